@@ -1,0 +1,6 @@
+namespace Morrowick.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
