@@ -1,0 +1,14 @@
+namespace Morrowick.Game;
+
+/// <summary>A harmless day sheep that bleats when barked at and may run off when touched.</summary>
+// Only its bleats so far; barks, touches and the runs come with the day sheep feature.
+public sealed class OriginalSheep
+{
+    /// <summary>The bleat subtitles, shared by every sheep. The curly quotes belong to the texts.</summary>
+    public static IReadOnlyList<string> Responses { get; } =
+    [
+        "“咩——”",
+        "“咩？”",
+        "“咩、咩。”",
+    ];
+}
