@@ -13,7 +13,8 @@ public static class GameText
     public const string CounterCharacters = "0123456789 / ";
 
     /// <summary>
-    /// Every fixed text (all of <see cref="ChineseText"/>, the lamb's and the sheep's lines) and
+    /// Every fixed text (all of <see cref="ChineseText"/>, the lamb's and the sheep's lines, the
+    /// privacy policy page) and
     /// the counter's characters. Read by reflection over <see cref="ChineseText"/> so that a text
     /// added there can never be forgotten here.
     /// </summary>
@@ -31,6 +32,7 @@ public static class GameText
         texts.Add(OriginalLamb.SilentLine);
         texts.AddRange(OriginalLamb.Dialogue);
         texts.AddRange(OriginalSheep.Responses);
+        texts.Add(PrivacyPolicyPage.PolicyText);
         texts.Add(CounterCharacters);
         return texts;
     }

@@ -1,4 +1,9 @@
 using System.Globalization;
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
 
 namespace Morrowick.Game;
 
@@ -7,6 +12,29 @@ namespace Morrowick.Game;
 public sealed partial class OriginalGame
 {
     private const string StickLabel = "BP_Stick";
+
+    /// <summary>
+    /// The number that tells an actor from others of its kind (a stick's number): from its
+    /// recorded source name when that ends in a usable number, else from its scene name; −1 for
+    /// no actor or a destroyed one.
+    /// </summary>
+    public static int SourceIndex(SceneObject? actor)
+    {
+        if (!EngineObject.Exists(actor))
+        {
+            return -1;
+        }
+        UnrealSourceIdentity? identity = actor.GetComponent<UnrealSourceIdentity>();
+        if (identity is not null)
+        {
+            int number = ParseSourceIndex(identity.unrealName);
+            if (number >= 0)
+            {
+                return number;
+            }
+        }
+        return ParseStickLabel(actor.Name);
+    }
 
     /// <summary>
     /// The number after the last underscore ("BP_Stick_C_7" → 7); −1 when there is no

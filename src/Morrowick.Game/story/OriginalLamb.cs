@@ -1,9 +1,17 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
+
 namespace Morrowick.Game;
 
 /// <summary>The seated lamb of the day, whose first word makes it the dog's friend.</summary>
-// Only its fixed lines so far; talking and the verb interfaces come with the day's lamb feature.
-public sealed class OriginalLamb
+// Only its lines and its count so far; talking and the verb interfaces come with the day's lamb feature.
+public sealed class OriginalLamb : Component
 {
+    public int timesTalked;
+
     /// <summary>The lamb's first word, spoken as the friendship begins.</summary>
     public const string FriendLine = "你现在是我的朋友了。";
 
