@@ -1,4 +1,3 @@
-using Morrowick.Game;
 
 namespace Morrowick.Game.Tests.Core;
 
