@@ -1,4 +1,3 @@
-
 namespace Morrowick.Game.Tests.Core;
 
 public class OriginalRulesTests
