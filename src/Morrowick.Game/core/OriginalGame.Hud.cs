@@ -36,10 +36,10 @@ public sealed partial class OriginalGame
         subtitleRoutine = null;
     }
 
-    private void SetObjective(string value) => SetText(scene?.objectiveText, value);
+    internal void SetObjective(string value) => SetText(scene?.objectiveText, value);
 
     /// <summary>The count alone, or "count / 15" while a daytime round is on (phases 1 to 4).</summary>
-    private void UpdateCounter()
+    internal void UpdateCounter()
     {
         UiText? counter = scene?.stickCounterText;
         if (!EngineObject.Exists(counter))
@@ -58,7 +58,7 @@ public sealed partial class OriginalGame
     /// One-shot sound at normal pitch. Resetting the pitch here keeps a raised stick-pickup pitch
     /// from leaking into the next sound.
     /// </summary>
-    private void Play(AudioClip? clip)
+    internal void Play(AudioClip? clip)
     {
         AudioSource? effects = scene?.effects;
         if (!EngineObject.Exists(effects) || !EngineObject.Exists(clip))

@@ -14,7 +14,7 @@ public sealed partial class OriginalGame
     /// jump so it does not sweep through the world in between, then restored to what it was: a
     /// controller that was already off stays off.
     /// </summary>
-    private void MovePlayer(Vec3 position, Quat rotation)
+    internal void MovePlayer(Vec3 position, Quat rotation)
     {
         if (!EngineObject.Exists(scene))
         {

@@ -14,7 +14,7 @@ public sealed partial class OriginalGame
     private const float AfternoonBloodScale = 2f;
     private const float DarkBloodScale = 2.7f;
 
-    private void ApplyPhasePresentation()
+    internal void ApplyPhasePresentation()
     {
         if (!EngineObject.Exists(scene))
         {

@@ -18,7 +18,7 @@ public sealed partial class OriginalGame
     private const string OpenFenceMaterialName = "M_Fence_Open";
 
     /// <summary>Shows or hides every actor under the morning root whose name starts with <paramref name="typePrefix"/>.</summary>
-    private void SetActorTypeVisible(string typePrefix, bool visible)
+    internal void SetActorTypeVisible(string typePrefix, bool visible)
     {
         SceneObject? root = scene?.morning;
         if (!EngineObject.Exists(root))
@@ -34,7 +34,7 @@ public sealed partial class OriginalGame
         }
     }
 
-    private static void SetObjectsActive(List<SceneObject?>? values, bool active)
+    internal static void SetObjectsActive(List<SceneObject?>? values, bool active)
     {
         if (values is null)
         {
@@ -50,14 +50,14 @@ public sealed partial class OriginalGame
         }
     }
 
-    private void SetNormalSticksActive(bool active) => SetObjectsActive(scene?.originalSticks, active);
+    internal void SetNormalSticksActive(bool active) => SetObjectsActive(scene?.originalSticks, active);
 
-    private void SetNightRouteSticksActive(bool active) => SetObjectsActive(scene?.nightRouteSticks, active);
+    internal void SetNightRouteSticksActive(bool active) => SetObjectsActive(scene?.nightRouteSticks, active);
 
-    private void SetRiverSticksActive(bool active) => SetObjectsActive(scene?.riverSticks, active);
+    internal void SetRiverSticksActive(bool active) => SetObjectsActive(scene?.riverSticks, active);
 
     /// <summary>The start of a daytime round: every daytime stick back, the count at zero, the door free.</summary>
-    private void ResetNormalSticks()
+    internal void ResetNormalSticks()
     {
         StickAmount = 0;
         doorBlocked = false;
@@ -75,7 +75,7 @@ public sealed partial class OriginalGame
     /// Dresses the "BP_Fence_C" actors in the open or closed material; they block the way only
     /// while closed. Any other renderer wearing a fence material keeps its box enabled.
     /// </summary>
-    private void SetFenceOpen(bool open)
+    internal void SetFenceOpen(bool open)
     {
         if (!EngineObject.Exists(scene))
         {
@@ -125,7 +125,7 @@ public sealed partial class OriginalGame
     }
 
     /// <summary>The blood planes grow as the story darkens; once the blood is gone for good, nothing changes.</summary>
-    private void SetBloodPlaneScale(float value)
+    internal void SetBloodPlaneScale(float value)
     {
         SceneObject? root = scene?.morning;
         if (!EngineObject.Exists(root) || bloodDeleted)
@@ -146,7 +146,7 @@ public sealed partial class OriginalGame
         }
     }
 
-    private void SetCatPose(bool layDown)
+    internal void SetCatPose(bool layDown)
     {
         Renderer? cat = scene?.catRenderer;
         Material? sit = scene?.catSitMaterial;
@@ -158,7 +158,7 @@ public sealed partial class OriginalGame
         cat.SharedMaterial = layDown ? lie : sit;
     }
 
-    private void SetFireplaceLit(bool lit)
+    internal void SetFireplaceLit(bool lit)
     {
         SceneObject? root = scene?.morning;
         if (!EngineObject.Exists(root))
@@ -172,7 +172,7 @@ public sealed partial class OriginalGame
     }
 
     /// <summary>The day sheep's notification point for a change of day.</summary>
-    private void NotifySheepPhaseChanged()
+    internal void NotifySheepPhaseChanged()
     {
         List<SceneObject?>? sheep = scene?.originalSheep;
         if (sheep is null)

@@ -19,7 +19,9 @@ public sealed partial class OriginalGame : Component
     public SceneContract? scene;
     public OriginalPhase initialPhase = OriginalPhase.Title;
 
-    // Story flags. Written only by the director's own operations (in this file's siblings).
+    // Story flags, written only by the director's own operations. Those and the story operations
+    // the other components do not call are internal rather than private so the tests can drive
+    // and read them; nothing outside this assembly sees them.
     internal int changeTime;
     internal bool canOpenDoor;
     internal bool canSleep;
@@ -123,11 +125,11 @@ public sealed partial class OriginalGame : Component
         ApplyPhasePresentation();
     }
 
-    private bool IsInsidePhase() => OriginalPhaseGroups.IsInside(Phase);
+    internal bool IsInsidePhase() => OriginalPhaseGroups.IsInside(Phase);
 
-    private bool IsOutsidePhase() => OriginalPhaseGroups.IsOutside(Phase);
+    internal bool IsOutsidePhase() => OriginalPhaseGroups.IsOutside(Phase);
 
-    private bool IsGatheringPhase() => OriginalPhaseGroups.IsGathering(Phase);
+    internal bool IsGatheringPhase() => OriginalPhaseGroups.IsGathering(Phase);
 
     private static void SetCanvasActive(Canvas? canvas, bool active)
     {
