@@ -2,8 +2,8 @@ using Morrowick.Engine;
 
 namespace Morrowick.Game;
 
-/// <summary>Presents the endings</summary>
-// The scene contract holds a reference to it; its behaviour comes with  panels, fades, confetti and the scream.:the ending presentation feature.
+/// <summary>Presents the endings: panels, fades, confetti and the scream.</summary>
+// The director and the scene contract reach it; its behaviour comes with the ending presentation feature.
 public sealed class OriginalEndingDirector : Component
 {
     /// <summary>Starts the good ending's presentation (comes with the ending presentation).</summary>
