@@ -29,10 +29,16 @@ internal sealed class CapsuleMover
     /// <summary>Contacts whose normal points this far up count as ground below; walls and ledges at the equator do not.</summary>
     private const float BelowThreshold = 0.05f;
 
+    /// <summary>How far past a step's edge, and from how high above it, the edge probe looks for the step's top.</summary>
+    private const float EdgeProbeInset = 0.02f;
+
+    private const float EdgeProbeHeight = 0.05f;
+
     private readonly List<CollisionObject> _candidates = new(32);
     private readonly List<int> _scratch = new(32);
     private bool _phaseWalkable;
     private float _bestGround;
+    private float _stepLimit;
 
     public CollisionFlags Flags { get; private set; }
 
@@ -50,6 +56,7 @@ internal sealed class CapsuleMover
     {
         if (!float.IsFinite(displacement.X + displacement.Y + displacement.Z)) displacement = Vec3.Zero;
         var horizontal = new Vec3(displacement.X, 0f, displacement.Z);
+        _stepLimit = capsule.Bottom(center).Y - capsule.Radius + capsule.StepOffset;
         float vertical = displacement.Y;
 
         if (wasGrounded && capsule.StepOffset > 0f && horizontal.LengthSquared() > 1e-12f && vertical <= 0f)
@@ -76,6 +83,7 @@ internal sealed class CapsuleMover
     /// <summary>Pushes the capsule out of whatever it overlaps where it stands, without moving it otherwise.</summary>
     public Vec3 Depenetrate(CollisionSpace space, Vec3 center, in CapsuleShape capsule, CollisionObject? self)
     {
+        _stepLimit = capsule.Bottom(center).Y - capsule.Radius + capsule.StepOffset;
         Reset();
         Sweep(space, ref center, Vec3.Zero, capsule, Phase.Vertical, self);
         return center;
@@ -126,15 +134,49 @@ internal sealed class CapsuleMover
                 if (depth < -ContactSkin) continue;
 
                 bool walkable = n.Y >= capsule.SlopeLimitCos;
+                Vec3 push;
+                if (!walkable && phase == Phase.Vertical && n.Y > BelowThreshold && IsStepEdge(other, center - half, r, n, depth, capsule, out Vec3 edgePush))
+                {
+                    walkable = true;
+                    push = edgePush;
+                }
+                else
+                {
+                    push = Push(n, depth, walkable, phase);
+                }
                 Record(n, walkable);
                 if (depth <= Tolerance) continue;
 
-                center += Push(n, depth, walkable, phase);
+                center += push;
                 pushed = true;
             }
             if (!pushed) break;
         }
         _candidates.Clear();
+    }
+
+    /// <summary>
+    /// The rounded bottom meets the edge of a step at a steep angle although the step's top is level. When
+    /// the edge is no higher than the step offset above where the move began and the surface just past it
+    /// is walkable, the capsule may stand on it: it is lifted straight up until it only touches the edge.
+    /// </summary>
+    private bool IsStepEdge(CollisionObject other, Vec3 bottom, float r, Vec3 n, float depth, in CapsuleShape capsule, out Vec3 push)
+    {
+        push = Vec3.Zero;
+        Vec3 q = bottom - n * (r - depth);
+        if (q.Y > _stepLimit) return false;
+        var away = new Vec3(-n.X, 0f, -n.Z);
+        float l = away.Length();
+        if (l < 1e-4f) return false;
+        Vec3 origin = q + away / l * EdgeProbeInset + new Vec3(0f, EdgeProbeHeight, 0f);
+        if (!other.Shape.Raycast(origin, -Vec3.UnitY, 2f * EdgeProbeHeight, out _, out Vec3 surface)) return false;
+        if (surface.Y < capsule.SlopeLimitCos) return false;
+
+        var flat = new Vec3(bottom.X - q.X, 0f, bottom.Z - q.Z);
+        float horizontal = MathF.Min(flat.Length(), r);
+        float lift = MathF.Sqrt(r * r - horizontal * horizontal) - (bottom.Y - q.Y);
+        push = new Vec3(0f, MathF.Max(0f, lift), 0f);
+        return true;
     }
 
     private void Record(Vec3 n, bool walkable)
