@@ -68,6 +68,23 @@ internal sealed class CapsuleMover
             Sweep(space, ref c, horizontal, capsule, Phase.Horizontal, self);
             _phaseWalkable = false;
             Sweep(space, ref c, new Vec3(0f, -(climbed + MathF.Max(0f, -vertical)), 0f), capsule, Phase.Vertical, self);
+            if (!_phaseWalkable)
+            {
+                // Walking down stairs: reach a further step offset down for ground, and keep the snap
+                // only if it found some, so the capsule stays grounded instead of hopping each step.
+                Vec3 unsnapped = c;
+                CollisionFlags flags = Flags;
+                Vec3 groundNormal = GroundNormal;
+                float bestGround = _bestGround;
+                Sweep(space, ref c, new Vec3(0f, -capsule.StepOffset, 0f), capsule, Phase.Vertical, self);
+                if (!_phaseWalkable)
+                {
+                    c = unsnapped;
+                    Flags = flags;
+                    GroundNormal = groundNormal;
+                    _bestGround = bestGround;
+                }
+            }
             // Ending higher than we began without walkable ground underfoot means the lift carried us up
             // something steep: that is not a step, so the move is redone without it.
             if (_phaseWalkable || c.Y <= center.Y + 1e-4f) return c;

@@ -25,6 +25,13 @@ internal sealed class ControllerRig
     public void AddBox(Vec3 center, Vec3 size, Quat? rotation = null) =>
         _space.Add(new CollisionObject { Shape = CollisionShape.Box(center, size / 2, rotation ?? Quat.Identity) });
 
+    public void AddMesh(Vec3[] vertices, int[] triangles)
+    {
+        var mesh = new CollisionMesh();
+        mesh.Build(vertices, triangles, Matrix4x4.Identity);
+        _space.Add(new CollisionObject { Shape = CollisionShape.FromMesh(mesh) });
+    }
+
     /// <summary>A floor whose top is at y = 0.</summary>
     public void AddGround() => AddBox(new Vec3(0, -0.5f, 0), new Vec3(200, 1, 200));
 
