@@ -1,35 +1,57 @@
 using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Engine.Tests.Physics;
 
 /// <summary>
-/// A player-sized capsule (2.0 × 0.35, step 0.3, slope 45°) in a small world of solids, driven the way the
-/// first-person motor drives it: horizontal velocity plus gravity that resets to −2 m/s while grounded.
+/// A scene with a player-sized controller (2.0 × 0.35, step 0.3, slope 45°) and whatever solids a case
+/// adds, driven the way the first-person motor drives it: horizontal velocity plus gravity that resets to
+/// −2 m/s while grounded.
 /// </summary>
 internal sealed class ControllerRig
 {
     public const float Radius = 0.35f;
     public const float Height = 2f;
 
-    private readonly CollisionSpace _space = new();
-    private readonly CapsuleMover _mover = new();
-    private readonly CapsuleShape _capsule = new(Height, Radius, 0.3f, 45f);
     private float _verticalSpeed;
 
-    public Vec3 Center { get; private set; }
+    public ControllerRig()
+    {
+        Host = HeadlessHost.For(_ => { });
+        Host.Loop.RethrowComponentExceptions = true;
+        Controller = Scene.CreateObject("Player").AddComponent<CharacterController>();
+        Controller.Height = Height;
+        Controller.Radius = Radius;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public CharacterController Controller { get; }
+
+    public Vec3 Center => Controller.Transform.Position;
 
     public Vec3 Foot => Center - new Vec3(0, Height / 2, 0);
 
-    public bool IsGrounded { get; private set; }
+    public bool IsGrounded => Controller.IsGrounded;
 
-    public void AddBox(Vec3 center, Vec3 size, Quat? rotation = null) =>
-        _space.Add(new CollisionObject { Shape = CollisionShape.Box(center, size / 2, rotation ?? Quat.Identity) });
-
-    public void AddMesh(Vec3[] vertices, int[] triangles)
+    public BoxCollider AddBox(Vec3 center, Vec3 size, Quat? rotation = null)
     {
-        var mesh = new CollisionMesh();
-        mesh.Build(vertices, triangles, Matrix4x4.Identity);
-        _space.Add(new CollisionObject { Shape = CollisionShape.FromMesh(mesh) });
+        SceneObject box = Scene.CreateObject("Box");
+        box.Transform.SetPositionAndRotation(center, rotation ?? Quat.Identity);
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = size;
+        return collider;
+    }
+
+    public MeshCollider AddMesh(Vec3[] vertices, int[] triangles)
+    {
+        var mesh = new Mesh("Ground") { Vertices = vertices, Triangles = triangles };
+        mesh.MarkChanged();
+        var collider = Scene.CreateObject("Ground").AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        return collider;
     }
 
     /// <summary>A floor whose top is at y = 0.</summary>
@@ -44,28 +66,22 @@ internal sealed class ControllerRig
         return normal;
     }
 
-    public void PlaceFoot(Vec3 foot)
-    {
-        Center = foot + new Vec3(0, Height / 2, 0);
-        _verticalSpeed = 0;
-        IsGrounded = false;
-    }
+    public void PlaceFoot(Vec3 foot) => Teleport(foot + new Vec3(0, Height / 2, 0));
 
     /// <summary>Places the capsule resting on a surface point with the given normal.</summary>
-    public void PlaceOn(Vec3 point, Vec3 normal)
+    public void PlaceOn(Vec3 point, Vec3 normal) => Teleport(point + normal * Radius + new Vec3(0, Height / 2 - Radius, 0));
+
+    private void Teleport(Vec3 center)
     {
-        Center = point + normal * Radius + new Vec3(0, Height / 2 - Radius, 0);
+        Controller.Enabled = false;
+        Controller.Transform.Position = center;
+        Controller.Enabled = true;
         _verticalSpeed = 0;
-        IsGrounded = false;
     }
 
-    public void Move(Vec3 displacement)
-    {
-        Center = _mover.Move(_space, Center, _capsule, displacement, IsGrounded, null);
-        IsGrounded = (_mover.Flags & CollisionFlags.Below) != 0;
-    }
+    public void Move(Vec3 displacement) => Controller.Move(displacement);
 
-    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> seconds at a horizontal velocity.</summary>
+    /// <summary>Moves <paramref name="frames"/> times as frames of <paramref name="dt"/> seconds at a horizontal velocity.</summary>
     public void Walk(Vec3 velocity, float dt, int frames)
     {
         for (int i = 0; i < frames; i++)
