@@ -1,5 +1,6 @@
 using Morrowick.Engine;
 using Morrowick.Engine.Audio;
+using Morrowick.Engine.UI;
 using Morrowick.Game.Tests.Fixtures;
 
 namespace Morrowick.Game.Tests.Player;
@@ -326,6 +327,26 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
         Assert.Equal(1, door.Interactions);
         Assert.Equal(1, door.Barks);
         Assert.Equal(0, Played(bark));
+    }
+
+    [Fact]
+    public void A_mouse_click_on_the_on_screen_interact_button_interacts_once_not_twice()
+    {
+        VerbTarget door = Door(1f);
+        SceneObject controls = w.Fixture.Scene.CreateObject("MobileControls");
+        controls.AddComponent<Canvas>();
+        SceneObject button = w.Fixture.Scene.CreateObject("InteractButton", controls.Transform);
+        button.AddComponent<RectTransform>().SizeDelta = new Vec2(200, 200);
+        button.AddComponent<UiImage>();
+        button.AddComponent<MobileActionButton>().Configure(MobileActionButton.ActionKind.Interact);
+        w.Step();
+
+        // The button sits at the screen's centre; the same click is also a left click into the game.
+        w.Input.MousePosition = new Vec2(640, 360);
+        w.Input.Click(0);
+        w.Step(3);
+
+        Assert.Equal(1, door.Interactions);
     }
 
     [Fact]
