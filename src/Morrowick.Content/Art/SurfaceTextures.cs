@@ -18,7 +18,7 @@ internal static class SurfaceTextures
         {
             for (var x = 0; x < Size; x++)
             {
-                var v = 0.1f + 0.95f * noise.Fractal(x, y, Size, 4);
+                var v = 0.5f + 1.7f * (noise.Fractal(x, y, Size, 4) - 0.5f);
                 c[x, y] = Dither(ramp, v, x, y);
                 if (noise.Hash(x, y) > 0.985f)
                 {

@@ -73,5 +73,5 @@ internal static class TrackBook
             Voice(Instruments.Pulse, "D2:1@0.8 r:5 | D2:1@0.6 r:5 | D2:1@0.8 r:5 | D2:1@0.6 r:1 D2:1@0.4 r:3"),
         ], EchoBeats: 1.5f, EchoFeedback: 0.45f, Peak: 0.45f);
 
-    private static MusicVoice Voice(Instrument instrument, string notes) => new(instrument, NotePattern.Parse(notes));
+    private static MusicVoice Voice(Instrument instrument, string notes) => new(instrument, NotePattern.Parse(notes), NotePattern.Length(notes));
 }

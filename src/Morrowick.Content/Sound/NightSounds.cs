@@ -168,7 +168,8 @@ internal static class NightSounds
             var cycle = Synth.Frac(t / beatPeriod) * beatPeriod;
             // Lub-dub: two low thumps a fifth of a second apart, once per cycle.
             var heart = Synth.Sine(beat * t) * (Synth.AttackDecay(cycle, 0.01f, 0.08f) + 0.7f * Synth.AttackDecay(cycle - 0.22f, 0.01f, 0.08f));
-            var pad = (Synth.Triangle(padA * t) + Synth.Triangle(padB * t)) * 0.18f * (0.6f + 0.4f * Synth.Sine(t / beatPeriod));
+            // A quarter-cycle in, the triangles start at zero, so the clip also begins at rest.
+            var pad = (Synth.Triangle(padA * t + 0.25f) + Synth.Triangle(padB * t + 0.25f)) * 0.18f * (0.6f + 0.4f * Synth.Sine(t / beatPeriod));
             var ring = (Synth.Sine(ringA * t) + Synth.Sine(ringB * t)) * 0.05f;
             samples[i] = heart * 0.9f + pad + ring;
         }
