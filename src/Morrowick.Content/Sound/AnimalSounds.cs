@@ -18,10 +18,12 @@ internal static class AnimalSounds
         }, roughness: 0.7f);
         var noise = new NoiseSource(0xB0u);
         var burst = new OnePole(1800f);
+        // The throat's distortion adds a fizz far above any dog's voice; the chest takes it off.
+        var chest = new OnePole(4500f);
         for (var i = 0; i < samples.Length; i++)
         {
             var t = Synth.Time(i);
-            samples[i] = Synth.Saturate(samples[i] * 3.2f) + burst.LowPass(noise.NextSigned()) * Synth.AttackDecay(t, 0.003f, 0.025f) * 0.6f;
+            samples[i] = chest.LowPass(Synth.Saturate(samples[i] * 3.2f)) + burst.LowPass(noise.NextSigned()) * Synth.AttackDecay(t, 0.003f, 0.025f) * 0.6f;
         }
         return Synth.Finish(samples, 0.85f);
     }
