@@ -93,8 +93,10 @@ internal static class VoiceSounds
             var span = starts[s + 1] - starts[s] - 0.01f;
             var next = Math.Min(s + 1, syllables - 1);
             // Each syllable opens with a puff of breath (its consonant) and glides towards the next vowel.
+            // Each syllable sags a little in pitch, as spoken syllables do.
+            var sag = 1f - 0.07f * Synth.Ramp(local, 0f, span);
             var frame = VoiceFrame.Blend(
-                VoiceFrame.Vowel(vowels[s], pitches[s], 1f, 0.1f),
+                VoiceFrame.Vowel(vowels[s], pitches[s] * sag, 1f, 0.1f),
                 VoiceFrame.Vowel(vowels[next], pitches[next], 1f, 0.1f),
                 Synth.Ramp(local, span * 0.6f, span * 1.1f));
             var consonant = 1f - Synth.Ramp(local, 0f, 0.022f);
