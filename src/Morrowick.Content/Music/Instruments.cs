@@ -21,7 +21,7 @@ internal static class Instruments
 
     public static readonly Instrument Drone = new(Waveform.Saw, Attack: 3.5f, Decay: 2f, Sustain: 0.8f, Release: 4f, Gain: 0.12f, Detune: 0.006f, Cutoff: 320f);
 
-    public static readonly Instrument Glass = new(Waveform.Bell, Attack: 0.004f, Decay: 2.2f, Sustain: 0f, Release: 2f, Gain: 0.2f, Detune: 0.003f);
+    public static readonly Instrument Glass = new(Waveform.Bell, Attack: 0.004f, Decay: 2.2f, Sustain: 0f, Release: 2f, Gain: 0.2f);
 
     public static readonly Instrument Pulse = new(Waveform.Thump, Attack: 0.004f, Decay: 0.18f, Sustain: 0f, Release: 0.25f, Gain: 0.45f);
 }

@@ -17,18 +17,21 @@ internal static class Sequencer
         var length = track.LoopSamples;
         var secondsPerBeat = track.SecondsPerBeat;
         var jobs = track.Voices.SelectMany(v => v.Notes.Select(n => (Note: n, v.Instrument))).ToArray();
-        // Notes are rendered side by side into their own buffers and then added in score order,
-        // so the sum is the same whichever worker finishes first.
+        // Notes are rendered side by side, each into its own buffer, and then added in score
+        // order, so the sum is the same whichever worker finishes first.
         var rendered = new float[jobs.Length][];
         Parallel.For(0, jobs.Length, i => rendered[i] = RenderNote(jobs[i].Note, jobs[i].Instrument, secondsPerBeat));
         var ring = new float[length];
         for (var j = 0; j < jobs.Length; j++)
         {
-            var start = (int)MathF.Round(jobs[j].Note.Beat * secondsPerBeat * Synth.SampleRate) % length;
-            var samples = rendered[j];
-            for (var i = 0; i < samples.Length; i++)
+            var at = (int)MathF.Round(jobs[j].Note.Beat * secondsPerBeat * Synth.SampleRate) % length;
+            foreach (var sample in rendered[j])
             {
-                ring[(start + i) % length] += samples[i];
+                ring[at] += sample;
+                if (++at == length)
+                {
+                    at = 0;
+                }
             }
         }
         ApplyEcho(ring, Math.Max(1, (int)MathF.Round(track.EchoBeats * secondsPerBeat * Synth.SampleRate)), track.EchoFeedback);
@@ -41,7 +44,8 @@ internal static class Sequencer
     private static float[] RenderNote(Note note, Instrument instrument, float secondsPerBeat)
     {
         var gate = note.Beats * secondsPerBeat;
-        var samples = new float[Synth.Samples(gate + instrument.Release)];
+        var count = Synth.Samples(gate + instrument.Release);
+        var samples = new float[count];
         var gateSamples = Synth.Samples(gate);
         var attackSamples = Math.Max(1, Synth.Samples(instrument.Attack));
         var filter = new OnePole(instrument.Cutoff > 0f ? instrument.Cutoff : 20000f);
@@ -53,11 +57,11 @@ internal static class Sequencer
         var partial2Step = MathF.Exp(-Synth.Dt / 0.35f);
         var partial3Step = MathF.Exp(-Synth.Dt / 0.12f);
         var thumpStep = MathF.Exp(-Synth.Dt / 0.025f);
-        var releaseSamples = Math.Max(1, samples.Length - gateSamples);
+        var releaseSamples = Math.Max(1, count - gateSamples);
         float decay = 1f, partial2 = 1f, partial3 = 1f, thump = 1f, level = 0f, levelAtGate = 0f;
         double phase = 0, detuned = 0.25;
         var vibratoPhase = 0f;
-        for (var i = 0; i < samples.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             var t = i * Synth.Dt;
             if (i < gateSamples)
@@ -88,12 +92,12 @@ internal static class Sequencer
             {
                 // Vibrato comes in after the note has settled, as a player would add it.
                 vibratoPhase += instrument.VibratoRate * Synth.Dt;
-                frequency *= 1f + instrument.Vibrato * Synth.Sine(vibratoPhase) * Synth.Ramp(t, 0.12f, 0.45f);
+                frequency *= 1f + instrument.Vibrato * Synth.FastSine(vibratoPhase) * Synth.Ramp(t, 0.12f, 0.45f);
             }
             if (instrument.Wave == Waveform.Thump)
             {
                 frequency *= 1f + 2.5f * thump;
-                thump *= thumpStep;
+                thump = thump > 1e-6f ? thump * thumpStep : 0f;
             }
             phase += frequency * Synth.Dt;
             var value = Shape(instrument.Wave, instrument.PulseWidth, phase, partial2, partial3);
@@ -102,8 +106,9 @@ internal static class Sequencer
                 detuned += frequency * (1f + instrument.Detune) * Synth.Dt;
                 value = 0.5f * (value + Shape(instrument.Wave, instrument.PulseWidth, detuned, partial2, partial3));
             }
-            partial2 *= partial2Step;
-            partial3 *= partial3Step;
+            // Decays stop at zero rather than sinking into denormals, which are slow to multiply.
+            partial2 = partial2 > 1e-6f ? partial2 * partial2Step : 0f;
+            partial3 = partial3 > 1e-6f ? partial3 * partial3Step : 0f;
             if (filtered)
             {
                 value = filter.LowPass(value);
@@ -113,6 +118,7 @@ internal static class Sequencer
         return samples;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Shape(Waveform wave, float pulseWidth, double phase, float partial2, float partial3)
     {
         var p = (float)(phase - Math.Floor(phase));
@@ -120,7 +126,7 @@ internal static class Sequencer
         {
             case Waveform.Sine:
             case Waveform.Thump:
-                return Synth.Sine(p);
+                return Synth.FastSine(p);
             case Waveform.Triangle:
                 return Synth.Triangle(p);
             case Waveform.Square:
@@ -129,16 +135,16 @@ internal static class Sequencer
             case Waveform.Pluck:
                 return Synth.Saw(p);
             case Waveform.Bell:
-                var value = Synth.Sine(p);
+                var value = Synth.FastSine(p);
                 if (partial2 > 1e-4f)
                 {
                     var p2 = phase * 2.76;
-                    value += 0.4f * partial2 * Synth.Sine((float)(p2 - Math.Floor(p2)));
+                    value += 0.4f * partial2 * Synth.FastSine((float)(p2 - Math.Floor(p2)));
                 }
                 if (partial3 > 1e-4f)
                 {
                     var p3 = phase * 5.4;
-                    value += 0.15f * partial3 * Synth.Sine((float)(p3 - Math.Floor(p3)));
+                    value += 0.15f * partial3 * Synth.FastSine((float)(p3 - Math.Floor(p3)));
                 }
                 return value;
             default:
@@ -163,16 +169,18 @@ internal static class Sequencer
             return;
         }
         var dry = (float[])ring.Clone();
-        var wet = new float[length];
+        // In place: the ring becomes the wet signal, reading repeats it has already written.
+        for (var i = delay; i < length; i++)
+        {
+            ring[i] = dry[i] + ring[i - delay] * feedback;
+        }
         for (var pass = 0; pass < 2; pass++)
         {
             for (var i = 0; i < length; i++)
             {
                 var back = i - delay;
-                var echoed = back >= 0 ? wet[back] : pass == 0 ? 0f : wet[back + length];
-                wet[i] = dry[i] + echoed * feedback;
+                ring[i] = dry[i] + ring[back >= 0 ? back : back + length] * feedback;
             }
         }
-        Array.Copy(wet, ring, length);
     }
 }

@@ -8,17 +8,16 @@ internal static class EndingSounds
         const float length = 4.8f;
         float[] chord = [261.63f, 329.63f, 392f, 493.88f, 587.33f, 783.99f, 1046.5f];
         var samples = new float[Synth.Samples(length)];
+        for (var n = 0; n < chord.Length; n++)
+        {
+            Synth.AddBell(samples, n * 0.16f, chord[n], 1.6f, 0.3f);
+        }
         for (var i = 0; i < samples.Length; i++)
         {
             var t = Synth.Time(i);
-            var bells = 0f;
-            for (var n = 0; n < chord.Length; n++)
-            {
-                bells += Synth.Bell(t - n * 0.16f, chord[n], 1.6f) * 0.3f;
-            }
             // A warm bed under the bells, swelling in and dying with them.
             var pad = (Synth.Sine(130.81f * t) + 0.6f * Synth.Sine(196f * t) + 0.4f * Synth.Sine(329.63f * t)) * Synth.Window(t, length, 1.2f, 2.5f) * 0.25f;
-            samples[i] = bells + pad;
+            samples[i] += pad;
         }
         return Synth.Finish(samples, 0.75f);
     }
@@ -43,9 +42,10 @@ internal static class EndingSounds
                 organ += Synth.Triangle(f * t) + 0.3f * Synth.Sine(2f * f * t);
             }
             organ *= Synth.Window(t, length, 0.9f, 3f) * 0.18f;
-            var toll = Synth.Bell(t, 55f * 1.5f, 2.8f) * 0.9f + Synth.Bell(t - 2.2f, 82.4f, 2f) * 0.5f;
-            samples[i] = organ + toll + wind.Process(noise.NextSigned()) * Synth.Window(t, length, 1f, 2f) * 0.6f;
+            samples[i] = organ + wind.Process(noise.NextSigned()) * Synth.Window(t, length, 1f, 2f) * 0.6f;
         }
+        Synth.AddBell(samples, 0f, 82.5f, 2.8f, 0.9f);
+        Synth.AddBell(samples, 2.2f, 82.4f, 2f, 0.5f);
         return Synth.Finish(samples, 0.75f);
     }
 }

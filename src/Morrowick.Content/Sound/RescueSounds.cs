@@ -23,17 +23,16 @@ internal static class RescueSounds
         for (var i = 0; i < samples.Length; i++)
         {
             var t = Synth.Time(i);
-            var shimmer = 0f;
-            for (var n = 0; n < Pentatonic.Length; n++)
-            {
-                shimmer += Synth.Bell(t - 0.45f - n * 0.2f, Pentatonic[n], 0.7f) * 0.22f;
-            }
             // The trees bend towards the river: a slow creak that quickens as they give.
             var before = phase;
             phase += (14f + 40f * Synth.Ramp(t, 0.6f, 2.4f) + 5f * noise.NextSigned()) * Synth.Dt;
             var tick = MathF.Floor(phase) > MathF.Floor(before) ? 1f : 0f;
             var creak = creakBody.Process(tick) * Synth.Window(t - 0.5f, 2.05f, 0.5f, 0.4f) * 5f;
-            samples[i] = call[i] * 0.9f + shimmer + creak;
+            samples[i] = call[i] * 0.9f + creak;
+        }
+        for (var n = 0; n < Pentatonic.Length; n++)
+        {
+            Synth.AddBell(samples, 0.45f + n * 0.2f, Pentatonic[n], 0.7f, 0.22f);
         }
         return Synth.Finish(samples, 0.75f);
     }

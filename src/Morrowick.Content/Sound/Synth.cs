@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Morrowick.Content.Sound;
 
 /// <summary>Oscillators, envelopes and the finishing pass every clip goes through.</summary>
@@ -11,7 +13,32 @@ internal static class Synth
     public static float Time(int index) => index * Dt;
 
     /// <summary>Sine of a phase measured in cycles.</summary>
-    public static float Sine(float phase) => MathF.Sin(2f * MathF.PI * phase);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Sine(float phase) => FastSine(phase);
+
+    /// <summary>
+    /// Sine of a phase in cycles by an odd polynomial, within about 2e-4 of the true value
+    /// (−74 dB). Music renders tens of millions of samples at start-up, where this is several
+    /// times cheaper than a library sine and indistinguishable by ear.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float FastSine(float phase)
+    {
+        var x = phase - MathF.Floor(phase) - 0.5f;
+        // Fold onto a quarter cycle, where the polynomial is accurate.
+        if (x > 0.25f)
+        {
+            x = 0.5f - x;
+        }
+        else if (x < -0.25f)
+        {
+            x = -0.5f - x;
+        }
+        var y = x * (2f * MathF.PI);
+        var y2 = y * y;
+        // sin(2π·p) = −sin(2π·(p − ½)).
+        return -(y * (1f + y2 * (-1f / 6f + y2 * (1f / 120f + y2 * (-1f / 5040f)))));
+    }
 
     public static float Saw(float phase) => 2f * Frac(phase) - 1f;
 
@@ -68,16 +95,42 @@ internal static class Synth
 
     public static float Lerp(float a, float b, float k) => a + (b - a) * k;
 
-    /// <summary>A struck bell: inharmonic partials, the high ones dying fastest.</summary>
-    public static float Bell(float t, float frequency, float decay)
+    /// <summary>
+    /// Adds a struck bell into a buffer from <paramref name="startSeconds"/> on: inharmonic partials, the
+    /// high ones dying fastest, kept as running phases and decays so a chord of bells costs a few
+    /// multiplies a sample instead of a dozen exponentials.
+    /// </summary>
+    public static void AddBell(float[] target, float startSeconds, float frequency, float decay, float gain)
     {
-        if (t < 0f)
+        var start = Math.Max(0, (int)MathF.Round(startSeconds * SampleRate));
+        var attack = Samples(0.002f);
+        float e1 = 1f, e2 = 1f, e3 = 1f;
+        var k1 = MathF.Exp(-Dt / decay);
+        var k2 = MathF.Exp(-Dt / (decay * 0.45f));
+        var k3 = MathF.Exp(-Dt / (decay * 0.2f));
+        double p1 = 0, p2 = 0, p3 = 0;
+        for (var i = start; i < target.Length; i++)
         {
-            return 0f;
+            var n = i - start;
+            var rise = n < attack ? (float)n / attack : 1f;
+            var value = FastSine((float)(p1 - Math.Floor(p1))) * e1 * rise
+                + 0.5f * FastSine((float)(p2 - Math.Floor(p2))) * e2
+                + 0.25f * FastSine((float)(p3 - Math.Floor(p3))) * e3;
+            target[i] += value * gain;
+            p1 += frequency * Dt;
+            p2 += frequency * 2.76f * Dt;
+            p3 += frequency * 5.40f * Dt;
+            if (n >= attack)
+            {
+                e1 *= k1;
+            }
+            e2 = e2 > 1e-6f ? e2 * k2 : 0f;
+            e3 = e3 > 1e-6f ? e3 * k3 : 0f;
+            if (e1 < 1e-5f)
+            {
+                break;
+            }
         }
-        return Sine(frequency * t) * AttackDecay(t, 0.002f, decay)
-            + 0.5f * Sine(frequency * 2.76f * t) * AttackDecay(t, 0.001f, decay * 0.45f)
-            + 0.25f * Sine(frequency * 5.40f * t) * AttackDecay(t, 0.001f, decay * 0.2f);
     }
 
     /// <summary>The nearest frequency that fits a whole number of cycles into a loop, so the loop has no seam.</summary>
@@ -106,9 +159,37 @@ internal static class Synth
             samples[i] *= k;
             samples[samples.Length - 1 - i] *= k;
         }
-        RemoveMean(samples);
+        RemoveMeanKeepingEnds(samples);
         Normalize(samples, peak);
         return samples;
+    }
+
+    /// <summary>
+    /// Takes out what offset the fades left, spread under a window that is zero at both ends,
+    /// so the clip keeps starting and ending at exactly zero.
+    /// </summary>
+    private static void RemoveMeanKeepingEnds(float[] samples)
+    {
+        if (samples.Length < 3)
+        {
+            return;
+        }
+        double sum = 0;
+        foreach (var v in samples)
+        {
+            sum += v;
+        }
+        var last = samples.Length - 1;
+        // The squared sine window sums to exactly half its span; it is stepped by rotation
+        // rather than a sine per sample.
+        var scale = sum / (last / 2.0);
+        var step = Math.PI / last;
+        double sin = 0, cos = 1, dsin = Math.Sin(step), dcos = Math.Cos(step);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] -= (float)(scale * sin * sin);
+            (sin, cos) = (sin * dcos + cos * dsin, cos * dcos - sin * dsin);
+        }
     }
 
     public static void RemoveMean(float[] samples)
