@@ -10,6 +10,7 @@ public static class Program
     {
         ("engine", EngineStepBench.Run),
         ("physics", PhysicsBench.Run),
+        ("audio", AudioMixBench.Run),
     };
 
     public static int Main(string[] args)
