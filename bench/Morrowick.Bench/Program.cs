@@ -9,6 +9,8 @@ public static class Program
     private static readonly (string Name, Action Run)[] Benches =
     {
         ("engine", EngineStepBench.Run),
+        ("physics", PhysicsBench.Run),
+        ("audio", AudioMixBench.Run),
     };
 
     public static int Main(string[] args)
