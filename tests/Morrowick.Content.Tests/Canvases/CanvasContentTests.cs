@@ -205,7 +205,7 @@ public sealed class CanvasContentTests
         foreach (UiText text in AllTexts(s.Scene))
         {
             Canvas canvas = text.GetComponentInParent<Canvas>(includeInactive: true)!;
-            float pixels = text.FontSize * UiSystem.CanvasScale(canvas, width, height);
+            float pixels = text.FontSize * canvas.GetScaleFactor(width, height);
 
             Assert.True(text.FontSize % 16f == 0f, $"{text} is {text.FontSize} units, not a multiple of the 16-pixel font");
             Assert.True(pixels >= 16f, $"{text} is {pixels} pixels high at {width}×{height}");
