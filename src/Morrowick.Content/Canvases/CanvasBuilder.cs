@@ -9,7 +9,9 @@ namespace Morrowick.Content.Canvases;
 /// Builds the game's screen-space canvases: the HUD, the touch controls, the fade image, the
 /// ending panels and the title. Every canvas is laid out in 1280 × 720 units and scaled between
 /// the screen's width and height, so the layout and the text keep their proportions from a small
-/// window to a 4K screen. Font sizes are whole multiples of the 16-pixel font.
+/// window to a 4K screen. Font sizes are whole multiples of the 16-pixel font. Text rects leave
+/// about a third to spare: on a small screen the font snaps up to the next whole 16-pixel step
+/// while the rects shrink with the canvas, and a line must not wrap there.
 /// </summary>
 public static class CanvasBuilder
 {
@@ -100,9 +102,9 @@ public static class CanvasBuilder
         SceneObject root = CreateCanvas(scene, "Canvas_HUD", CanvasSortOrder.Hud, out Canvas canvas);
 
         UiText objective = BackedText(scene, root, "ObjectiveBacking", "ObjectiveText",
-            TopLeft, new Vec2(24, -24), new Vec2(560, 56), TextAlign.MiddleLeft);
+            TopLeft, new Vec2(24, -24), new Vec2(640, 56), TextAlign.MiddleLeft);
         UiText counter = BackedText(scene, root, "StickCounterBacking", "StickCounterText",
-            TopRight, new Vec2(-24, -24), new Vec2(192, 56), TextAlign.MiddleCenter);
+            TopRight, new Vec2(-24, -24), new Vec2(224, 56), TextAlign.MiddleCenter);
         UiText subtitle = BackedText(scene, root, "SubtitleBacking", "SubtitleText",
             BottomCentre, new Vec2(0, 40), new Vec2(960, 72), TextAlign.MiddleCenter);
 
@@ -225,7 +227,7 @@ public static class CanvasBuilder
         // Takes pointers, so the controls under an ending cannot be worked through it.
         panel.AddComponent<UiImage>().Color = color;
         UiText label = AddText(scene, name.Replace("Panel", "Text", StringComparison.Ordinal), panel, text, PromptSize, TextAlign.MiddleCenter);
-        Place(label.SceneObject, Centre, Centre, new Vec2(0, 40), new Vec2(1120, 400));
+        Place(label.SceneObject, Centre, Centre, new Vec2(0, 40), new Vec2(1040, 400));
         return new EndingPanel(panel, label);
     }
 
