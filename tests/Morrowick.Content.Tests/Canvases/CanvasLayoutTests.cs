@@ -84,10 +84,12 @@ public sealed class CanvasLayoutTests
         CanvasScene s = ShowEverything(width, height);
         foreach ((UiText text, string[] values) in new[] { (s.Set.Objective, Objectives), (s.Set.Subtitle, Subtitles), (s.Set.StickCounter, Counters) })
         {
-            Assert.True(s.Scene.UI.TryGetScreenRect(text.SceneObject.Parent!, width, height, out UiRect backing));
+            UiRect backing;
             foreach (string value in values)
             {
                 text.Text = value;
+                s.Step();
+                Assert.True(s.Scene.UI.TryGetScreenRect(text.SceneObject.Parent!, width, height, out backing));
                 UiDrawItem[] drawn = DrawnLines(s, width, height).Where(l => backing.Contains(l.Rect.Center) && value.Contains(l.Text!, StringComparison.Ordinal)).ToArray();
 
                 Assert.True(drawn.Length == 1 && drawn[0].Text == value, $"\"{value}\" does not fit on one line of {text} on a {width}×{height} screen");
@@ -95,6 +97,37 @@ public sealed class CanvasLayoutTests
                 Assert.True(r.X >= backing.X && r.Y >= backing.Y && r.Right <= backing.Right + 0.5f && r.Bottom <= backing.Bottom + 0.5f,
                     $"\"{value}\" at {r} leaves its backing at {backing} on a {width}×{height} screen");
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void HudBackingsNarrowToTheirTextAndStayClearOfTheTouchControls(int width, int height)
+    {
+        CanvasScene s = ShowEverything(width, height);
+        SceneObject controls = s.Set.MobileControls;
+        UiRect[] obstacles = controls.GetComponentsInChildren<MobileActionButton>().Select(b => b.SceneObject)
+            .Append(controls.GetComponentInChildren<VirtualJoystick>()!.knob!.SceneObject.Parent!.Transform.GetChild(0).SceneObject)
+            .Select(o => ScreenRect(s, o, width, height)).ToArray();
+
+        foreach ((UiText text, string[] values) in new[] { (s.Set.Objective, Objectives), (s.Set.Subtitle, Subtitles), (s.Set.StickCounter, Counters) })
+        {
+            var widths = new Dictionary<string, float>();
+            foreach (string value in values)
+            {
+                text.Text = value;
+                s.Step();
+                UiRect backing = ScreenRect(s, text.SceneObject.Parent!, width, height);
+                widths[value] = backing.Width;
+                foreach (UiRect o in obstacles)
+                {
+                    bool overlap = backing.X < o.Right && o.X < backing.Right && backing.Y < o.Bottom && o.Y < backing.Bottom;
+                    Assert.False(overlap, $"the backing of \"{value}\" at {backing} covers a touch control at {o} on a {width}×{height} screen");
+                }
+            }
+            string shortest = values.MinBy(v => v.Length)!;
+            string longest = values.MaxBy(v => v.Length)!;
+            Assert.True(widths[shortest] < widths[longest], $"the backing of {text} keeps one width for \"{shortest}\" and \"{longest}\"");
         }
     }
 
@@ -112,6 +145,12 @@ public sealed class CanvasLayoutTests
         }
         s.Step();
         return s;
+    }
+
+    private static UiRect ScreenRect(CanvasScene s, SceneObject obj, int width, int height)
+    {
+        Assert.True(s.Scene.UI.TryGetScreenRect(obj, width, height, out UiRect rect), $"{obj} is not on a canvas");
+        return rect;
     }
 
     private static List<UiDrawItem> DrawnLines(CanvasScene s, int width, int height)
