@@ -37,8 +37,10 @@ public static class CanvasBuilder
     // The good ending ends on confetti in the cabin: its panel only dims the world.
     private static readonly ColorF GoodEndingBackdrop = new(0.01f, 0.01f, 0.02f, 0.55f);
     private static readonly ColorF Invisible = new(1f, 1f, 1f, 0f);
-    private static readonly ColorF StickBase = new(0.9f, 0.92f, 1f, 0.45f);
-    private static readonly ColorF StickKnob = new(1f, 1f, 1f, 0.7f);
+
+    // Dark rims and light knobs read against both the day's snow and the night.
+    private static readonly ColorF StickBase = new(0.08f, 0.08f, 0.12f, 0.6f);
+    private static readonly ColorF StickKnob = new(0.85f, 0.87f, 0.92f, 0.8f);
     private static readonly ColorF ActionFace = new(0.08f, 0.08f, 0.12f, 0.55f);
 
     private static readonly Vec2 TopLeft = new(0, 1);
