@@ -1,0 +1,13 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
+
+namespace Morrowick.Game;
+
+/// <summary>Light, fog, sky colour and music by phase.</summary>
+// The scene contract holds a reference to it; its behaviour comes with the ambience feature.
+public sealed class OriginalAmbienceController : Component
+{
+}

@@ -1,0 +1,13 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
+
+namespace Morrowick.Game;
+
+/// <summary>The low-resolution, dithered post-process of the player camera.</summary>
+// The scene contract holds a reference to it; its behaviour comes with the retro pixel feature.
+public sealed class RetroPixelRenderer : Component
+{
+}

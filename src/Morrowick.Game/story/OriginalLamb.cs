@@ -1,0 +1,36 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
+
+namespace Morrowick.Game;
+
+/// <summary>The seated lamb of the day, whose first word makes it the dog's friend.</summary>
+// Only its lines and its count so far; talking and the verb interfaces come with the day's lamb feature.
+public sealed class OriginalLamb : Component
+{
+    public int timesTalked;
+
+    /// <summary>The lamb's first word, spoken as the friendship begins.</summary>
+    public const string FriendLine = "你现在是我的朋友了。";
+
+    /// <summary>Everything the lamb says from its third word on.</summary>
+    public const string SilentLine = "……";
+
+    /// <summary>The lamb's second word is one of these, drawn at random.</summary>
+    public static IReadOnlyList<string> Dialogue { get; } =
+    [
+        "完整的身体是什么？",
+        "无论怎样，无论何处，无论什么形态。",
+        "昨晚的星星很亮。",
+        "我曾在那里。",
+        "发生了一些事。",
+        "我已经圆满了。",
+        "现在还不算太晚。",
+        "我感觉不到任何东西。",
+        "没关系。",
+        "它们必须活下去。",
+        "只要一会儿。",
+    ];
+}
