@@ -10,4 +10,8 @@ namespace Morrowick.Game;
 // The scene contract holds a reference to it; its behaviour comes with the ambience feature.
 public sealed class OriginalAmbienceController : Component
 {
+    /// <summary>Switches to the morning outdoor track unless it is already playing (the music comes with the ambience).</summary>
+    public void PlayMorningOutsideNow()
+    {
+    }
 }

@@ -10,4 +10,13 @@ namespace Morrowick.Game;
 // The scene contract holds a reference to it; its behaviour comes with  panels, fades, confetti and the scream.:the ending presentation feature.
 public sealed class OriginalEndingDirector : Component
 {
+    /// <summary>Starts the good ending's presentation (comes with the ending presentation).</summary>
+    public void PlayGood()
+    {
+    }
+
+    /// <summary>Starts the not-friend ending's presentation (comes with the ending presentation).</summary>
+    public void PlayNotFriend()
+    {
+    }
 }

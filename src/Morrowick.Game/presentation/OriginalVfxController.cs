@@ -18,6 +18,16 @@ public sealed class OriginalVfxController : Component
 
     public void SetDust(bool enabled) => SetPlaying(dust, enabled);
 
+    /// <summary>A confetti burst where a stick was picked up (the burst itself comes with the particle effects).</summary>
+    public void SpawnPickup(Vec3 position)
+    {
+    }
+
+    /// <summary>A burst of goal particles at a point (the burst itself comes with the particle effects).</summary>
+    public void SpawnGoalBurst(Vec3 position)
+    {
+    }
+
     private static void SetPlaying(ParticleSystem? system, bool enabled)
     {
         if (!EngineObject.Exists(system))

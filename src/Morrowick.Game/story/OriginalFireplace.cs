@@ -1,18 +1,33 @@
 using Morrowick.Engine;
-using Morrowick.Engine.Audio;
-using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 
 namespace Morrowick.Game;
 
-/// <summary>A fireplace of the cabin; shows its lit or unlit material.</summary>
-// Only what the director calls so far; lighting by touch and the set-up entry come with the fire feature.
-public sealed class OriginalFireplace : Component
+/// <summary>A fireplace of the cabin; shows its lit or unlit material, and touching it asks for fire.</summary>
+public sealed class OriginalFireplace : Component, IOriginalInteractable
 {
     public Renderer? surface;
     public Material? litMaterial;
     public Material? unlitMaterial;
+
+    public bool CanInteract => EngineObject.Exists(OriginalGame.Instance);
+
+    public void Configure(Renderer? target, Material? lit, Material? unlit)
+    {
+        surface = target;
+        litMaterial = lit;
+        unlitMaterial = unlit;
+        SetLit(false);
+    }
+
+    public void Interact()
+    {
+        OriginalGame? game = OriginalGame.Instance;
+        if (EngineObject.Exists(game))
+        {
+            game.TryLightFire();
+        }
+    }
 
     public void SetLit(bool lit)
     {

@@ -1,15 +1,12 @@
 using Morrowick.Engine;
-using Morrowick.Engine.Audio;
-using Morrowick.Engine.Physics;
-using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 
 namespace Morrowick.Game;
 
 /// <summary>The seated lamb of the day, whose first word makes it the dog's friend.</summary>
-// Only its lines and its count so far; talking and the verb interfaces come with the day's lamb feature.
-public sealed class OriginalLamb : Component
+public sealed class OriginalLamb : Component, IOriginalBarkTarget, IOriginalInteractable
 {
+    private const float LineSeconds = 2f;
+
     public int timesTalked;
 
     /// <summary>The lamb's first word, spoken as the friendship begins.</summary>
@@ -33,4 +30,34 @@ public sealed class OriginalLamb : Component
         "它们必须活下去。",
         "只要一会儿。",
     ];
+
+    public bool HasBefriended => timesTalked > 0;
+
+    public bool CanReceiveBark => true;
+
+    public bool CanInteract => true;
+
+    public void ReceiveBark() => Talk();
+
+    public void Interact() => Talk();
+
+    private void Talk()
+    {
+        int n = timesTalked;
+        timesTalked = n + 1;
+        OriginalGame? game = OriginalGame.Instance;
+        switch (n)
+        {
+            case 0:
+                if (EngineObject.Exists(game)) game.BefriendLamb();
+                if (EngineObject.Exists(game)) game.ShowSubtitle(FriendLine, LineSeconds);
+                break;
+            case 1:
+                if (EngineObject.Exists(game)) game.ShowSubtitle(Dialogue[Random.Range(0, Dialogue.Count)], LineSeconds);
+                break;
+            default:
+                if (EngineObject.Exists(game)) game.ShowSubtitle(SilentLine, LineSeconds);
+                break;
+        }
+    }
 }
