@@ -198,7 +198,8 @@ public sealed class OriginalAmbienceController : Component
         Scene.Rendering.Globals.SetVector(FogParamsName, new Vector4(fog.Fog ? 1f : 0f, fog.FogStartDistance, 1f / span, 0f));
     }
 
-    private static float Blend(float current, float target, float rate) => current + (target - current) * rate;
+    // At a rate of 1 the value lands on its target exactly, not a rounding error short of it.
+    private static float Blend(float current, float target, float rate) => rate >= 1f ? target : current + (target - current) * rate;
 
-    private static ColorF Blend(ColorF current, ColorF target, float rate) => ColorF.LerpUnclamped(current, target, rate);
+    private static ColorF Blend(ColorF current, ColorF target, float rate) => rate >= 1f ? target : ColorF.LerpUnclamped(current, target, rate);
 }
