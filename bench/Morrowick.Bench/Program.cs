@@ -9,6 +9,9 @@ public static class Program
     private static readonly (string Name, Action Run)[] Benches =
     {
         ("engine", EngineStepBench.Run),
+        ("physics", PhysicsBench.Run),
+        ("assets", AssetGenerationBench.Run),
+        ("audio", AudioMixBench.Run),
     };
 
     public static int Main(string[] args)

@@ -148,7 +148,8 @@ internal sealed class CapsuleMover
             {
                 if (other.IsTrigger || ReferenceEquals(other, self)) continue;
                 if (!other.Shape.CapsuleContact(center - half, center + half, r, ContactSkin, out Vec3 n, out float depth, _scratch)) continue;
-                if (depth < -ContactSkin) continue;
+                // A collider with a broken (non-finite) transform must not poison the controller's position.
+                if (!(depth >= -ContactSkin) || !float.IsFinite(depth + n.X + n.Y + n.Z)) continue;
 
                 bool walkable = n.Y >= capsule.SlopeLimitCos;
                 Vec3 push;

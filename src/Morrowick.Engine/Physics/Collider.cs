@@ -10,6 +10,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private bool _shapeDirty = true;
     private int _stamp = int.MinValue;
+    private SceneObject? _owner;
 
     internal readonly CollisionObject Body;
 
@@ -25,7 +26,11 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set => _isTrigger = value;
+        set
+        {
+            _isTrigger = value;
+            Body.IsTrigger = IsVolume;
+        }
     }
 
     /// <summary>The physics layer (0..31), the object's layer.</summary>
@@ -53,15 +58,21 @@ public abstract class Collider : Component
     /// <summary>Whether something besides the transform and the setters changed the shape (a mesh edited in place).</summary>
     internal virtual bool HasExternalChange => false;
 
-    /// <summary>Brings the world shape and filter data up to date; true when the shape was rebuilt.</summary>
+    /// <summary>Set by shapes that override <see cref="HasExternalChange"/>, so the others skip the virtual call.</summary>
+    private protected bool WatchesExternalChanges;
+
+    /// <summary>
+    /// Brings the world shape and filter data up to date; true when the shape was rebuilt. This runs for
+    /// every collider before every query, so the common case (nothing moved) is a stamp comparison.
+    /// </summary>
     internal bool SyncShape()
     {
-        SceneObject owner = SceneObject;
+        SceneObject owner = _owner ??= SceneObject;
         Body.Layer = owner.Layer;
-        Body.IsTrigger = IsVolume;
         Transform transform = owner.Transform;
         int stamp = transform.WorldStamp;
-        if (!_shapeDirty && stamp == _stamp && !HasExternalChange) return false;
+        if (!_shapeDirty && stamp == _stamp && !(WatchesExternalChanges && HasExternalChange)) return false;
+        Body.IsTrigger = IsVolume;
         BuildShape(transform, ref Body.Shape);
         _stamp = stamp;
         _shapeDirty = false;

@@ -13,6 +13,11 @@ public sealed class MeshCollider : Collider
     private Mesh? _mesh;
     private int _builtVersion = int.MinValue;
 
+    public MeshCollider()
+    {
+        WatchesExternalChanges = true;
+    }
+
     public Mesh? Mesh
     {
         get => _mesh;

@@ -1,8 +1,4 @@
 using Morrowick.Engine;
-using Morrowick.Engine.Audio;
-using Morrowick.Engine.Physics;
-using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 
 namespace Morrowick.Game;
 

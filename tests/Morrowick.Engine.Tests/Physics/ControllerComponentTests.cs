@@ -88,4 +88,19 @@ public class ControllerComponentTests
         Assert.Equal(0f, rig.Controller.Transform.Position.Y, 2);
         Assert.True(rig.IsGrounded);
     }
+
+    [Fact]
+    public void A_collider_with_a_broken_transform_neither_moves_the_controller_nor_hides_the_others()
+    {
+        (ControllerRig rig, _) = RigWithWall();
+        BoxCollider broken = rig.AddBox(new Vec3(float.NaN, 1, 0), Vec3.One);
+        broken.Transform.LocalScale = new Vec3(float.PositiveInfinity, 1, 1);
+
+        rig.Walk(Vec3.UnitX * 4.1f, 1f / 60f, 60);
+
+        Assert.True(float.IsFinite(rig.Center.X + rig.Center.Y + rig.Center.Z));
+        Assert.InRange(rig.Center.X, 1f - ControllerRig.Radius - 0.01f, 1f - ControllerRig.Radius + 0.001f);
+        Assert.True(rig.Scene.Physics.Raycast(new Vec3(0, 1, 0), Vec3.UnitX, out RaycastHit hit, 5f, includeTriggers: false));
+        Assert.NotSame(broken, hit.Collider);
+    }
 }

@@ -157,5 +157,11 @@ public class RaycastTests
         RaycastHit hit = Assert.Single(_hits);
         Assert.Equal(1.45f, hit.Distance, 4);
         Assert.Equal(Vec3.UnitY, hit.Normal);
+
+        // Raising the mesh in place counts once the mesh says it changed.
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vec3(0, 0.5f, 0)).ToArray();
+        mesh.MarkChanged();
+        Physics.RaycastAll(new Vec3(1, 1.2f, 1), -Vec3.UnitY, 3f, _hits, includeTriggers: false);
+        Assert.Equal(0.95f, Assert.Single(_hits).Distance, 4);
     }
 }

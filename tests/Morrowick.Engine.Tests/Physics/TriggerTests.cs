@@ -7,7 +7,7 @@ public class TriggerTests
     /// <summary>Writes what its trigger volume hears, with the entering body's object name.</summary>
     private sealed class TriggerLog : Component, ITriggerListener
     {
-        public List<string> Events = new();
+        public List<string> Events { get; } = new();
         public Action<Collider>? OnEnter;
 
         public void OnTriggerEnter(Collider other)
@@ -255,5 +255,20 @@ public class TriggerTests
         Assert.Equal(["enter Player"], first.Events);
         Assert.Equal(["enter Player"], second.Events);
         Assert.Contains(w.Host.Loop.Log.Recent, e => e.Message.Contains("OnTriggerEnter failed"));
+    }
+
+    [Fact]
+    public void A_cloned_volume_keeps_its_shape_and_reports_on_its_own()
+    {
+        World w = Build(Vec3.Zero);
+        (BoxCollider box, TriggerLog log) = w.AddTrigger("Sheep", new Vec3(-10, 1, 0), new Vec3(1.5f, 2, 1.5f));
+
+        SceneObject copy = w.Scene.Clone(box.SceneObject, new Vec3(0, 1, 0), Quat.Identity);
+        w.Host.Step();
+
+        Assert.Equal(new Vec3(1.5f, 2, 1.5f), copy.GetComponent<BoxCollider>()!.Size);
+        Assert.True(copy.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.Equal(["enter Player"], copy.GetComponent<TriggerLog>()!.Events);
+        Assert.Empty(log.Events);
     }
 }

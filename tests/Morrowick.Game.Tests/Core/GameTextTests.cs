@@ -1,5 +1,4 @@
 using System.Reflection;
-using Morrowick.Game;
 
 namespace Morrowick.Game.Tests.Core;
 

@@ -1,5 +1,3 @@
-using Morrowick.Game;
-
 namespace Morrowick.Game.Tests.Core;
 
 public class OriginalPhaseTests

@@ -8,7 +8,7 @@ namespace Morrowick.Game.Tests.Presentation;
 /// <summary>
 /// The director's fixture with the particle effects added: the four systems (the two confetti
 /// ones with renderers), the player as follow target standing on a wide floor whose top is at
-/// y = 0, and the director's phase set so the trail can be walked.
+/// y = 0 with its motor switched off, and the director's phase set so the trail can be walked.
 /// </summary>
 public sealed class VfxWorld
 {
@@ -82,6 +82,8 @@ public sealed class VfxWorld
         Vfx.confettiTexture = ConfettiTexture;
         g.Contract.vfx = Vfx;
 
+        // The tests walk the player by moving it; the motor's gravity and input would fight that.
+        g.Motor.Enabled = false;
         g.Player.Transform.Position = new Vec3(0f, PlayerHeight, 0f);
         SceneObject floor = scene.CreateObject("Floor");
         floor.Transform.Position = new Vec3(0f, -0.5f, 0f);
