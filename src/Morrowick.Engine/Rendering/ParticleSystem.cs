@@ -9,7 +9,7 @@ namespace Morrowick.Engine.Rendering;
 /// Particle positions are always world positions; in local simulation space the system carries its
 /// particles along when its transform moves.
 /// </summary>
-public sealed class ParticleSystem : Component
+public class ParticleSystem : Component
 {
     /// <summary>The world's pull, scaled per system by <see cref="ParticleMainModule.GravityModifier"/>.</summary>
     public static readonly Vec3 Gravity = new(0f, -9.81f, 0f);
@@ -97,13 +97,30 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds; the render world calls it once a frame.</summary>
-    public void Simulate(float dt)
+    public virtual void Simulate(float dt)
     {
         FollowTransform();
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         Age(dt);
         if (_isEmitting) Advance(dt);
         if (_isPlaying && !_isEmitting && ParticleCount == 0) _isPlaying = false;
+    }
+
+    /// <summary>The live particles, for a system that simulates them its own way.</summary>
+    protected Span<Particle> MutableParticles => _particles.AsSpan(0, ParticleCount);
+
+    /// <summary>A new particle slot at the end of the live ones, for a system that emits its own way; the cap is the caller's to keep.</summary>
+    protected ref Particle AddParticle()
+    {
+        if (ParticleCount == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
+        return ref _particles[ParticleCount++];
+    }
+
+    /// <summary>Removes a live particle by moving the last one into its slot.</summary>
+    protected void RemoveParticleAt(int index)
+    {
+        if ((uint)index >= (uint)ParticleCount) throw new ArgumentOutOfRangeException(nameof(index));
+        _particles[index] = _particles[--ParticleCount];
     }
 
     protected override void OnCreate()
