@@ -235,14 +235,11 @@ public class ParticleSystem : Component
             if (spin) angular += RotationOverLifetime.Z.Evaluate(PerParticle(p.RandomSeed, 4)) * Engine.Rotation.RadToDeg;
             p.Rotation += angular * dt;
 
+            // Without colour over lifetime the colour is left as it was born (or as a subclass set it).
             if (tint)
             {
                 float age = p.StartLifetime > 0f ? 1f - p.RemainingLifetime / p.StartLifetime : 1f;
                 p.Color = p.StartColor * ColorOverLifetime.Color.Evaluate(age, PerParticle(p.RandomSeed, 5));
-            }
-            else
-            {
-                p.Color = p.StartColor;
             }
         }
     }

@@ -491,6 +491,32 @@ public class ParticleSystemTests
         Assert.NotSame(gradient, copy.Main.StartColor.Gradient);
     }
 
+    /// <summary>A system that places its own particles, as a renderer test or a custom effect does.</summary>
+    private sealed class Placed : ParticleSystem
+    {
+        protected override void OnCreate()
+        {
+            ref Particle p = ref AddParticle();
+            p.Position = new Vec3(0, 1, 5);
+            p.Size = 0.3f;
+            p.Color = new ColorF(1, 0, 0, 1);
+            p.RemainingLifetime = 1f;
+        }
+    }
+
+    [Fact]
+    public void ParticlesPlacedByASubclassKeepTheirColourAndStillAge()
+    {
+        Placed? placed = null;
+        var host = HeadlessHost.For(s => placed = s.CreateObject("Placed").AddComponent<Placed>());
+        host.Run(0.5f);
+        Particle p = Assert.Single(placed!.Particles.ToArray());
+        Assert.Equal(new ColorF(1, 0, 0, 1), p.Color);
+        Assert.Equal(new Vec3(0, 1, 5), p.Position);
+        host.Run(0.6f);
+        Assert.Equal(0, placed.ParticleCount);
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual, float tolerance = 1e-4f) =>
         Assert.True((expected - actual).Length() <= tolerance, $"expected {expected}, got {actual}");
 }
