@@ -11,6 +11,7 @@ public static class Program
         ("engine", EngineStepBench.Run),
         ("physics", PhysicsBench.Run),
         ("assets", AssetGenerationBench.Run),
+        ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
     };
 

@@ -67,29 +67,5 @@ public sealed partial class WorldBuilder
         Contract.endingDirector = _scene.CreateObject("EndingDirector").AddComponent<OriginalEndingDirector>();
     }
 
-    private void BuildCanvases()
-    {
-        CanvasSet c = CanvasBuilder.Build(_scene);
-        Contract.title = c.Title;
-        Contract.startButton = c.StartButton;
-        Contract.privacyPolicyButton = c.PrivacyButton;
-        Contract.hud = c.Hud;
-        Contract.objectiveText = c.Objective;
-        Contract.subtitleText = c.Subtitle;
-        Contract.stickCounterText = c.StickCounter;
-        Contract.interactionText = c.InteractionText;
-        Contract.fadeImage = c.Fade;
-        Contract.ending = c.Ending;
-        Contract.goodEndingPanel = c.GoodPanel;
-        Contract.notFriendEndingPanel = c.NotFriendPanel;
-        Contract.badEndingPanel = c.BadPanel;
-        Contract.deathEndingPanel = c.DeathPanel;
-        Contract.goodEndingText = c.GoodText;
-        Contract.notFriendEndingText = c.NotFriendText;
-        Contract.badEndingText = c.BadText;
-        Contract.deathEndingText = c.DeathText;
-        Contract.restartButton = c.Restart;
-        Contract.dialogue = c.Dialogue;
-        Contract.mobileControls = c.MobileControls;
-    }
+    private void BuildCanvases() => CanvasBuilder.Build(_scene).ApplyTo(Contract);
 }
