@@ -1,3 +1,4 @@
+using Morrowick.Content.Art;
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Sound;
 using Morrowick.Engine;
@@ -56,15 +57,70 @@ public sealed partial class WorldBuilder
         Contract.bridgeClip = Sound(SoundNames.Bridge);
 
         var ambienceObject = _scene.CreateObject("Ambience");
-        Contract.ambienceController = ambienceObject.AddComponent<OriginalAmbienceController>();
+        var ambienceController = ambienceObject.AddComponent<OriginalAmbienceController>();
+        ambienceController.globalLight = Sun;
+        ambienceController.music = music;
+        ambienceController.morningInside = Music.MorningInside;
+        ambienceController.morningOutside = Music.MorningOutside;
+        ambienceController.afternoonInside = Music.AfternoonInside;
+        ambienceController.afternoonOutside = Music.AfternoonOutside;
+        ambienceController.night = Music.Night;
+        Contract.ambienceController = ambienceController;
+        _ambience = ambienceController;
 
         var vfxObject = _scene.CreateObject("Vfx");
         var vfx = vfxObject.AddComponent<OriginalVfxController>();
-        vfx.snow = _scene.CreateObject("Snow", vfxObject.Transform).AddComponent<ParticleSystem>();
-        vfx.dust = _scene.CreateObject("Dust", vfxObject.Transform).AddComponent<ParticleSystem>();
+        vfx.snow = AmbientParticles("Snow", vfxObject, radius: 11f, fall: -1.3f, drift: 0.35f);
+        vfx.dust = AmbientParticles("Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
+        vfx.pickupBurst = BurstParticles("PickupBurst", vfxObject);
+        vfx.endingConfetti = BurstParticles("EndingConfetti", vfxObject);
+        vfx.footprintTexture = Art(ArtNames.Footprint);
+        vfx.confettiTexture = Art(ArtNames.Confetti);
         Contract.vfx = vfx;
+        _vfx = vfx;
 
         Contract.endingDirector = _scene.CreateObject("EndingDirector").AddComponent<OriginalEndingDirector>();
+    }
+
+    private OriginalAmbienceController? _ambience;
+    private OriginalVfxController? _vfx;
+
+    /// <summary>
+    /// Snow or dust: the effects controller sets its size, colour, rate and lifetime and keeps it
+    /// over the player; the drift and the spread around the dog are authored here.
+    /// </summary>
+    private ParticleSystem AmbientParticles(string name, SceneObject parent, float radius, float fall, float drift)
+    {
+        var o = _scene.CreateObject(name, parent.Transform);
+        var system = o.AddComponent<ParticleSystem>();
+        system.Main.PlayOnCreate = false;
+        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
+        system.Shape.Radius = radius;
+        system.VelocityOverLifetime.Enabled = true;
+        system.VelocityOverLifetime.Space = ParticleSystemSimulationSpace.World;
+        system.VelocityOverLifetime.X = new MinMaxCurve(-drift, drift);
+        system.VelocityOverLifetime.Y = new MinMaxCurve(fall * 1.2f, fall * 0.8f);
+        system.VelocityOverLifetime.Z = new MinMaxCurve(-drift, drift);
+        var renderer = o.AddComponent<ParticleRenderer>();
+        renderer.SharedMaterial = new Material("M_" + name, ShaderNames.StandardUnlitParticle) { Transparent = true };
+        return system;
+    }
+
+    /// <summary>A confetti system; the controller configures it and gives it its material.</summary>
+    private ParticleSystem BurstParticles(string name, SceneObject parent)
+    {
+        var o = _scene.CreateObject(name, parent.Transform);
+        var system = o.AddComponent<ParticleSystem>();
+        system.Main.PlayOnCreate = false;
+        o.AddComponent<ParticleRenderer>();
+        return system;
+    }
+
+    /// <summary>Links the parts built after the shell: the player the effects follow, the cabin lamps.</summary>
+    private void LinkShell()
+    {
+        if (_vfx is not null) _vfx.followTarget = Player.Transform;
+        if (_ambience is not null) _ambience.cabinLights = _cabinLamps.Cast<Light?>().ToArray();
     }
 
     private void BuildCanvases() => CanvasBuilder.Build(_scene).ApplyTo(Contract);

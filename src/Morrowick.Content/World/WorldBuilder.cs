@@ -65,6 +65,7 @@ public sealed partial class WorldBuilder
         b.BuildCabin();
         b.BuildField();
         b.BuildCanvases();
+        b.LinkShell();
         return b;
     }
 
