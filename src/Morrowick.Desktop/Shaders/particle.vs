@@ -1,10 +1,11 @@
 #version 330
 // One quad per particle: the corner comes from a shared six-vertex buffer, everything else
-// from the system's dynamic per-particle buffer (one entry per live particle).
-in vec2 quadCorner;
-in vec3 particleCenter;
-in vec2 particleSizeRotation;
-in vec4 particleColor;
+// from the system's dynamic per-particle buffer (one entry per live particle). raylib's
+// standard attribute names keep the slots fixed in every program, so the names read oddly:
+in vec2 vertexTexCoord2;   // quad corner, -0.5..0.5
+in vec3 vertexPosition;    // particle centre, world
+in vec2 vertexTexCoord;    // particle size (metres) and rotation (radians)
+in vec4 vertexColor;       // particle colour
 
 uniform mat4 matViewProjection;
 uniform vec3 cameraRight;
@@ -22,16 +23,16 @@ out vec3 fragWorldPos;
 
 void main()
 {
-    float size = particleSizeRotation.x;
-    float depth = max(dot(particleCenter - viewPos, cameraForward), 0.0001);
+    float size = vertexTexCoord.x;
+    float depth = max(dot(vertexPosition - viewPos, cameraForward), 0.0001);
     if (maxScreenSize > 0.0)
         size = min(size, maxScreenSize * frustumHeightAtOneMetre * depth);
-    float s = sin(particleSizeRotation.y);
-    float c = cos(particleSizeRotation.y);
-    vec2 corner = vec2(c * quadCorner.x - s * quadCorner.y, s * quadCorner.x + c * quadCorner.y) * size;
-    vec3 world = particleCenter + cameraRight * corner.x + cameraUp * corner.y;
+    float s = sin(vertexTexCoord.y);
+    float c = cos(vertexTexCoord.y);
+    vec2 corner = vec2(c * vertexTexCoord2.x - s * vertexTexCoord2.y, s * vertexTexCoord2.x + c * vertexTexCoord2.y) * size;
+    vec3 world = vertexPosition + cameraRight * corner.x + cameraUp * corner.y;
     fragWorldPos = world;
-    fragTexCoord = quadCorner + 0.5;
-    fragColor = particleColor;
+    fragTexCoord = vertexTexCoord2 + 0.5;
+    fragColor = vertexColor;
     gl_Position = matViewProjection * vec4(world, 1.0);
 }
