@@ -1,6 +1,32 @@
 namespace Morrowick.Bench;
 
+/// <summary>
+/// Stopwatch benchmarks over the headless host and the window. Run all, or name some:
+/// dotnet run -c Release --project bench/Morrowick.Bench -- engine physics
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly (string Name, Action Run)[] Benches =
+    {
+        ("engine", EngineStepBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        var wanted = args.Select(a => a.ToLowerInvariant()).ToHashSet();
+        int ran = 0;
+        foreach (var (name, run) in Benches)
+        {
+            if (wanted.Count > 0 && !wanted.Contains(name)) continue;
+            Console.WriteLine($"== {name}");
+            run();
+            ran++;
+        }
+        if (ran == 0)
+        {
+            Console.Error.WriteLine($"No benchmark named {string.Join(", ", args)}; have: {string.Join(", ", Benches.Select(b => b.Name))}.");
+            return 1;
+        }
+        return 0;
+    }
 }

@@ -1,0 +1,54 @@
+namespace Morrowick.Engine;
+
+/// <summary>
+/// The log. Lines go to the sinks and are kept (a bounded tail) so tests can read what was said.
+/// </summary>
+public sealed class GameLog
+{
+    private const int KeptLines = 512;
+    private readonly Queue<LogEntry> _recent = new();
+    private readonly List<Action<LogEntry>> _sinks = new();
+
+    /// <summary>A log that also writes to standard error.</summary>
+    public static GameLog WithConsole()
+    {
+        var log = new GameLog();
+        log.AddSink(e => Console.Error.WriteLine(Format(e)));
+        return log;
+    }
+
+    public IReadOnlyCollection<LogEntry> Recent => _recent;
+
+    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+
+    public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));
+
+    public void Warning(string message, object? context = null) => Write(new LogEntry(LogLevel.Warning, message, context));
+
+    public void Error(string message, object? context = null) => Write(new LogEntry(LogLevel.Error, message, context));
+
+    public void Clear() => _recent.Clear();
+
+    public static string Format(LogEntry e)
+    {
+        string level = e.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
+        string ctx = e.Context switch
+        {
+            null => "",
+            SceneObject o => $" [{o.Name}]",
+            Component c => $" [{c.SceneObject.Name}/{c.GetType().Name}]",
+            _ => $" [{e.Context}]",
+        };
+        return $"{level}: {e.Message}{ctx}";
+    }
+
+    private void Write(LogEntry entry)
+    {
+        _recent.Enqueue(entry);
+        while (_recent.Count > KeptLines) _recent.Dequeue();
+        foreach (var sink in _sinks)
+        {
+            sink(entry);
+        }
+    }
+}

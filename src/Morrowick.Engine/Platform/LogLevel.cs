@@ -1,0 +1,8 @@
+namespace Morrowick.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

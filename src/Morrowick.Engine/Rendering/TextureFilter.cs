@@ -1,0 +1,7 @@
+namespace Morrowick.Engine.Rendering;
+
+public enum TextureFilter
+{
+    Point,
+    Linear,
+}

@@ -1,0 +1,473 @@
+using System.Reflection;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
+
+namespace Morrowick.Engine;
+
+/// <summary>
+/// One loaded scene: its hierarchy, its components in creation order, the running sequences and
+/// timers, and the per-scene worlds (physics, rendering, UI). <see cref="RunFrame"/> is the order of
+/// a frame: pending starts, UI events, updates, sequences and timers, physics and triggers, late
+/// updates, then deferred destruction.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Sequence> _sequences = new();
+    private readonly List<RepeatingTimer> _timers = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private int _batchDepth;
+    private bool _needsCompaction;
+    private long _nextOrder;
+
+    internal Scene(GameLoop loop, string path, int buildIndex)
+    {
+        Loop = loop;
+        Path = path;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
+        UI = new UiSystem(this);
+    }
+
+    public GameLoop Loop { get; }
+
+    /// <summary>The scene's path in the build list, e.g. "Scenes/Morrowick".</summary>
+    public string Path { get; }
+
+    /// <summary>Position in the build list, or −1 for a scene made outside it.</summary>
+    public int BuildIndex { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public RenderWorld Rendering { get; }
+
+    public UiSystem UI { get; }
+
+    /// <summary>True while the builder runs and while a clone is assembled: hooks wait until the batch ends.</summary>
+    public bool IsBatching => _batchDepth > 0;
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public IEnumerable<SceneObject> Roots => _objects.Where(o => o.IsAlive && o.Parent is null);
+
+    public SceneObject CreateObject(string name, Transform? parent = null, bool active = true)
+    {
+        if (IsUnloaded) throw new InvalidOperationException("The scene has been unloaded.");
+        var obj = new SceneObject(this, name);
+        obj.SetActiveSelfSilently(active);
+        _objects.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        else obj.OnParentChanged();
+        return obj;
+    }
+
+    /// <summary>The first live object with this exact name, inactive ones included.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsAlive && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of a type in the scene, in creation order.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c.Lifecycle.Destroyed || c is not T t) continue;
+            if (!includeInactive && !c.SceneObject.ActiveInHierarchy) continue;
+            results.Add(t);
+        }
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c.Lifecycle.Destroyed || c is not T t) continue;
+            if (!includeInactive && !c.SceneObject.ActiveInHierarchy) continue;
+            return t;
+        }
+        return null;
+    }
+
+    /// <summary>Copies an object and its subtree under <paramref name="parent"/>, keeping the source's local pose.</summary>
+    public SceneObject Clone(SceneObject source, Transform? parent = null)
+    {
+        BeginBatch();
+        try
+        {
+            var map = new CloneMap();
+            var copy = CloneTree(source, parent, map);
+            CopyComponents(source, map);
+            return copy;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    /// <summary>Copies an object and its subtree, placed at a world position and rotation under <paramref name="parent"/>.</summary>
+    public SceneObject Clone(SceneObject source, Vec3 position, Quat rotation, Transform? parent = null)
+    {
+        BeginBatch();
+        try
+        {
+            var map = new CloneMap();
+            var copy = CloneTree(source, parent, map);
+            CopyComponents(source, map);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsAlive || obj.IsDestroyPending || obj.Scene != this) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.IsAlive || component.Scene != this) return;
+        _pendingDestroy.Add(component);
+    }
+
+    /// <summary>Defers creation and enable hooks until the outermost batch ends; then every created hook runs before any enable hook.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
+        if (--_batchDepth > 0) return;
+        // Hooks may add components; index loops see those too.
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.Lifecycle.Destroyed && !c.Lifecycle.Created && c.SceneObject.ActiveInHierarchy) Create(c);
+        }
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.Lifecycle.Destroyed && c.Lifecycle.Created && !c.Lifecycle.Live && c.Enabled && c.SceneObject.ActiveInHierarchy) Enable(c);
+        }
+    }
+
+    internal void RunFrame()
+    {
+        RunStarts();
+        UI.ProcessEvents();
+
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updaters[i];
+            if (c.Lifecycle.Live && c.Lifecycle.Started) Invoke(c, Hook.Update);
+        }
+
+        n = _sequences.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var s = _sequences[i];
+            if (s.IsDue(Loop.Time)) s.Step(this);
+        }
+        n = _timers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _timers[i];
+            if (t.IsRunning && !t.Owner.Lifecycle.Destroyed) t.Tick(this);
+        }
+
+        Physics.Step();
+
+        n = _lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c.Lifecycle.Live && c.Lifecycle.Started) Invoke(c, Hook.LateUpdate);
+        }
+
+        Rendering.AfterLateUpdate();
+        ProcessDestroys();
+        Compact();
+    }
+
+    /// <summary>Destroys everything now, calling the disable and destroy hooks.</summary>
+    internal void Unload()
+    {
+        if (IsUnloaded) return;
+        foreach (var root in _objects.Where(o => o.IsAlive && o.Parent is null).ToList())
+        {
+            DestroyNow(root);
+        }
+        IsUnloaded = true;
+        _sequences.Clear();
+        _timers.Clear();
+        _pendingDestroy.Clear();
+        _pendingStart.Clear();
+        Compact();
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Lifecycle.Order = _nextOrder++;
+        _components.Add(c);
+        var info = TypeInfoFor(c.GetType());
+        if (info.HasUpdate) _updaters.Add(c);
+        if (info.HasLateUpdate) _lateUpdaters.Add(c);
+        if (_batchDepth > 0 || !c.SceneObject.ActiveInHierarchy) return;
+        Create(c);
+        if (!c.Lifecycle.Destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.Lifecycle.Live) Enable(c);
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        if (_batchDepth > 0) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Lifecycle.Destroyed && !c.Lifecycle.Created && obj.ActiveInHierarchy) Create(c);
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Lifecycle.Destroyed && c.Lifecycle.Created && c.Enabled && !c.Lifecycle.Live && obj.ActiveInHierarchy) Enable(c);
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].Lifecycle.Live) Disable(comps[i]);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled)
+        {
+            if (_batchDepth == 0 && c.Lifecycle.Created && !c.Lifecycle.Live && c.SceneObject.ActiveInHierarchy) Enable(c);
+        }
+        else if (c.Lifecycle.Live)
+        {
+            Disable(c);
+        }
+    }
+
+    internal void AddSequence(Sequence s) => _sequences.Add(s);
+
+    internal void AddTimer(RepeatingTimer t) => _timers.Add(t);
+
+    private void Create(Component c)
+    {
+        c.Lifecycle.Created = true;
+        Invoke(c, Hook.Create);
+    }
+
+    private void Enable(Component c)
+    {
+        c.Lifecycle.Live = true;
+        if (!c.Lifecycle.Started && !c.Lifecycle.StartQueued)
+        {
+            c.Lifecycle.StartQueued = true;
+            _pendingStart.Add(c);
+        }
+        Invoke(c, Hook.Enable);
+    }
+
+    private void Disable(Component c)
+    {
+        c.Lifecycle.Live = false;
+        c.StopAllSequences();
+        Invoke(c, Hook.Disable);
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Starts may enable further components; they are started in this same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.Lifecycle.StartQueued = false;
+            if (c.Lifecycle.Destroyed || c.Lifecycle.Started) continue;
+            if (!c.Lifecycle.Live)
+            {
+                continue; // re-queued by its next enable
+            }
+            c.Lifecycle.Started = true;
+            Invoke(c, Hook.Start);
+        }
+        _pendingStart.Clear();
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            switch (_pendingDestroy[i])
+            {
+                case SceneObject o:
+                    DestroyNow(o);
+                    break;
+                case Component c:
+                    DestroyComponentNow(c);
+                    break;
+            }
+        }
+        _pendingDestroy.Clear();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        var subtree = obj.SelfAndDescendants().ToList();
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.Lifecycle.Live) Disable(c);
+            }
+        }
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components.ToArray()) DestroyComponentNow(c);
+            o.MarkDestroyed();
+        }
+        obj.Transform.Parent?.RemoveChildForDestroy(obj.Transform);
+        obj.Transform.DetachForDestroy();
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Lifecycle.Destroyed) return;
+        if (c.Lifecycle.Live) Disable(c);
+        c.StopAllSequences();
+        c.Lifecycle.Destroyed = true;
+        if (c.Lifecycle.Created) Invoke(c, Hook.Destroy);
+        c.SceneObject.RemoveComponentForDestroy(c);
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        _sequences.RemoveAll(static s => !s.IsRunning);
+        if (_timers.Count > 0) _timers.RemoveAll(static t => !t.IsRunning || t.Owner.Lifecycle.Destroyed);
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => !o.IsAlive);
+        _components.RemoveAll(static c => c.Lifecycle.Destroyed);
+        _updaters.RemoveAll(static c => c.Lifecycle.Destroyed);
+        _lateUpdaters.RemoveAll(static c => c.Lifecycle.Destroyed);
+    }
+
+    private SceneObject CloneTree(SceneObject source, Transform? parent, CloneMap map)
+    {
+        var copy = new SceneObject(this, source.Name) { Layer = source.Layer };
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        _objects.Add(copy);
+        map.Add(source, copy);
+        copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
+        else copy.OnParentChanged();
+        foreach (var c in source.Components)
+        {
+            if (c.Lifecycle.Destroyed) continue;
+            var cc = copy.AddComponent(c.GetType());
+            cc.SetEnabledSilently(c.Enabled);
+            map.Add(c, cc);
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            CloneTree(child.SceneObject, copy.Transform, map);
+        }
+        return copy;
+    }
+
+    private void CopyComponents(SceneObject source, CloneMap map)
+    {
+        foreach (var o in source.SelfAndDescendants())
+        {
+            foreach (var c in o.Components)
+            {
+                if (c.Lifecycle.Destroyed) continue;
+                var copy = map.Map(c);
+                if (!ReferenceEquals(copy, c)) copy.InvokeCopyFrom(c, map);
+            }
+        }
+    }
+
+    private enum Hook
+    {
+        Create,
+        Enable,
+        Start,
+        Update,
+        LateUpdate,
+        Disable,
+        Destroy,
+    }
+
+    private void Invoke(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: c.InvokeCreate(); break;
+                case Hook.Enable: c.InvokeEnable(); break;
+                case Hook.Start: c.InvokeStart(); break;
+                case Hook.Update: c.InvokeUpdate(); break;
+                case Hook.LateUpdate: c.InvokeLateUpdate(); break;
+                case Hook.Disable: c.InvokeDisable(); break;
+                case Hook.Destroy: c.InvokeDestroy(); break;
+            }
+        }
+        catch (Exception ex) when (!Loop.RethrowComponentExceptions)
+        {
+            // One faulty component must not take the frame down with it.
+            Loop.Log.Error($"{c.GetType().Name}.{hook} failed: {ex.GetType().Name}: {ex.Message}", c);
+        }
+    }
+
+    private sealed record ComponentTypeInfo(bool HasUpdate, bool HasLateUpdate);
+
+    private static readonly Dictionary<Type, ComponentTypeInfo> TypeInfos = new();
+
+    private static ComponentTypeInfo TypeInfoFor(Type type)
+    {
+        lock (TypeInfos)
+        {
+            if (!TypeInfos.TryGetValue(type, out var info))
+            {
+                const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+                bool Overrides(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+                info = new ComponentTypeInfo(Overrides("OnUpdate"), Overrides("OnLateUpdate"));
+                TypeInfos[type] = info;
+            }
+            return info;
+        }
+    }
+}

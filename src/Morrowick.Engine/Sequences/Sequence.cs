@@ -1,0 +1,117 @@
+namespace Morrowick.Engine;
+
+/// <summary>
+/// A running routine started on a component: a stack of C# iterators, the innermost being the
+/// one that runs. The handle stops it.
+/// </summary>
+public sealed class Sequence
+{
+    // Waits resume on the first frame at or after their deadline; the slack absorbs the rounding of
+    // summed frame times, so 4.3 s on a 1/60 s clock resumes on frame 258, not 259.
+    private const double DeadlineSlack = 1e-6;
+
+    private readonly List<IEnumerator<Wait>> _stack = new(2);
+    private double _resumeAt;
+    private long _resumeAfterFrame;
+    private Sequence? _waitingOn;
+
+    internal Sequence(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        _stack.Add(routine);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        Finish();
+        Owner.RemoveSequence(this);
+    }
+
+    internal void Finish()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        for (int i = _stack.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _stack[i].Dispose();
+            }
+            catch (Exception)
+            {
+                // A routine's finally block failing must not stop the others from being released.
+            }
+        }
+        _stack.Clear();
+        _waitingOn = null;
+    }
+
+    internal bool IsDue(GameTime time)
+    {
+        if (!IsRunning) return false;
+        if (time.FrameCount <= _resumeAfterFrame) return false;
+        if (_waitingOn is not null) return !_waitingOn.IsRunning;
+        return time.TimeAsDouble + DeadlineSlack >= _resumeAt;
+    }
+
+    /// <summary>Runs steps until the innermost routine yields a wait that is not yet over.</summary>
+    internal void Step(Scene scene)
+    {
+        var time = scene.Loop.Time;
+        _waitingOn = null;
+        while (IsRunning)
+        {
+            var top = _stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception ex) when (!scene.Loop.RethrowComponentExceptions)
+            {
+                scene.Loop.Log.Error($"Sequence of {Owner.GetType().Name} failed: {ex.GetType().Name}: {ex.Message}", Owner);
+                Stop();
+                return;
+            }
+            if (!IsRunning) return; // the step stopped its own sequence
+            if (!more)
+            {
+                top.Dispose();
+                _stack.RemoveAt(_stack.Count - 1);
+                if (_stack.Count == 0)
+                {
+                    Stop();
+                    return;
+                }
+                continue;
+            }
+            var wait = top.Current;
+            switch (wait.Kind)
+            {
+                case WaitKind.Seconds:
+                    _resumeAt = time.TimeAsDouble + Math.Max(0f, wait.Duration);
+                    _resumeAfterFrame = time.FrameCount;
+                    return;
+                case WaitKind.Routine when wait.Routine is not null:
+                    _stack.Add(wait.Routine);
+                    continue;
+                case WaitKind.Sequence when wait.Sequence is not null && wait.Sequence.IsRunning && wait.Sequence != this:
+                    _waitingOn = wait.Sequence;
+                    _resumeAfterFrame = time.FrameCount;
+                    return;
+                case WaitKind.Routine:
+                case WaitKind.Sequence:
+                    continue;
+                default:
+                    _resumeAt = 0;
+                    _resumeAfterFrame = time.FrameCount;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Morrowick.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Morrowick.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

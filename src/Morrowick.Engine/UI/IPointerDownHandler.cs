@@ -1,0 +1,6 @@
+namespace Morrowick.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

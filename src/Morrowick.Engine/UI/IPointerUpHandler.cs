@@ -1,0 +1,6 @@
+namespace Morrowick.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}
