@@ -1,3 +1,4 @@
+using ShaderNames = Morrowick.Engine.Rendering.ShaderNames;
 using Raylib_cs;
 
 namespace Morrowick.Desktop;
@@ -9,19 +10,14 @@ namespace Morrowick.Desktop;
 /// </summary>
 public sealed class ShaderCatalog : IDisposable
 {
-    public const string Lit = "Morrowick/Lit";
-    public const string Unlit = "Morrowick/Unlit";
-    public const string ConfettiParticle = "Morrowick/ConfettiParticle";
-    public const string FootprintMark = "Morrowick/FootprintMark";
-    public const string RetroPixelPostProcess = "Hidden/Morrowick/RetroPixelPostProcess";
-
     private static readonly (string Name, string Vertex, string Fragment)[] Sources =
     {
-        (Lit, "world.vs", "lit.fs"),
-        (Unlit, "world.vs", "unlit.fs"),
-        (FootprintMark, "world.vs", "footprint_mark.fs"),
-        (ConfettiParticle, "particle.vs", "confetti_particle.fs"),
-        (RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs"),
+        (ShaderNames.Lit, "world.vs", "lit.fs"),
+        (ShaderNames.Unlit, "world.vs", "unlit.fs"),
+        (ShaderNames.FootprintMark, "world.vs", "footprint_mark.fs"),
+        (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs"),
+        (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs"),
+        (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs"),
     };
 
     private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);

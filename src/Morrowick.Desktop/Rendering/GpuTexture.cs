@@ -20,7 +20,7 @@ public sealed unsafe class GpuTexture : IDisposable
     /// Uploads pixels given top row first, four bytes a pixel. Returns null for an empty
     /// picture or one whose pixel array is too short.
     /// </summary>
-    public static GpuTexture? Upload(int width, int height, ReadOnlySpan<byte> rgba, bool pointFilter)
+    public static GpuTexture? Upload(int width, int height, ReadOnlySpan<byte> rgba, bool pointFilter, bool repeat = true)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
             return null;
@@ -39,7 +39,7 @@ public sealed unsafe class GpuTexture : IDisposable
             if (texture.Id == 0)
                 return null;
             Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return new GpuTexture(texture);
         }
     }

@@ -15,6 +15,10 @@ public sealed class Material : Asset
         ShaderName = shaderName;
     }
 
+    public Material(string name, Shader shader) : this(name, shader.Name)
+    {
+    }
+
     /// <summary>A copy with the same shader and values (the name may differ).</summary>
     public Material(string name, Material source) : base(name)
     {

@@ -1,4 +1,5 @@
 using Morrowick.Engine.Audio;
+using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Engine;
 
@@ -34,6 +35,9 @@ public sealed class GameLoop
     public GameLog Log { get; }
 
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Shaders by name, for materials made at run time.</summary>
+    public ShaderLibrary Shaders { get; } = new();
 
     /// <summary>Mixes every playing audio source; the desktop streams it, tests read it.</summary>
     public AudioMixer Audio { get; }
