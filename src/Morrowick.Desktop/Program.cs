@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Morrowick.Desktop.TestWorld;
+using Morrowick.Engine;
 
 namespace Morrowick.Desktop;
 
@@ -6,28 +7,34 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var (window, failure) = GameWindow.Open();
-        if (failure is not null)
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(CreateCatalog(), GameTexts());
+        if (host is null)
         {
-            Console.Error.WriteLine(failure.Message);
-            return failure.ExitCode;
+            Console.Error.WriteLine((failure ?? StartupFailure.BrokenScene).Message);
+            return (failure ?? StartupFailure.BrokenScene).ExitCode;
         }
-        using (window)
+        using (host)
         {
-            int[] cps = GameFont.CodePointsOf(new[] { "你好，世界！捡到的木柴 / 15" });
-            using GameFont? font = GameFont.LoadBest(FontLocator.Candidates(), cps);
-            Console.WriteLine(font?.Path + " missing " + font?.MissingCodePoints().Count);
-            using var shaders = new ShaderCatalog();
-            Console.WriteLine("shader failures: " + string.Join(",", shaders.Failures) + " gl " + OpenGlProbe.CurrentContextVersion());
-            for (int i = 0; i < 3; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.DarkBlue);
-                font?.Draw("你好，世界！捡到的木柴 3 / 15", new Vector2(40, 40), 32, Color.White);
-                if (i == 2) FrameCapture.SavePng(args.Length > 0 ? args[0] : "/tmp/frame.png");
-                Raylib.EndDrawing();
-            }
+            host.Loop.InputDevice = CreateInputDevice();
+            host.Canvases = CreateCanvasRenderer(host.Font);
+            host.Audio = CreateAudioPump();
+            host.Run();
         }
         return 0;
     }
+
+    /// <summary>The scenes to play; the first one loads at start.</summary>
+    internal static SceneCatalog CreateCatalog() => TestScene.Catalog();
+
+    /// <summary>Every text the game can show, so the font holds a glyph for each character.</summary>
+    internal static IEnumerable<string> GameTexts() => TestScene.Texts;
+
+    /// <summary>Seam for the input layer: the device the loop polls at the start of each step.</summary>
+    internal static IInputDevice? CreateInputDevice() => null;
+
+    /// <summary>Seam for the UI layer: draws the canvases over the 3D picture each frame.</summary>
+    internal static ICanvasRenderer CreateCanvasRenderer(GameFont font) => new BasicCanvasRenderer(font);
+
+    /// <summary>Seam for audio output: streams the loop's mixer each frame (null: silent).</summary>
+    internal static IAudioPump? CreateAudioPump() => null;
 }

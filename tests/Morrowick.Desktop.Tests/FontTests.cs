@@ -56,10 +56,10 @@ public sealed class FontTests
     [Fact]
     public void ChosenFontCoversEveryRequestedCodePoint()
     {
-        int[] points = GameFont.CodePointsOf(TestScene.Texts);
+        int[] points = GameFont.CodePointsOf(Morrowick.Desktop.TestWorld.TestScene.Texts);
         fixture.Thread.Run(() =>
         {
-            _ = fixture.Window;
+            _ = fixture.Host;
             using GameFont? font = GameFont.LoadBest(FontLocator.Candidates(), points);
 
             Assert.NotNull(font);
@@ -75,7 +75,7 @@ public sealed class FontTests
         int[] points = { 'A', 0xE000, 0xE001 };
         fixture.Thread.Run(() =>
         {
-            _ = fixture.Window;
+            _ = fixture.Host;
             using GameFont? font = GameFont.TryLoad(FontLocator.Candidates()[0], points);
 
             Assert.NotNull(font);
@@ -89,7 +89,7 @@ public sealed class FontTests
     {
         fixture.Thread.Run(() =>
         {
-            _ = fixture.Window;
+            _ = fixture.Host;
             Assert.Null(GameFont.TryLoad("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", new[] { (int)'A' }));
             Assert.Null(GameFont.TryLoad("/nonexistent/font.otf", new[] { (int)'A' }));
         });
