@@ -39,6 +39,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Raised for each one-shot that starts (clip, volume scale), so tools and tests can hear what the story plays.</summary>
+    public event Action<AudioClip, float>? OneShotPlayed;
+
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled || clip is null || !clip.IsAlive) return;
         GameLoop.Audio.PlayOneShot(this, clip, volumeScale);
+        OneShotPlayed?.Invoke(clip, volumeScale);
     }
 
     protected override void OnEnable()

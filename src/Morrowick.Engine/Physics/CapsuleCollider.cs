@@ -1,13 +1,54 @@
 namespace Morrowick.Engine.Physics;
 
-/// <summary>A capsule standing along the object's local y axis.</summary>
+/// <summary>
+/// A capsule standing along the object's local y axis: <see cref="Height"/> is end to end, round ends
+/// included. The y scale stretches the height, the larger of the x and z scales the radius.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vec3 Center { get; set; }
+    private Vec3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public float Radius { get; set; } = 0.5f;
+    public Vec3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeChanged();
+        }
+    }
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            MarkShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            MarkShapeChanged();
+        }
+    }
+
+    internal override void BuildShape(Transform transform, ref CollisionShape shape)
+    {
+        Vec3 scale = Vec3.Abs(transform.LossyScale);
+        float radius = MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z);
+        float half = MathF.Max(0f, MathF.Abs(_height) * scale.Y * 0.5f - radius);
+        Vec3 center = transform.TransformPoint(_center);
+        Vec3 axis = transform.TransformDirection(Vec3.UnitY) * half;
+        shape = CollisionShape.Capsule(center - axis, center + axis, radius);
+    }
 
     protected override void CopyFrom(Component source, CloneMap map)
     {

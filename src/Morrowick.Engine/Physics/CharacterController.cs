@@ -1,31 +1,94 @@
 namespace Morrowick.Engine.Physics;
 
 /// <summary>
-/// The player's capsule body: moves by a displacement, sliding along what it hits, and reports
-/// whether its last move left it on the ground. A disabled controller neither collides nor takes
-/// part in triggers, and its transform can be set freely (teleports).
+/// The player's capsule body, always upright: moves by a displacement, sliding along what it hits,
+/// climbing steps up to <see cref="StepOffset"/> and walking slopes up to <see cref="SlopeLimit"/>, and
+/// reports whether its last move left it on the ground. It is the body trigger volumes notice. A disabled
+/// controller neither collides nor takes part in triggers, and its transform can be set freely (teleports).
+/// The object's scale does not change the capsule.
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public float Height { get; set; } = 2f;
+    private float _height = 2f;
+    private float _radius = 0.5f;
+    private Vec3 _center;
+    private float _stepOffset = 0.3f;
+    private float _slopeLimit = 45f;
 
-    public float Radius { get; set; } = 0.5f;
+    /// <summary>End to end, round ends included.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            MarkShapeChanged();
+        }
+    }
 
-    public Vec3 Center { get; set; }
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            MarkShapeChanged();
+        }
+    }
 
-    public float StepOffset { get; set; } = 0.3f;
+    /// <summary>The capsule's centre relative to the object's position, turned with the object.</summary>
+    public Vec3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeChanged();
+        }
+    }
 
-    public float SlopeLimit { get; set; } = 45f;
+    /// <summary>The tallest ledge the capsule walks up without help, in metres.</summary>
+    public float StepOffset
+    {
+        get => _stepOffset;
+        set => _stepOffset = value;
+    }
 
+    /// <summary>The steepest ground, in degrees, the capsule stands and walks on; steeper ground slides it down.</summary>
+    public float SlopeLimit
+    {
+        get => _slopeLimit;
+        set => _slopeLimit = value;
+    }
+
+    /// <summary>Whether the last move ended touching something below the capsule.</summary>
     public bool IsGrounded { get; internal set; }
 
+    /// <summary>Where the last move touched something.</summary>
+    public CollisionFlags CollisionFlags { get; internal set; }
+
+    /// <summary>The displacement the last move really made, per second of that frame.</summary>
     public Vec3 Velocity { get; internal set; }
 
-    /// <summary>Moves by a world displacement; the collision world decides how far it really gets.</summary>
+    /// <summary>The capsule's centre in world space.</summary>
+    public Vec3 WorldCenter => Transform.Position + Vec3.Transform(_center, Transform.Rotation);
+
+    internal override bool IsVolume => false;
+
+    internal CapsuleShape Capsule => new(_height, _radius, _stepOffset, _slopeLimit);
+
+    /// <summary>Moves by a world displacement; the collision world decides how far it really gets. Does nothing while disabled.</summary>
     public void Move(Vec3 displacement)
     {
         if (!IsActiveAndEnabled) return;
         Scene.Physics.MoveController(this, displacement);
+    }
+
+    internal override void BuildShape(Transform transform, ref CollisionShape shape)
+    {
+        CapsuleShape capsule = Capsule;
+        Vec3 center = transform.Position + Vec3.Transform(_center, transform.Rotation);
+        shape = CollisionShape.Capsule(capsule.Bottom(center), capsule.Top(center), capsule.Radius);
     }
 
     protected override void CopyFrom(Component source, CloneMap map)

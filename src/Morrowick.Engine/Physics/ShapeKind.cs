@@ -1,0 +1,10 @@
+namespace Morrowick.Engine.Physics;
+
+internal enum ShapeKind
+{
+    None,
+    Box,
+    Sphere,
+    Capsule,
+    Mesh,
+}

@@ -1,0 +1,127 @@
+using Morrowick.Engine;
+using Morrowick.Game.Tests.Fixtures;
+
+namespace Morrowick.Game.Tests.Day;
+
+public class OpeningAndCatTests
+{
+    [Fact]
+    public void ThePromptOutsideTheMorningCabinDoesNothingAndStaysAvailable()
+    {
+        var w = DayWorld.Create();
+        w.Prompt.OnTriggerEnter(w.PlayerBody); // during the title
+        w.Run(2f);
+        Assert.Equal("", w.Fixture.Objective);
+        Assert.True(w.Prompt.SceneObject.ActiveSelf);
+
+        w.Fixture.ClickStart();
+        w.Step();
+        w.Prompt.OnTriggerEnter(w.PlayerBody);
+        Assert.Equal(1, w.CountPlayed("greatJob")); // at once
+        w.Run(0.9f);
+        Assert.Equal("", w.Fixture.Objective);
+        w.Run(0.2f);
+        Assert.Equal(ChineseText.BarkAtCat, w.Fixture.Objective);
+        Assert.Equal(1, w.CountPlayed("voice"));
+        Assert.False(w.Prompt.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnlyThePlayerSetsOffThePrompt()
+    {
+        var w = DayWorld.Create();
+        w.Fixture.ClickStart();
+        w.Step();
+        var stranger = w.Fixture.AddActor("Ball").AddComponent<Morrowick.Engine.Physics.SphereCollider>();
+        w.Prompt.OnTriggerEnter(stranger);
+        w.Run(1.5f);
+        Assert.Equal(0, w.CountPlayed("greatJob"));
+    }
+
+    [Fact]
+    public void BarkingAtTheCatBeforeThePromptPlaysTheMorningSceneThenThePromptSetsItsObjective()
+    {
+        var w = DayWorld.Create();
+        w.Fixture.ClickStart();
+        w.Step();
+        Assert.False(w.Game.CanUseDoor(OriginalDoorSide.Inside));
+
+        w.Cat.ReceiveBark();
+        Assert.Equal(1, w.CountPlayed("meow"));
+        w.Run(2.9f);
+        Assert.Equal("", w.Fixture.Objective);
+        w.Run(0.2f);
+        Assert.Equal(ChineseText.GetSticksAndMakeFriends, w.Fixture.Objective);
+        Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside));
+
+        w.Prompt.OnTriggerEnter(w.PlayerBody);
+        w.Run(1.1f);
+        Assert.Equal(ChineseText.BarkAtCat, w.Fixture.Objective);
+        Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside)); // the door stays as the cat scene left it
+    }
+
+    [Theory]
+    [InlineData(OriginalPhase.MorningCabin, 2.5f, 3.5f)]
+    [InlineData(OriginalPhase.AfternoonOutside, 2.5f, 3.5f)]
+    [InlineData(OriginalPhase.NightCabin, 3f, 4.5f)]
+    [InlineData(OriginalPhase.NightReturn, 3f, 4.5f)]
+    public void LaterBarksAreAnsweredByAMeowAfterTheDelayOfThePhase(OriginalPhase phase, float min, float max)
+    {
+        var w = DayWorld.Create(initialPhase: phase);
+        w.Game.morningCatEventPlayed = true;
+        w.Step();
+        for (int round = 0; round < 8; round++)
+        {
+            int before = w.CountPlayed("meow");
+            double t0 = w.Fixture.Loop.Time.TimeAsDouble;
+            w.Cat.Interact();
+            w.Fixture.Host.RunUntil(() => w.CountPlayed("meow") > before, 6f);
+            double delay = w.Played.Last(p => p.clip == "meow").time - t0;
+            Assert.InRange(delay, min - 1e-4, max + GameFixture.FrameTime + 1e-4);
+        }
+    }
+
+    [Fact]
+    public void ThreeQuickBarksGiveThreeMeows()
+    {
+        var w = DayWorld.Create();
+        w.StartAndGreetCat();
+        int before = w.CountPlayed("meow");
+        w.Cat.ReceiveBark();
+        w.Step();
+        w.Cat.ReceiveBark();
+        w.Step();
+        w.Cat.ReceiveBark();
+        w.Run(2.4f);
+        Assert.Equal(before, w.CountPlayed("meow"));
+        w.Run(1.2f);
+        Assert.Equal(before + 3, w.CountPlayed("meow"));
+    }
+
+    [Fact]
+    public void ANoteIsReadOnceAndShowsItsSourceTextWhenTheChineseTextIsEmpty()
+    {
+        var w = DayWorld.Create();
+        w.IndoorNote.OnTriggerEnter(w.PlayerBody);
+        Assert.Equal(ChineseText.IndoorNote, w.Fixture.Subtitle);
+        Assert.False(w.IndoorNote.SceneObject.ActiveSelf);
+        Assert.Equal(1, w.CountPlayed("paper"));
+
+        w.BlankNote.OnTriggerEnter(w.PlayerBody); // replaces the first subtitle at once
+        Assert.Equal("Run! But not too far.", w.Fixture.Subtitle);
+        w.Run(1.9f);
+        Assert.Equal("Run! But not too far.", w.Fixture.Subtitle);
+        w.Run(0.2f);
+        Assert.Equal("", w.Fixture.Subtitle);
+    }
+
+    [Fact]
+    public void ANoteEnteredBySomethingElseStaysInPlace()
+    {
+        var w = DayWorld.Create();
+        var ball = w.Fixture.AddActor("Ball").AddComponent<Morrowick.Engine.Physics.SphereCollider>();
+        w.IndoorNote.OnTriggerEnter(ball);
+        Assert.True(w.IndoorNote.SceneObject.ActiveSelf);
+        Assert.Equal(0, w.CountPlayed("paper"));
+    }
+}
