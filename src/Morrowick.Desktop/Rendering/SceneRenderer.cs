@@ -30,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> transparent = new();
     private readonly List<Light> pointLights = new();
     private readonly List<IPostProcess> passes = new();
+    private readonly HashSet<Type> failedPassTypes = new();
     private readonly GpuTexture white;
     private Raylib_cs.Material scratch;
     private ParticleInstance[] instances = new ParticleInstance[256];
@@ -122,8 +123,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             catch (Exception e) when (!scene.Loop.RethrowComponentExceptions)
             {
-                // A failing pass costs its effect for the frame, not the picture.
-                scene.Loop.Log.Error($"Post-process {passes[i].GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+                // A failing pass costs its effect for the frame, not the picture; said once per kind.
+                if (failedPassTypes.Add(passes[i].GetType()))
+                    scene.Loop.Log.Error($"Post-process {passes[i].GetType().Name} failed: {e.GetType().Name}: {e.Message}");
                 post.Copy(source, destination);
             }
             pool.Release(sourceTarget);
