@@ -48,9 +48,12 @@ public sealed class GameWindow : IDisposable
     {
         if (IsOpen)
             throw new InvalidOperationException("Only one game window can be open at a time.");
-        if (!DisplayProbe.HasDisplay())
+        // Held open until raylib has its own connection: opening straight after a close is
+        // what an X server occasionally refuses.
+        using DisplayProbe? display = DisplayProbe.Open();
+        if (display is null)
             return (null, StartupFailure.NoDisplay);
-        if (!OpenGlProbe.CanCreateGl33Context())
+        if (!OpenGlProbe.CanCreateGl33Context(display))
             return (null, StartupFailure.NoOpenGl33);
 
         Raylib.SetTraceLogLevel(quiet ? TraceLogLevel.Error : TraceLogLevel.Info);
@@ -60,7 +63,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
-            return (null, StartupFailure.NoOpenGl33);
+            return (null, StartupFailure.NoWindow);
 
         Version? gl = OpenGlProbe.CurrentContextVersion();
         if (gl is not null && gl < RequiredGl)

@@ -29,12 +29,6 @@ public static unsafe partial class OpenGlProbe
     private static int xErrors;
 
     [LibraryImport(LibX11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport(LibX11)]
     private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport(LibX11)]
@@ -59,15 +53,18 @@ public static unsafe partial class OpenGlProbe
     private static partial IntPtr GlGetString(uint name);
 
     /// <summary>
-    /// True when a GL 3.3 core context can be created. Off Linux the check is left to raylib.
+    /// True when a GL 3.3 core context can be created on the display. Off Linux the check is
+    /// left to raylib.
     /// </summary>
-    public static bool CanCreateGl33Context()
+    public static bool CanCreateGl33Context(DisplayProbe display)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        if (!DisplayProbe.UsesX11)
             return true;
+        if (display.Handle == IntPtr.Zero)
+            return false;
         try
         {
-            return ProbeGlx();
+            return ProbeGlx(display.Handle);
         }
         catch (DllNotFoundException)
         {
@@ -79,11 +76,8 @@ public static unsafe partial class OpenGlProbe
         }
     }
 
-    private static bool ProbeGlx()
+    private static bool ProbeGlx(IntPtr display)
     {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
-        if (display == IntPtr.Zero)
-            return false;
         // Xlib's default handler exits the process on the BadFBConfig a refusal raises.
         IntPtr previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnXError);
         try
@@ -129,7 +123,6 @@ public static unsafe partial class OpenGlProbe
         finally
         {
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
         }
     }
 

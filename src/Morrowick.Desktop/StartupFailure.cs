@@ -9,6 +9,9 @@ public sealed class StartupFailure
     public static readonly StartupFailure NoOpenGl33 =
         new("Morrowick needs OpenGL 3.3 or newer, and this display does not offer it.", 3);
 
+    public static readonly StartupFailure NoWindow =
+        new("Morrowick could not open its window.", 3);
+
     public static readonly StartupFailure NoFont =
         new("Morrowick needs a font with Chinese characters (install fonts-unifont).", 4);
 

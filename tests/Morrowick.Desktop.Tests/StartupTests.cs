@@ -58,6 +58,51 @@ public sealed class StartupTests
         Assert.Equal(StartupFailure.NoOpenGl33.Message, output.Trim());
     }
 
+    [Fact]
+    public async Task ClosingTheWindowEndsTheGameWithExitCodeZero()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs an X server");
+        string dll = Path.Combine(AppContext.BaseDirectory, "Morrowick.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{dll}\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using Process game = Process.Start(info)!;
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            long window = WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
+            await Task.Delay(1000);
+            Assert.True(X11Close.RequestClose(window));
+
+            Assert.True(game.WaitForExit(30_000), "the game did not exit after its window was asked to close");
+            Assert.Equal(0, game.ExitCode);
+            Assert.Equal("", (await stderr).Trim());
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static long WaitForWindow(int pid, TimeSpan timeout)
+    {
+        DateTime end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name ^Morrowick$") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using Process xdotool = Process.Start(search)!;
+            string output = xdotool.StandardOutput.ReadToEnd();
+            xdotool.WaitForExit();
+            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (long.TryParse(line.Trim(), out long id))
+                    return id;
+            }
+            Thread.Sleep(200);
+        }
+        Assert.Fail("The game's window did not appear.");
+        return 0;
+    }
+
     [Theory]
     [InlineData("4.5 (Core Profile) Mesa 24.2.8", 4, 5)]
     [InlineData("3.3.0 NVIDIA 550.54", 3, 3)]
