@@ -10,6 +10,8 @@ public static class Program
     {
         ("engine", EngineStepBench.Run),
         ("physics", PhysicsBench.Run),
+        ("assets", AssetGenerationBench.Run),
+        ("audio", AudioMixBench.Run),
     };
 
     public static int Main(string[] args)

@@ -8,8 +8,25 @@ public sealed class AudioSource : Component
 {
     private float _pitch = 1f;
     private float _volume = 1f;
+    private float _spatialBlend;
+    private float _minDistance = 1f;
+    private float _maxDistance = 30f;
+    private AudioClip? _clip;
 
-    public AudioClip? Clip { get; set; }
+    /// <summary>The mixer's playhead for <see cref="Clip"/>; one per source, so playing never allocates.</summary>
+    internal readonly MixerVoice MainVoice = new();
+
+    /// <summary>The clip <see cref="Play"/> plays. Changing it while playing stops the old one.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value) return;
+            if (IsPlaying) Stop();
+            _clip = value;
+        }
+    }
 
     public bool Loop { get; set; }
 
@@ -19,7 +36,7 @@ public sealed class AudioSource : Component
         set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
 
-    /// <summary>Playback speed; 2 plays an octave up in half the time.</summary>
+    /// <summary>Playback speed; 2 plays an octave up in half the time, a negative pitch plays backwards, 0 holds.</summary>
     public float Pitch
     {
         get => _pitch;
@@ -27,11 +44,25 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0 is heard the same everywhere; 1 is fully placed in the world.</summary>
-    public float SpatialBlend { get; set; }
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
 
-    public float MinDistance { get; set; } = 1f;
+    /// <summary>Within this distance of the listener a spatial source is at full volume.</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set => _minDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
 
-    public float MaxDistance { get; set; } = 30f;
+    /// <summary>At and beyond this distance a fully spatial source is silent (see <see cref="AudioMixer.Rolloff"/>).</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set => _maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 30f;
+    }
 
     public bool PlayOnEnable { get; set; }
 
@@ -63,7 +94,11 @@ public sealed class AudioSource : Component
         PlaybackTime = 0;
     }
 
-    /// <summary>Plays a clip once over whatever is playing, at this source's volume times <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays a clip once over whatever is playing, at this source's volume times
+    /// <paramref name="volumeScale"/> (which may exceed 1) and at its current pitch and place. It does
+    /// not count as <see cref="IsPlaying"/>; disabling or destroying the source cuts it off.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled || clip is null || !clip.IsAlive) return;

@@ -1,0 +1,94 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Raylib_cs;
+
+namespace Morrowick.Desktop.Audio;
+
+/// <summary>
+/// Streams the engine's mixer through one raylib audio stream. Without a sound card (or with audio
+/// turned off) it stays silent and every call is a cheap no-op.
+/// </summary>
+/// <remarks>
+/// Mixing happens on the main thread in <see cref="Pump"/>, never in a raylib callback. Each call
+/// writes at most <see cref="MaxBuffersPerPump"/> whole buffers and only into buffers raylib reports
+/// as played, because some devices (a null ALSA sink) drain the stream far faster than real time and
+/// would otherwise keep the frame spinning.
+/// </remarks>
+public sealed class AudioOutput : IDisposable
+{
+    /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz, two of them in flight.</summary>
+    public const int BufferFrames = 2048;
+
+    public const int MaxBuffersPerPump = 2;
+
+    private readonly float[] _buffer = new float[BufferFrames * AudioMixer.Channels];
+    private AudioStream _stream;
+    private bool _deviceOpen;
+    private bool _streamOpen;
+
+    /// <param name="log">Where the one line about missing audio goes.</param>
+    /// <param name="enabled">False runs silent without touching the audio device.</param>
+    public AudioOutput(GameLog log, bool enabled = true)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!enabled)
+        {
+            log.Info("Audio is off; the game runs silent.");
+            return;
+        }
+        AlsaDiagnostics.Muted(Raylib.InitAudioDevice);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info("No audio device could be opened; the game runs silent.");
+            return;
+        }
+        _deviceOpen = true;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            log.Info("The audio device refused a float stereo stream; the game runs silent.");
+            Raylib.CloseAudioDevice();
+            _deviceOpen = false;
+            return;
+        }
+        _streamOpen = true;
+        Raylib.PlayAudioStream(_stream);
+    }
+
+    /// <summary>True while sound is actually going out.</summary>
+    public bool IsActive => _streamOpen;
+
+    /// <summary>
+    /// Mixes into each stream buffer raylib has finished playing, at most
+    /// <see cref="MaxBuffersPerPump"/> of them. Call once per frame. Returns the buffers written.
+    /// </summary>
+    public unsafe int Pump(AudioMixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (!_streamOpen) return 0;
+        int written = 0;
+        while (written < MaxBuffersPerPump && Raylib.IsAudioStreamProcessed(_stream))
+        {
+            mixer.Mix(_buffer);
+            fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
+            written++;
+        }
+        return written;
+    }
+
+    public void Dispose()
+    {
+        if (_streamOpen)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            _streamOpen = false;
+        }
+        if (_deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+            _deviceOpen = false;
+        }
+    }
+}

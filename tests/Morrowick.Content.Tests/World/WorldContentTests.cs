@@ -1,0 +1,102 @@
+using Morrowick.Content.World;
+using Morrowick.Engine;
+using Morrowick.Engine.Physics;
+using Morrowick.Game;
+
+namespace Morrowick.Content.Tests.World;
+
+// The director's game is static: scenes built in parallel would fight over it.
+[Collection("World")]
+public class WorldContentTests
+{
+    [Fact]
+    public void TheSceneBuildsWithoutErrorsAndItsContractValidates()
+    {
+        var w = new WorldFixture();
+        Assert.Empty(w.Errors);
+        Assert.True(w.Contract.Validate(out string missing), missing);
+        Assert.True(w.Game.IsActiveAndEnabled);
+        Assert.Same(w.Game, OriginalGame.Instance);
+        Assert.Equal(OriginalPhase.Title, w.Game.Phase);
+        Assert.Same(w.Contract, w.Game.Scene);
+    }
+
+    [Theory]
+    [InlineData("BP_Blood_C")]
+    [InlineData("BP_Window_Night_C")]
+    [InlineData("BP_Window_Outside_C")]
+    [InlineData("BP_Cat_C")]
+    [InlineData("BP_Fence_C")]
+    public void EveryPrefixTheDirectorLooksUpFindsActorsUnderMorning(string prefix)
+    {
+        var w = new WorldFixture();
+        var found = w.Contract.morning!.SelfAndDescendants().Where(o => o.Name.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(found);
+    }
+
+    [Theory]
+    [InlineData("BP_Fence_C", 10)]
+    [InlineData("BP_Blood_C", 2)]
+    public void SourceTypesTheDirectorLooksUpAreRecorded(string type, int atLeast)
+    {
+        var w = new WorldFixture();
+        var identities = w.Contract.morning!.GetComponentsInChildren<UnrealSourceIdentity>(includeInactive: true)
+            .Where(i => i.UnrealType == type).ToList();
+        Assert.True(identities.Count >= atLeast, $"{identities.Count} {type}");
+        Assert.All(identities, i => Assert.NotNull(i.SceneObject.GetComponentInChildren<Morrowick.Engine.Rendering.Renderer>(includeInactive: true)));
+        if (type == "BP_Fence_C")
+        {
+            // Each fence renderer's own object carries the solid box the open fence switches off.
+            Assert.All(identities.SelectMany(i => i.SceneObject.GetComponentsInChildren<Morrowick.Engine.Rendering.Renderer>(true)),
+                r => Assert.False(r.SceneObject.GetComponent<BoxCollider>()!.IsTrigger));
+        }
+    }
+
+    [Fact]
+    public void ObjectsThatMustStartHiddenStartInactive()
+    {
+        var w = new WorldFixture();
+        var c = w.Contract;
+        foreach (var (name, obj) in new (string, SceneObject?)[]
+                 {
+                     ("blockingSheep", c.blockingSheep), ("ending", c.ending?.SceneObject), ("dialogue", c.dialogue?.SceneObject),
+                     ("goodEndingPanel", c.goodEndingPanel), ("notFriendEndingPanel", c.notFriendEndingPanel),
+                     ("badEndingPanel", c.badEndingPanel), ("deathEndingPanel", c.deathEndingPanel),
+                 })
+        {
+            Assert.True(obj is not null, $"{name} is missing");
+            Assert.False(obj!.ActiveSelf, $"{name} should be authored inactive");
+        }
+        Assert.True(c.blockingSheep!.GetComponent<OriginalSheep>()!.blocksDoor);
+    }
+
+    [Fact]
+    public void TheStartSpotIsOutsideTheOpeningPromptAndTheDoorsAreInReach()
+    {
+        var w = new WorldFixture();
+        var prompt = w.Scene.FindComponent<OriginalOpeningPromptTrigger>()!.SceneObject.GetComponent<BoxCollider>()!;
+        Assert.False(prompt.Bounds.Contains(w.Contract.player!.Position), "the start spot lies inside the opening prompt");
+        Assert.True(w.Contract.player.Position == WorldLayout.StartSpot);
+
+        var doors = w.Scene.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
+        Assert.Equal(2, doors.Count);
+        foreach (var door in doors)
+        {
+            // A dog at the door's own destination on the far side can turn round and touch the other face.
+            var other = doors.Single(d => d != door);
+            float reach = Vec3.Distance(new Vec3(door.Destination.X, 1.72f, door.Destination.Z), other.Transform.Position);
+            Assert.True(reach < OriginalRules.InteractionDistance + 0.3f, $"{other.SceneObject.Name} is {reach:0.00} m from where {door.SceneObject.Name} leaves the dog");
+        }
+    }
+
+    [Fact]
+    public void AtLeastFifteenDaytimeSticksCanBeReachedOnFootFromTheDoor()
+    {
+        var w = new WorldFixture();
+        var grid = new WalkGrid(w.Scene.Physics, WorldLayout.FenceMinX, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 0f, 0.5f);
+        var reached = grid.FloodFrom(WorldLayout.OutsideDoorSpot);
+        int reachable = w.Contract.originalSticks!.Count(s => reached(s!.Transform.Position));
+        Assert.True(reachable >= OriginalRules.SticksRequiredPerRound, $"only {reachable} sticks are reachable");
+        Assert.True(reached(w.Contract.blockingSheep!.Transform.Position + new Vec3(1.5f, 0, -2f)), "the door is not reachable from the field");
+    }
+}
