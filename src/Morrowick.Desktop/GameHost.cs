@@ -67,7 +67,13 @@ public sealed class GameHost : IDisposable
         }
 
         var loop = new GameLoop(catalog, seed);
-        loop.Log.AddSink(entry => Console.Error.WriteLine($"{entry.Level}: {entry.Message}"));
+        loop.Log.AddSink(entry =>
+        {
+            if (entry.Level == Engine.LogLevel.Info)
+                Console.WriteLine(entry.Message);
+            else
+                Console.Error.WriteLine($"{entry.Level}: {entry.Message}");
+        });
         if (catalog.Count == 0)
         {
             shaders.Dispose();

@@ -1,5 +1,6 @@
-using Morrowick.Desktop.TestWorld;
+using Morrowick.Content;
 using Morrowick.Engine;
+using Morrowick.Game;
 
 namespace Morrowick.Desktop;
 
@@ -24,10 +25,10 @@ public static class Program
     }
 
     /// <summary>The scenes to play; the first one loads at start.</summary>
-    internal static SceneCatalog CreateCatalog() => TestScene.Catalog();
+    internal static SceneCatalog CreateCatalog() => MorrowickScenes.CreateCatalog();
 
     /// <summary>Every text the game can show, so the font holds a glyph for each character.</summary>
-    internal static IEnumerable<string> GameTexts() => TestScene.Texts;
+    internal static IEnumerable<string> GameTexts() => GameText.AllPlayerFacingText();
 
     /// <summary>Seam for the input layer: the device the loop polls at the start of each step.</summary>
     internal static IInputDevice? CreateInputDevice() => null;

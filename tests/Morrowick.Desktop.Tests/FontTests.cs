@@ -69,6 +69,20 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void ChosenFontCoversEveryTextTheGameCanShow()
+    {
+        int[] points = GameFont.CodePointsOf(Morrowick.Game.GameText.AllPlayerFacingText());
+        fixture.Thread.Run(() =>
+        {
+            _ = fixture.Host;
+            using GameFont? font = GameFont.LoadBest(FontLocator.Candidates(), points);
+
+            Assert.NotNull(font);
+            Assert.Empty(font.MissingCodePoints().Select(cp => char.ConvertFromUtf32(cp)));
+        });
+    }
+
+    [Fact]
     public void CoverageCheckSeesGlyphsTheFontLacks()
     {
         // Private-use code points: no system font draws these, yet raylib still makes a slot.

@@ -22,11 +22,13 @@ public static class RenderHarness
     }
 
     /// <summary>Renders <paramref name="loop"/>'s scene once and captures it.</summary>
-    public static CapturedFrame Draw(WindowFixture fixture, GameLoop loop, string? saveAs = null) => fixture.Thread.Run(() =>
+    public static CapturedFrame Draw(WindowFixture fixture, GameLoop loop, string? saveAs = null, bool canvases = false) => fixture.Thread.Run(() =>
     {
         GameHost host = fixture.Host;
         Raylib.BeginDrawing();
         host.Renderer.Render(loop.ActiveScene, host.Window.Width, host.Window.Height);
+        if (canvases && loop.ActiveScene is { } scene)
+            host.Canvases?.Draw(scene, host.Window.Width, host.Window.Height);
         CapturedFrame frame = fixture.Capture(saveAs);
         Raylib.EndDrawing();
         return frame;
