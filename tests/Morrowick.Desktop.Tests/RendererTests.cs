@@ -4,6 +4,7 @@ using Morrowick.Game;
 using Morrowick.Desktop.Rendering;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
+using Mesh = Morrowick.Engine.Rendering.Mesh;
 
 namespace Morrowick.Desktop.Tests;
 
@@ -106,6 +107,44 @@ public sealed class RendererTests
         Assert.Equal(0, fixture.Host.Renderer.DrawnMeshes);
         Assert.Equal(1.0, frame.LargestColourShare());
         Assert.True(RenderHarness.Near(frame.At(10, 10), Blue));
+    }
+
+    [Fact]
+    public void TextureRowZeroIsTheTopOfThePicture()
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            MeshRenderer quad = RenderHarness.AddQuad(scene, "Picture", new Vec3(0, 0, 3), ColorF.White, size: 2.5f);
+            var picture = new Texture("top red, bottom blue", 1, 2, new byte[] { 255, 0, 0, 255, 0, 0, 255, 255 });
+            quad.SharedMaterial!.MainTexture = picture;
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+        int cx = frame.Width / 2, cy = frame.Height / 2;
+
+        Assert.True(RenderHarness.Near(frame.At(cx, cy - 100), Red));
+        Assert.True(RenderHarness.Near(frame.At(cx, cy + 100), Blue));
+    }
+
+    [Fact]
+    public void AChangedMeshIsUploadedAgain()
+    {
+        MeshRenderer? quad = null;
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            quad = RenderHarness.AddQuad(scene, "Moving", new Vec3(0, 0, 8), Red);
+        });
+        RenderHarness.Draw(fixture, loop);
+
+        Mesh mesh = quad!.Mesh!;
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vec3(4, 0, 0)).ToArray();
+        mesh.MarkChanged();
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+
+        Assert.Equal(0, frame.CountInRegion(0, 0, frame.Width / 2, frame.Height, c => RenderHarness.Near(c, Red)));
+        Assert.True(frame.CountInRegion(frame.Width / 2, 0, frame.Width, frame.Height, c => RenderHarness.Near(c, Red)) > 1000);
     }
 
     [Fact]
