@@ -11,6 +11,7 @@ public sealed class Mesh : Asset
 
     public Vec3[] Normals { get; set; } = Array.Empty<Vec3>();
 
+    /// <summary>Texture coordinates; v = 0 is the bottom row of the picture.</summary>
     public Vec2[] Uvs { get; set; } = Array.Empty<Vec2>();
 
     /// <summary>Optional per-vertex colours (empty: white).</summary>

@@ -1,0 +1,131 @@
+using Morrowick.Engine.Rendering;
+using Raylib_cs;
+
+namespace Morrowick.Desktop.Rendering;
+
+/// <summary>
+/// The renderer's side of a camera's post-process passes: engine images stand for pooled
+/// render targets (or the screen, id 0), copies go through <see cref="Blitter"/>.
+/// </summary>
+public sealed class PostProcessContext : IPostProcessContext
+{
+    public const int ScreenId = 0;
+
+    private readonly RenderTargetPool pool;
+    private readonly ShaderCatalog shaders;
+    private readonly Dictionary<int, RenderTexture2D> targets = new();
+    private readonly Dictionary<int, RenderImage> images = new();
+    private readonly HashSet<int> temporaries = new();
+    private RenderImage screen = new(ScreenId, 1, 1);
+    private Engine.Rendering.Material? boundMaterial;
+
+    public PostProcessContext(RenderTargetPool pool, ShaderCatalog shaders, TextureCache textures)
+    {
+        this.pool = pool;
+        this.shaders = shaders;
+        Textures = textures;
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Temporaries handed out and not yet given back.</summary>
+    public int OutstandingTemporaries => temporaries.Count;
+
+    /// <summary>The window's framebuffer at its current size, as a destination.</summary>
+    public RenderImage Screen(int width, int height)
+    {
+        if (screen.Width != width || screen.Height != height)
+            screen = new RenderImage(ScreenId, width, height);
+        return screen;
+    }
+
+    /// <summary>An engine image for a target the renderer owns (the camera's picture).</summary>
+    public RenderImage Wrap(RenderTexture2D target)
+    {
+        int id = (int)target.Id;
+        targets[id] = target;
+        if (!images.TryGetValue(id, out RenderImage? image) || image.Width != target.Texture.Width || image.Height != target.Texture.Height)
+        {
+            image = new RenderImage(id, target.Texture.Width, target.Texture.Height);
+            images[id] = image;
+        }
+        return image;
+    }
+
+    public RenderImage GetTemporary(int width, int height, Engine.Rendering.TextureFilter filter)
+    {
+        RenderTexture2D target = pool.Get(width, height);
+        Raylib.SetTextureFilter(target.Texture, filter == Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RenderImage image = Wrap(target);
+        temporaries.Add(image.Id);
+        return image;
+    }
+
+    public void ReleaseTemporary(RenderImage image)
+    {
+        if (!temporaries.Remove(image.Id) || !targets.TryGetValue(image.Id, out RenderTexture2D target))
+            return;
+        pool.Release(target);
+    }
+
+    /// <summary>Takes back whatever a pass forgot to release, so a faulty pass cannot leak targets.</summary>
+    public void ReclaimTemporaries()
+    {
+        foreach (int id in temporaries)
+        {
+            if (targets.TryGetValue(id, out RenderTexture2D target))
+                pool.Release(target);
+        }
+        temporaries.Clear();
+    }
+
+    public void Copy(RenderImage source, RenderImage destination) => CopyThrough(source, destination, null, null);
+
+    public void Copy(RenderImage source, RenderImage destination, Engine.Rendering.Material material)
+    {
+        ShaderProgram? program = material is { IsAlive: true } ? shaders.Find(material.ShaderName) : null;
+        CopyThrough(source, destination, program, program is null ? null : material);
+    }
+
+    private void CopyThrough(RenderImage source, RenderImage destination, ShaderProgram? program, Engine.Rendering.Material? material)
+    {
+        // The screen cannot be read back as a texture; passes only ever read targets.
+        if (source.Id == ScreenId || !targets.TryGetValue(source.Id, out RenderTexture2D from))
+            return;
+        RenderTexture2D? to = null;
+        if (destination.Id != ScreenId)
+        {
+            if (!targets.TryGetValue(destination.Id, out RenderTexture2D target))
+                return;
+            to = target;
+        }
+        boundMaterial = material;
+        Blitter.Copy(from.Texture, to, destination.Width, destination.Height, program, program is null ? null : BindMaterial);
+        boundMaterial = null;
+    }
+
+    private void BindMaterial(ShaderProgram program)
+    {
+        if (boundMaterial is not { } material)
+            return;
+        program.SetVec4("colDiffuse", material.Color.ToVector4());
+        foreach ((string name, float value) in material.Floats)
+            program.SetFloat(name, value);
+        foreach ((string name, Vector4 value) in material.Vectors)
+            program.SetVec4(name, value);
+        foreach ((string name, Texture? texture) in material.Textures)
+        {
+            GpuTexture? gpu = texture is null ? null : Textures.Get(texture);
+            int location = program.Location(name);
+            if (gpu is null || location < 0)
+            {
+                // Given as no texture: the shader sees a zero size and leaves the map alone.
+                program.SetVec4(name + "_TexelSize", Vector4.Zero);
+                continue;
+            }
+            Texture2D handle = gpu.Handle;
+            Rlgl.SetUniformSampler(location, handle.Id);
+            program.SetVec4(name + "_TexelSize", new Vector4(1f / handle.Width, 1f / handle.Height, handle.Width, handle.Height));
+        }
+    }
+}

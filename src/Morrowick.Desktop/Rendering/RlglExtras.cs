@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace Morrowick.Desktop.Rendering;
+
+/// <summary>rlgl entry points the binding does not expose; the native library has them.</summary>
+internal static partial class RlglExtras
+{
+    private const string Library = "raylib";
+
+    [LibraryImport(Library, EntryPoint = "rlSetVertexAttributeDivisor")]
+    public static partial void SetVertexAttributeDivisor(uint index, int divisor);
+
+    [LibraryImport(Library, EntryPoint = "rlDrawVertexArrayInstanced")]
+    public static partial void DrawVertexArrayInstanced(int offset, int count, int instances);
+
+    [LibraryImport(Library, EntryPoint = "rlUnloadVertexArray")]
+    public static partial void UnloadVertexArray(uint vaoId);
+
+    [LibraryImport(Library, EntryPoint = "rlUnloadVertexBuffer")]
+    public static partial void UnloadVertexBuffer(uint vboId);
+
+    public const int GlFloat = 0x1406;
+    public const int GlUnsignedByte = 0x1401;
+    public const int GlOne = 1;
+    public const int GlZero = 0;
+    public const int GlSrcAlpha = 0x0302;
+    public const int GlOneMinusSrcAlpha = 0x0303;
+    public const int GlFuncAdd = 0x8006;
+
+    // raylib binds its standard attribute names to these fixed slots in every program it
+    // links, which is what lets one vertex array serve any shader using those names.
+    public const uint AttribPosition = 0;
+    public const uint AttribTexCoord = 1;
+    public const uint AttribNormal = 2;
+    public const uint AttribColor = 3;
+    public const uint AttribTexCoord2 = 5;
+}

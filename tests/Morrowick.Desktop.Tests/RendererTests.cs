@@ -1,0 +1,284 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Rendering;
+using Morrowick.Game;
+using Morrowick.Desktop.Rendering;
+using Raylib_cs;
+using Material = Morrowick.Engine.Rendering.Material;
+using Mesh = Morrowick.Engine.Rendering.Mesh;
+
+namespace Morrowick.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class RendererTests
+{
+    private static readonly ColorF Background = new(0.1f, 0.1f, 0.1f, 1f);
+    private static readonly ColorF Red = new(1f, 0f, 0f, 1f);
+    private static readonly ColorF Blue = new(0f, 0f, 1f, 1f);
+
+    private readonly WindowFixture fixture;
+
+    public RendererTests(WindowFixture fixture)
+    {
+        this.fixture = fixture;
+    }
+
+    [Fact]
+    public void WorldIsLeftHandedOnScreenAndFrontFacesSurviveCulling()
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            // +x must land right of centre, +y above it.
+            RenderHarness.AddQuad(scene, "Right", new Vec3(3, 0, 8), Red);
+            RenderHarness.AddQuad(scene, "Up", new Vec3(0, 3, 8), Blue);
+            // Turned half a turn, its front faces away: back-face culling must drop it.
+            RenderHarness.AddQuad(scene, "Away", new Vec3(-3, 0, 8), new ColorF(0, 1, 0, 1), rotation: Rotation.Euler(0, 180, 0));
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop, "conventions.png");
+        int w = frame.Width, h = frame.Height;
+
+        Assert.True(frame.CountInRegion(w / 2, h / 4, w, 3 * h / 4, c => RenderHarness.Near(c, Red)) > 1000);
+        Assert.Equal(0, frame.CountInRegion(0, 0, w / 2, h, c => RenderHarness.Near(c, Red)));
+        Assert.True(frame.CountInRegion(w / 4, 0, 3 * w / 4, h / 2, c => RenderHarness.Near(c, Blue)) > 1000);
+        Assert.Equal(0, frame.CountInRegion(0, h / 2, w, h, c => RenderHarness.Near(c, Blue)));
+        Assert.Equal(0, frame.CountInRegion(0, 0, w, h, c => c.G > 200 && c.R < 50));
+    }
+
+    [Fact]
+    public void TransparentThingsBlendBackToFront()
+    {
+        ColorF halfRed = Red.WithAlpha(0.5f);
+        ColorF halfBlue = Blue.WithAlpha(0.5f);
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            // Created near one first, so drawing in creation order would get it wrong.
+            RenderHarness.AddQuad(scene, "Near", new Vec3(0, 0, 5), halfBlue, transparent: true);
+            RenderHarness.AddQuad(scene, "Far", new Vec3(0, 0, 7), halfRed, transparent: true, size: 4);
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+        Color centre = frame.At(frame.Width / 2, frame.Height / 2);
+
+        // Red over black, then blue over that: (0.5·0.5, 0, 0.5) rather than (0.5, 0, 0.25).
+        Assert.InRange((int)centre.R, 54, 74);
+        Assert.InRange((int)centre.B, 118, 138);
+    }
+
+    [Fact]
+    public void FogAndAmbientFollowTheSceneAndTheGlobalValuesWin()
+    {
+        ColorF fogColour = new(0.2f, 0.8f, 0.3f, 1f);
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            scene.Rendering.Settings.Fog = true;
+            scene.Rendering.Settings.FogColor = new ColorF(1, 0, 1, 1);
+            scene.Rendering.Settings.FogStartDistance = 1;
+            scene.Rendering.Settings.FogEndDistance = 2;
+            // The ambience publishes these; they override the settings above.
+            scene.Rendering.Globals.SetColor("_MorrowickFogColor", fogColour);
+            scene.Rendering.Globals.SetVector("_MorrowickFogParams", new Vector4(1, 1, 1f / 3f, 0));
+            RenderHarness.AddCamera(scene, Background);
+            RenderHarness.AddQuad(scene, "Deep in fog", new Vec3(-2, 0, 20), Red);
+            RenderHarness.AddQuad(scene, "Before the fog", new Vec3(0.6f, 0, 0.9f), Blue, size: 0.5f);
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop, "fog.png");
+
+        Assert.True(frame.CountInRegion(0, 0, frame.Width / 2, frame.Height, c => RenderHarness.Near(c, fogColour)) > 500);
+        Assert.True(frame.CountInRegion(frame.Width / 2, 0, frame.Width, frame.Height, c => RenderHarness.Near(c, Blue)) > 500);
+        Assert.Equal(0, frame.CountInRegion(0, 0, frame.Width, frame.Height, c => c.R > 200 && c.B > 200 && c.G < 50));
+    }
+
+    [Fact]
+    public void ThingsOutsideTheViewAreCulledAndClearColourFillsTheRest()
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Blue);
+            RenderHarness.AddQuad(scene, "Behind", new Vec3(0, 0, -5), Red);
+            RenderHarness.AddQuad(scene, "Far left", new Vec3(-60, 0, 5), Red);
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+
+        Assert.Equal(2, fixture.Host.Renderer.CulledMeshes);
+        Assert.Equal(0, fixture.Host.Renderer.DrawnMeshes);
+        Assert.Equal(1.0, frame.LargestColourShare());
+        Assert.True(RenderHarness.Near(frame.At(10, 10), Blue));
+    }
+
+    [Fact]
+    public void TextureRowZeroIsTheTopOfThePicture()
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            MeshRenderer quad = RenderHarness.AddQuad(scene, "Picture", new Vec3(0, 0, 3), ColorF.White, size: 2.5f);
+            var picture = new Texture("top red, bottom blue", 1, 2, new byte[] { 255, 0, 0, 255, 0, 0, 255, 255 });
+            quad.SharedMaterial!.MainTexture = picture;
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+        int cx = frame.Width / 2, cy = frame.Height / 2;
+
+        Assert.True(RenderHarness.Near(frame.At(cx, cy - 100), Red));
+        Assert.True(RenderHarness.Near(frame.At(cx, cy + 100), Blue));
+    }
+
+    [Fact]
+    public void AChangedMeshIsUploadedAgain()
+    {
+        MeshRenderer? quad = null;
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            quad = RenderHarness.AddQuad(scene, "Moving", new Vec3(0, 0, 8), Red);
+        });
+        RenderHarness.Draw(fixture, loop);
+
+        Mesh mesh = quad!.Mesh!;
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vec3(4, 0, 0)).ToArray();
+        mesh.MarkChanged();
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+
+        Assert.Equal(0, frame.CountInRegion(0, 0, frame.Width / 2, frame.Height, c => RenderHarness.Near(c, Red)));
+        Assert.True(frame.CountInRegion(frame.Width / 2, 0, frame.Width, frame.Height, c => RenderHarness.Near(c, Red)) > 1000);
+    }
+
+    [Fact]
+    public void GpuCopiesAreFreedWhenTheirEngineDataIsDestroyed()
+    {
+        MeshRenderer? quad = null;
+        Texture? texture = null;
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            quad = RenderHarness.AddQuad(scene, "Textured", new Vec3(0, 0, 5), ColorF.White);
+            texture = new Texture("pixels", 2, 2, new byte[16]);
+            quad.SharedMaterial!.MainTexture = texture;
+        });
+        SceneRenderer renderer = fixture.Host.Renderer;
+        RenderHarness.Draw(fixture, loop);
+        int meshes = renderer.CachedMeshes, textures = renderer.CachedTextures;
+
+        quad!.Mesh!.Destroy();
+        texture!.Destroy();
+        RenderHarness.Draw(fixture, loop);
+
+        Assert.Equal(meshes - 1, renderer.CachedMeshes);
+        Assert.Equal(textures - 1, renderer.CachedTextures);
+    }
+
+    [Fact]
+    public void ParticlesAreDrawnFromOneBufferPerSystemAndFreedWithIt()
+    {
+        Burst? burst = null;
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            SceneObject obj = scene.CreateObject("Burst");
+            burst = obj.AddComponent<Burst>();
+            obj.AddComponent<ParticleRenderer>().SharedMaterial =
+                new Material("confetti", ShaderNames.ConfettiParticle) { Transparent = true };
+        });
+        SceneRenderer renderer = fixture.Host.Renderer;
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop, "particles.png");
+        int buffers = renderer.ParticleBuffers;
+
+        Assert.Equal(Burst.Count, renderer.DrawnParticles);
+        Assert.True(frame.CountInRegion(0, 0, frame.Width, frame.Height, c => c.R > 200 && c.G < 80) > 200);
+        Assert.True(frame.CountInRegion(0, 0, frame.Width, frame.Height, c => c.G > 200 && c.R < 80) > 200);
+
+        Component.Destroy(burst!.SceneObject);
+        loop.Step(1f / 60f);
+        RenderHarness.Draw(fixture, loop);
+        Assert.Equal(buffers - 1, renderer.ParticleBuffers);
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(27)]
+    [InlineData(1)]
+    public void RetroPassQuantisesAndLeavesNoTargetsBehind(int percentage)
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            Camera camera = RenderHarness.AddCamera(scene, new ColorF(0.5f, 0.3f, 0.7f, 1f));
+            RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
+            retro.screenPercentage = percentage;
+            retro.rgbQuantize = 4;
+            retro.ditherIntensity = 0f;
+            RenderHarness.AddQuad(scene, "Quad", new Vec3(0, 0, 5), new ColorF(0.9f, 0.6f, 0.2f, 1f));
+        });
+        RenderTargetPool pool = fixture.Host.Renderer.Pool;
+        int before = pool.LentCount;
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop, $"retro-{percentage}.png");
+
+        // Four levels a channel: every value is one of 0, 85, 170, 255.
+        Assert.All(frame.Pixels.Take(2000), c => Assert.Equal(0, c.R % 85 + c.G % 85 + c.B % 85));
+        Assert.Equal(before, pool.LentCount);
+        Assert.Equal(0, fixture.Host.Renderer.PostProcess.OutstandingTemporaries);
+    }
+
+    [Fact]
+    public void RetroPassWithoutAShaderLeavesThePictureExactlyAsDrawn()
+    {
+        Camera Build(Scene scene)
+        {
+            Camera camera = RenderHarness.AddCamera(scene, new ColorF(0.52f, 0.31f, 0.73f, 1f));
+            RenderHarness.AddQuad(scene, "Quad", new Vec3(0.3f, 0.2f, 5), new ColorF(0.91f, 0.62f, 0.17f, 1f), ShaderNames.Lit);
+            return camera;
+        }
+
+        GameLoop plain = RenderHarness.Load(scene => Build(scene));
+        GameLoop missing = RenderHarness.Load(scene => Build(scene).SceneObject.AddComponent<RetroPixelRenderer>(), steps: 0);
+        missing.Shaders.Remove(ShaderNames.RetroPixelPostProcess);
+        missing.Step(1f / 60f);
+
+        CapturedFrame expected = RenderHarness.Draw(fixture, plain);
+        CapturedFrame actual = RenderHarness.Draw(fixture, missing);
+
+        Assert.Equal(expected.Pixels, actual.Pixels);
+    }
+
+    [Fact]
+    public void DitheringSpreadsAFlatColourOverNeighbouringLevels()
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            Camera camera = RenderHarness.AddCamera(scene, new ColorF(0.45f, 0.45f, 0.45f, 1f));
+            RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
+            retro.rgbQuantize = 4;
+            retro.ditherIntensity = 0.5f;
+            retro.bayerMatrix = BayerMatrix.CreateTexture("bayer", 4);
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop, "dither.png");
+
+        // 0.45 lies between the levels 1/3 and 2/3; a dithered flat colour shows both.
+        var reds = frame.Pixels.Select(c => (int)c.R).Distinct().Order().ToArray();
+        Assert.Equal(new[] { 85, 170 }, reds);
+    }
+
+    /// <summary>A fixed burst of red and green particles in front of the camera.</summary>
+    private sealed class Burst : ParticleSystem
+    {
+        public const int Count = 40;
+
+        protected override void OnCreate()
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                ref Particle p = ref AddParticle();
+                p.Position = new Vec3(-2f + (i % 10) * 0.45f, -1f + (i / 10) * 0.6f, 6f);
+                p.Size = 0.35f;
+                p.Color = i % 2 == 0 ? new ColorF(1, 0, 0, 1) : new ColorF(0, 1, 0, 1);
+                p.RemainingLifetime = 10;
+            }
+        }
+    }
+}
