@@ -13,6 +13,7 @@ public static class Program
         ("assets", AssetGenerationBench.Run),
         ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
+        ("render", RenderBench.Run),
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,8 @@
 using Morrowick.Content.Art;
+using Morrowick.Content.Canvases;
 using Morrowick.Content.World;
 using Morrowick.Engine;
+using Morrowick.Game;
 
 namespace Morrowick.Content;
 
@@ -14,6 +16,10 @@ public static class MorrowickScenes
 
     /// <summary>Every picture, clip and track, generated on first use.</summary>
     public static GeneratedAssets Assets => SharedAssets.Value;
+
+    /// <summary>Every text the scene can show: the game's fixed texts and the canvases' own labels.</summary>
+    public static IEnumerable<string> AllTexts() =>
+        GameText.AllPlayerFacingText().Concat(new[] { CanvasTexts.PrivacyPolicy, CanvasTexts.Restart });
 
     public static SceneCatalog CreateCatalog() =>
         new(new SceneDefinition(MainScenePath, scene => WorldBuilder.Build(scene, Assets)));

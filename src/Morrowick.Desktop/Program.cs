@@ -1,6 +1,9 @@
 using Morrowick.Content;
 using Morrowick.Engine;
-using Morrowick.Game;
+using Morrowick.Desktop.Audio;
+using Morrowick.Desktop.Input;
+using Morrowick.Desktop.UI;
+using Morrowick.Engine.UI;
 
 namespace Morrowick.Desktop;
 
@@ -17,8 +20,11 @@ public static class Program
         using (host)
         {
             host.Loop.InputDevice = CreateInputDevice();
-            host.Canvases = CreateCanvasRenderer(host.Font);
-            host.Audio = CreateAudioPump();
+            var canvases = new UiRenderer(host.Font.Handle);
+            // Layout measures with the real font, so text backings fit what is drawn.
+            host.Loop.Services.Set<ITextMeasurer>(canvases.Measurer);
+            host.Canvases = canvases;
+            host.Audio = CreateAudioPump(host.Loop);
             host.Run();
         }
         return 0;
@@ -28,14 +34,11 @@ public static class Program
     internal static SceneCatalog CreateCatalog() => MorrowickScenes.CreateCatalog();
 
     /// <summary>Every text the game can show, so the font holds a glyph for each character.</summary>
-    internal static IEnumerable<string> GameTexts() => GameText.AllPlayerFacingText();
+    internal static IEnumerable<string> GameTexts() => MorrowickScenes.AllTexts();
 
-    /// <summary>Seam for the input layer: the device the loop polls at the start of each step.</summary>
-    internal static IInputDevice? CreateInputDevice() => null;
+    /// <summary>Keyboard, mouse, touches and gamepads, read into the loop's input each step.</summary>
+    internal static IInputDevice CreateInputDevice() => new RaylibInputDevice();
 
-    /// <summary>Seam for the UI layer: draws the canvases over the 3D picture each frame.</summary>
-    internal static ICanvasRenderer CreateCanvasRenderer(GameFont font) => new BasicCanvasRenderer(font);
-
-    /// <summary>Seam for audio output: streams the loop's mixer each frame (null: silent).</summary>
-    internal static IAudioPump? CreateAudioPump() => null;
+    /// <summary>Streams the loop's mixer each frame; with no sound card it stays silent.</summary>
+    internal static IAudioPump CreateAudioPump(GameLoop loop) => new AudioOutput(loop.Log);
 }

@@ -14,7 +14,7 @@ namespace Morrowick.Desktop.Audio;
 /// as played, because some devices (a null ALSA sink) drain the stream far faster than real time and
 /// would otherwise keep the frame spinning.
 /// </remarks>
-public sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IAudioPump
 {
     /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz, two of them in flight.</summary>
     public const int BufferFrames = 2048;
@@ -63,6 +63,8 @@ public sealed class AudioOutput : IDisposable
     /// Mixes into each stream buffer raylib has finished playing, at most
     /// <see cref="MaxBuffersPerPump"/> of them. Call once per frame. Returns the buffers written.
     /// </summary>
+    void IAudioPump.Pump(AudioMixer mixer) => Pump(mixer);
+
     public unsafe int Pump(AudioMixer mixer)
     {
         ArgumentNullException.ThrowIfNull(mixer);

@@ -10,7 +10,7 @@ namespace Morrowick.Desktop.UI;
 /// text in the game's font, at whole pixels, over whatever is already on the screen. Call inside
 /// BeginDrawing, after the 3D picture.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable, ICanvasRenderer
 {
     // A picture no canvas has drawn for this many frames gives its GPU copy back.
     private const int EvictAfterFrames = 600;
