@@ -1,0 +1,134 @@
+using Morrowick.Engine;
+
+namespace Morrowick.Game.Tests.Player;
+
+public sealed class PlayerInputStateTests : PlayerInputIsolation
+{
+    private readonly HeadlessHost host = HeadlessHost.For(_ => { });
+
+    public PlayerInputStateTests()
+    {
+        // Long frames let one step cover the whole recency window exactly.
+        host.Loop.MaxFrameTime = 1f;
+        PlayerInputState.Clock = host.Time;
+    }
+
+    [Fact]
+    public void At_start_up_no_touch_input_is_recent_and_nothing_is_pending()
+    {
+        Assert.False(PlayerInputState.TouchInputRecentlyActive);
+        host.Step(3);
+        Assert.False(PlayerInputState.TouchInputRecentlyActive);
+        Assert.Equal(Vec2.Zero, PlayerInputState.Move);
+        Assert.False(PlayerInputState.RunHeld);
+        Assert.Equal(Vec2.Zero, PlayerInputState.ConsumeLook());
+        Assert.False(PlayerInputState.ConsumeInteract());
+        Assert.False(PlayerInputState.ConsumeBark());
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.34f, true)]
+    [InlineData(0.35f, false)]
+    [InlineData(0.5f, false)]
+    public void Touch_input_counts_as_recent_for_strictly_less_than_the_window(float elapsed, bool recent)
+    {
+        host.FrameTime = 0.125f;
+        host.Step(8);
+        PlayerInputState.MarkTouchInput();
+
+        host.FrameTime = elapsed;
+        host.Step();
+
+        Assert.Equal(recent, PlayerInputState.TouchInputRecentlyActive);
+    }
+
+    [Fact]
+    public void Recency_runs_on_unscaled_time_so_a_paused_game_still_forgets_touch_input()
+    {
+        PlayerInputState.MarkTouchInput();
+        host.Time.TimeScale = 0f;
+        host.FrameTime = 0.25f;
+        host.Step(2);
+
+        Assert.False(PlayerInputState.TouchInputRecentlyActive);
+    }
+
+    [Theory]
+    [InlineData(new[] { 10f, 0f, 10f, 0f }, 20f, 0f)]
+    [InlineData(new[] { 20f, 0f, 10f, 0f }, 24f, 0f)]
+    [InlineData(new[] { 30f, 40f }, 14.4f, 19.2f)]
+    [InlineData(new[] { 0f, -24f, 0f, -0.5f }, 0f, -24f)]
+    [InlineData(new[] { 20f, 0f, -30f, 0f }, -10f, 0f)]
+    public void Added_look_is_summed_and_held_to_length_24(float[] deltas, float x, float y)
+    {
+        for (int i = 0; i < deltas.Length; i += 2)
+        {
+            PlayerInputState.AddLook(new Vec2(deltas[i], deltas[i + 1]));
+        }
+
+        Vec2 look = PlayerInputState.ConsumeLook();
+        Assert.Equal(x, look.X, 4);
+        Assert.Equal(y, look.Y, 4);
+        Assert.Equal(Vec2.Zero, PlayerInputState.ConsumeLook());
+    }
+
+    [Fact]
+    public void Adding_look_marks_touch_input_and_a_broken_delta_adds_nothing()
+    {
+        PlayerInputState.AddLook(new Vec2(float.NaN, 1f));
+
+        Assert.True(PlayerInputState.TouchInputRecentlyActive);
+        Assert.Equal(Vec2.Zero, PlayerInputState.ConsumeLook());
+    }
+
+    [Fact]
+    public void Presses_are_flags_taken_out_once_and_do_not_mark_touch_input()
+    {
+        PlayerInputState.PressInteract();
+        PlayerInputState.PressInteract();
+        PlayerInputState.PressBark();
+
+        Assert.False(PlayerInputState.TouchInputRecentlyActive);
+        Assert.True(PlayerInputState.ConsumeInteract());
+        Assert.False(PlayerInputState.ConsumeInteract());
+        Assert.True(PlayerInputState.ConsumeBark());
+        Assert.False(PlayerInputState.ConsumeBark());
+    }
+
+    [Fact]
+    public void Levels_stay_when_read_and_clear_resets_everything()
+    {
+        PlayerInputState.Move = new Vec2(0.5f, 0.25f);
+        PlayerInputState.RunHeld = true;
+        PlayerInputState.AddLook(new Vec2(3, 4));
+        PlayerInputState.PressInteract();
+        PlayerInputState.PressBark();
+        host.Step();
+
+        Assert.Equal(new Vec2(0.5f, 0.25f), PlayerInputState.Move);
+        Assert.True(PlayerInputState.RunHeld);
+
+        PlayerInputState.Clear();
+
+        Assert.Equal(Vec2.Zero, PlayerInputState.Move);
+        Assert.False(PlayerInputState.RunHeld);
+        Assert.False(PlayerInputState.TouchInputRecentlyActive);
+        Assert.Equal(Vec2.Zero, PlayerInputState.ConsumeLook());
+        Assert.False(PlayerInputState.ConsumeInteract());
+        Assert.False(PlayerInputState.ConsumeBark());
+    }
+
+    [Fact]
+    public void The_holder_survives_a_scene_reload()
+    {
+        PlayerInputState.PressBark();
+        PlayerInputState.Move = new Vec2(0, 1);
+
+        host.Loop.ReloadActiveScene();
+        host.Step();
+
+        Assert.Equal(new Vec2(0, 1), PlayerInputState.Move);
+        Assert.True(PlayerInputState.ConsumeBark());
+    }
+}
