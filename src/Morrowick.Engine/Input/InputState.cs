@@ -29,8 +29,11 @@ public sealed class InputState
     /// <summary>Whether the mouse is over the window and not captured by another program.</summary>
     public bool MousePresent { get; set; } = true;
 
-    /// <summary>Whether the cursor is locked to the game view (mouse look); UI pointers are off then.</summary>
+    /// <summary>Whether the cursor is locked to the game view (mouse look); UI pointers are off then. The device sets it.</summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>What the game or the UI last asked of the cursor (true lock, false free) and the device has not yet carried out.</summary>
+    public bool? CursorLockRequest { get; private set; }
 
     public bool TouchSupported { get; set; }
 
@@ -61,7 +64,21 @@ public sealed class InputState
     /// <summary>A named axis as the devices left it this frame; unknown names read 0.</summary>
     public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>Asks the device to lock the cursor to the game view (mouse look) from the next frame.</summary>
+    public void RequestCursorLock() => CursorLockRequest = true;
+
+    /// <summary>Asks the device to free the cursor from the next frame, e.g. when a screen with buttons opens.</summary>
+    public void RequestCursorUnlock() => CursorLockRequest = false;
+
     // Device side.
+
+    /// <summary>Hands the pending lock request to the device and clears it; null when there is none.</summary>
+    public bool? TakeCursorLockRequest()
+    {
+        var r = CursorLockRequest;
+        CursorLockRequest = null;
+        return r;
+    }
 
     /// <summary>Sets a key's state; the edges follow from the last frame unless the device saw a tap inside the frame.</summary>
     public void SetKey(Key key, bool held, bool pressedThisFrame = false, bool releasedThisFrame = false)

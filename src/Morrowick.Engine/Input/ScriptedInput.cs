@@ -12,6 +12,10 @@ public sealed class ScriptedInput : IInputDevice
     private readonly bool[] _clicks = new bool[InputState.MouseButtonCount];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly List<Touch> _touches = new();
+    private readonly Dictionary<int, Vec2> _fingers = new();
+    private readonly HashSet<int> _fingersDown = new();
+    private readonly Dictionary<int, Vec2> _lastFingerPositions = new();
+    private readonly List<int> _fingersLifted = new();
     private Vec2 _mouseDelta;
 
     public Vec2 MousePosition { get; set; } = new(640, 360);
@@ -19,6 +23,12 @@ public sealed class ScriptedInput : IInputDevice
     public bool IsPhone { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Reported as the cursor lock each frame; a script locks and frees it by hand (lock requests are left pending).</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Whether the mouse is over the window.</summary>
+    public bool MousePresent { get; set; } = true;
 
     public void Hold(Key key) => _held.Add(key);
 
@@ -54,6 +64,19 @@ public sealed class ScriptedInput : IInputDevice
         _touches.AddRange(touches);
     }
 
+    /// <summary>
+    /// Puts a finger down, or moves one that is down, to a screen position. Its phase follows by
+    /// itself: began on the first frame, then moved or stationary. <see cref="SetTouches"/> is the
+    /// explicit alternative; the two are reported together.
+    /// </summary>
+    public void PutFinger(int fingerId, Vec2 position) => _fingers[fingerId] = position;
+
+    /// <summary>Lifts a finger: it is reported as ended on the next frame, then no more.</summary>
+    public void LiftFinger(int fingerId)
+    {
+        if (_fingers.ContainsKey(fingerId)) _fingersLifted.Add(fingerId);
+    }
+
     public void Poll(InputState state, float deltaSeconds)
     {
         for (var k = Key.None + 1; k < Key.Count; k++)
@@ -73,10 +96,34 @@ public sealed class ScriptedInput : IInputDevice
         state.SetAxis(InputState.MouseY, _mouseDelta.Y);
         _mouseDelta = Vec2.Zero;
         state.SetMousePosition(MousePosition);
-        state.SetTouches(_touches.ToArray());
+        state.SetTouches(CollectTouches());
         state.TouchSupported = TouchSupported;
         state.IsPhone = IsPhone;
         state.ScreenWidth = ScreenWidth;
         state.ScreenHeight = ScreenHeight;
+        state.CursorLocked = CursorLocked;
+        state.MousePresent = MousePresent;
+    }
+
+    private Touch[] CollectTouches()
+    {
+        var all = new List<Touch>(_touches);
+        foreach (var (id, pos) in _fingers)
+        {
+            TouchPhase phase;
+            if (_fingersLifted.Contains(id)) phase = TouchPhase.Ended;
+            else if (_fingersDown.Add(id)) phase = TouchPhase.Began;
+            else phase = _lastFingerPositions.TryGetValue(id, out var last) && last == pos ? TouchPhase.Stationary : TouchPhase.Moved;
+            _lastFingerPositions[id] = pos;
+            all.Add(new Touch(id, pos, phase));
+        }
+        foreach (var id in _fingersLifted)
+        {
+            _fingers.Remove(id);
+            _fingersDown.Remove(id);
+            _lastFingerPositions.Remove(id);
+        }
+        _fingersLifted.Clear();
+        return all.ToArray();
     }
 }

@@ -1,3 +1,5 @@
+using Morrowick.Engine.Rendering;
+
 namespace Morrowick.Engine.UI;
 
 /// <summary>
@@ -24,6 +26,13 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vec2.Zero;
         SizeDelta = Vec2.Zero;
     }
+
+    /// <summary>A screen point (pixels, y down) as a point local to this rect, from its pivot, in canvas units (y up).</summary>
+    public bool ScreenPointToLocalPoint(Vec2 screenPoint, Camera? camera, out Vec2 localPoint) =>
+        Scene.UI.ScreenPointToLocalPoint(this, screenPoint, camera, out localPoint);
+
+    /// <summary>This rect on the current screen, in pixels from the top-left; false when it is not under a canvas.</summary>
+    public bool TryGetScreenRect(out UiRect rect) => Scene.UI.TryGetScreenRect(SceneObject, out rect);
 
     protected override void CopyFrom(Component source, CloneMap map)
     {

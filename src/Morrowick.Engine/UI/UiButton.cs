@@ -1,12 +1,18 @@
 namespace Morrowick.Engine.UI;
 
-/// <summary>A clickable element: tints its target graphic by state and raises <see cref="OnClick"/>.</summary>
-public sealed class UiButton : Component, IPointerClickHandler
+/// <summary>
+/// A clickable element: tints its target graphic by state and raises <see cref="OnClick"/> when the
+/// left mouse button or a finger is pressed and released on it.
+/// </summary>
+public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    private PointerEventData? _pressedBy;
+
     public UiEvent OnClick { get; } = new();
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The graphic the state colours tint; none tints the graphic on the button's own object.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 
     public ColorF NormalColor { get; set; } = ColorF.White;
@@ -15,9 +21,64 @@ public sealed class UiButton : Component, IPointerClickHandler
 
     public ColorF PressedColor { get; set; } = new(0.7f, 0.7f, 0.7f, 1f);
 
+    public ColorF DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public UiButtonState State { get; private set; } = UiButtonState.Normal;
+
+    // Taking the press keeps it here: without a down handler of its own, a down handler on an
+    // ancestor would take the press and the click would never come back to the button.
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (Interactable && IsPrimary(eventData)) _pressedBy = eventData;
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (ReferenceEquals(_pressedBy, eventData)) _pressedBy = null;
+    }
+
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (Interactable && IsActiveAndEnabled && IsPrimary(eventData)) OnClick.Invoke();
+    }
+
+    /// <summary>The right and middle mouse buttons do not press buttons.</summary>
+    private static bool IsPrimary(PointerEventData e) => e.Button <= 0;
+
+    internal void RefreshState(SceneObject? hovered)
+    {
+        var self = SceneObject;
+        State = !Interactable ? UiButtonState.Disabled
+            : _pressedBy is not null && IsWithin(_pressedBy.CurrentObject, self) ? UiButtonState.Pressed
+            : IsWithin(hovered, self) ? UiButtonState.Hover
+            : UiButtonState.Normal;
+        var target = Target();
+        if (target is not null) target.Tint = State switch
+        {
+            UiButtonState.Pressed => PressedColor,
+            UiButtonState.Hover => HoverColor,
+            UiButtonState.Disabled => DisabledColor,
+            _ => NormalColor,
+        };
+    }
+
+    private UiGraphic? Target() => TargetGraphic is { IsAlive: true } g ? g : SceneObject.GetComponent<UiGraphic>();
+
+    private static bool IsWithin(SceneObject? obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor) return true;
+        }
+        return false;
+    }
+
+    protected override void OnDisable()
+    {
+        _pressedBy = null;
+        State = UiButtonState.Normal;
+        var target = Target();
+        if (target is not null) target.Tint = ColorF.White;
     }
 
     protected override void CopyFrom(Component source, CloneMap map)
@@ -29,5 +90,6 @@ public sealed class UiButton : Component, IPointerClickHandler
         NormalColor = s.NormalColor;
         HoverColor = s.HoverColor;
         PressedColor = s.PressedColor;
+        DisabledColor = s.DisabledColor;
     }
 }

@@ -2,8 +2,16 @@ using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Engine.UI;
 
-/// <summary>The scene's canvases and the routing of pointer events to the topmost element under each pointer.</summary>
-public sealed class UiSystem
+/// <summary>
+/// The scene's canvases: their layout on the screen, the draw list the desktop paints from, and the
+/// routing of pointer events to the topmost element under each pointer.
+/// </summary>
+/// <remarks>
+/// Canvas units are y-up from the canvas's bottom-left corner (as in the usual UI tools); screen
+/// pixels are y-down from the top-left. Every public position here is in screen pixels unless it
+/// says it is local to a rect.
+/// </remarks>
+public sealed partial class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
 
@@ -16,6 +24,9 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The font's measurer from the loop's services, else the fixed-advance estimate.</summary>
+    public ITextMeasurer TextMeasurer => Scene.Loop.Services.Get<ITextMeasurer>() ?? FallbackTextMeasurer.Instance;
+
     internal void Register(Canvas c)
     {
         if (!_canvases.Contains(c)) _canvases.Add(c);
@@ -24,60 +35,53 @@ public sealed class UiSystem
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
     /// <summary>
-    /// A screen point (pixels from the top-left) in <paramref name="rect"/>'s own space: canvas units
-    /// measured from its pivot, y up. Canvases here are screen-space, so the press camera does not
-    /// change the result. False, with (0, 0), when the rect is not under a live canvas.
+    /// Converts a screen point into the rect's local space, measured from its pivot in canvas units
+    /// (y up). False when the rect is not under a canvas. The camera is unused by screen-space
+    /// canvases and accepted so callers can pass the press camera through.
     /// </summary>
-    public bool ScreenPointToLocalPoint(RectTransform rect, Vec2 screenPoint, Camera? pressCamera, out Vec2 localPoint)
+    public bool ScreenPointToLocalPoint(RectTransform rect, Vec2 screenPoint, Camera? camera, out Vec2 localPoint)
     {
-        _ = pressCamera;
-        localPoint = Vec2.Zero;
-        if (rect is null || !rect.IsAlive) return false;
-
-        var chain = new List<RectTransform>();
-        Canvas? canvas = null;
-        for (SceneObject? o = rect.SceneObject; o is not null; o = o.Parent)
+        var input = Scene.Loop.Input;
+        if (rect is null || !rect.IsAlive || !TryResolve(rect.SceneObject, input.ScreenWidth, input.ScreenHeight, out var layout))
         {
-            canvas = o.GetComponent<Canvas>();
-            if (canvas is not null) break;
-            if (o.GetComponent<RectTransform>() is { } r) chain.Add(r);
+            localPoint = Vec2.Zero;
+            return false;
         }
-        if (canvas is null) return false;
-
-        InputState input = Scene.Loop.Input;
-        float scale = CanvasScale(canvas, input.ScreenWidth, input.ScreenHeight);
-        Vec2 min = Vec2.Zero;
-        Vec2 size = new(input.ScreenWidth / scale, input.ScreenHeight / scale);
-        // The canvas spans the screen; its own rect, if it has one, only supplies a pivot.
-        Vec2 pivot = canvas.GetComponent<RectTransform>() is { } root ? root.Pivot * size : Vec2.Zero;
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            RectTransform r = chain[i];
-            Vec2 anchorMin = min + r.AnchorMin * size;
-            Vec2 anchorMax = min + r.AnchorMax * size;
-            Vec2 ownSize = anchorMax - anchorMin + r.SizeDelta;
-            pivot = anchorMin + (anchorMax - anchorMin) * r.Pivot + r.AnchoredPosition;
-            min = pivot - ownSize * r.Pivot;
-            size = ownSize;
-        }
-        var canvasPoint = new Vec2(screenPoint.X, input.ScreenHeight - screenPoint.Y) / scale;
-        localPoint = canvasPoint - pivot;
+        var canvasPoint = ScreenToCanvas(screenPoint, layout.Scale, input.ScreenHeight);
+        localPoint = canvasPoint - layout.Pivot;
         return true;
     }
 
-    /// <summary>Screen pixels per canvas unit: the width and height ratios blended logarithmically.</summary>
-    public static float CanvasScale(Canvas canvas, int screenWidth, int screenHeight)
+    public bool ScreenPointToLocalPoint(RectTransform rect, Vec2 screenPoint, out Vec2 localPoint) =>
+        ScreenPointToLocalPoint(rect, screenPoint, null, out localPoint);
+
+    /// <summary>Where an object's rect lies on a screen of the given size; false when it is not under a canvas.</summary>
+    public bool TryGetScreenRect(SceneObject obj, int screenWidth, int screenHeight, out UiRect rect)
     {
-        Vec2 reference = canvas.ReferenceResolution;
-        if (reference.X <= 0 || reference.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        float logW = MathF.Log2(screenWidth / reference.X);
-        float logH = MathF.Log2(screenHeight / reference.Y);
-        float match = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        if (obj is null || !obj.IsAlive || !TryResolve(obj, screenWidth, screenHeight, out var layout))
+        {
+            rect = default;
+            return false;
+        }
+        rect = layout.ToScreen(screenHeight);
+        return true;
     }
 
-    /// <summary>Early in the frame: turns this frame's pointers into down, drag, up and click events.</summary>
-    internal void ProcessEvents()
+    /// <summary>Where an object's rect lies on the current screen (the input's screen size).</summary>
+    public bool TryGetScreenRect(SceneObject obj, out UiRect rect) =>
+        TryGetScreenRect(obj, Scene.Loop.Input.ScreenWidth, Scene.Loop.Input.ScreenHeight, out rect);
+
+    /// <summary>The object of the topmost raycast-target graphic under a screen point, or null.</summary>
+    public SceneObject? Raycast(Vec2 screenPoint)
     {
+        var input = Scene.Loop.Input;
+        BuildNodes(input.ScreenWidth, input.ScreenHeight);
+        return HitTest(screenPoint);
     }
+
+    /// <summary>Whether a raycast-target graphic lies under the screen point (such a press does not reach the game view).</summary>
+    public bool IsPointerOverUi(Vec2 screenPoint) => Raycast(screenPoint) is not null;
+
+    internal static Vec2 ScreenToCanvas(Vec2 screen, float scale, int screenHeight) =>
+        new(screen.X / scale, (screenHeight - screen.Y) / scale);
 }

@@ -2,6 +2,13 @@ namespace Morrowick.Engine.UI;
 
 public sealed class UiText : UiGraphic
 {
+    private readonly List<string> _lines = new();
+    private string? _laidText;
+    private float _laidWidth = float.NaN;
+    private float _laidPixels = float.NaN;
+    private bool _laidWrap;
+    private ITextMeasurer? _laidMeasurer;
+
     public UiText()
     {
         RaycastTarget = false;
@@ -14,7 +21,27 @@ public sealed class UiText : UiGraphic
 
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
+    /// <summary>Distance between baselines, in multiples of the drawn pixel size.</summary>
     public float LineSpacing { get; set; } = 1.25f;
+
+    /// <summary>Whether long lines wrap at the rect's width; when off, only explicit line breaks start a line. Lines past the rect's height still show.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>The text broken into lines for a width in pixels; kept until the text, width, size or font changes.</summary>
+    internal IReadOnlyList<string> LinesFor(float widthPixels, float pixelSize, ITextMeasurer measurer)
+    {
+        string text = Text ?? "";
+        if (!string.Equals(text, _laidText, StringComparison.Ordinal) || widthPixels != _laidWidth || pixelSize != _laidPixels || Wrap != _laidWrap || measurer != _laidMeasurer)
+        {
+            TextLayout.Wrap(text, widthPixels, pixelSize, measurer, Wrap, _lines);
+            _laidText = text;
+            _laidWidth = widthPixels;
+            _laidPixels = pixelSize;
+            _laidWrap = Wrap;
+            _laidMeasurer = measurer;
+        }
+        return _lines;
+    }
 
     protected override void CopyFrom(Component source, CloneMap map)
     {
@@ -24,5 +51,6 @@ public sealed class UiText : UiGraphic
         FontSize = s.FontSize;
         Alignment = s.Alignment;
         LineSpacing = s.LineSpacing;
+        Wrap = s.Wrap;
     }
 }

@@ -1,0 +1,9 @@
+namespace Morrowick.Engine.UI;
+
+public enum UiButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}
