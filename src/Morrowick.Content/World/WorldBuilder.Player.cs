@@ -36,6 +36,7 @@ public sealed partial class WorldBuilder
         head.AddComponent<AudioListener>();
         var retro = head.AddComponent<RetroPixelRenderer>();
         motor.view = head.Transform;
+        Player.AddComponent<PlayerInteractor>().view = PlayerCamera;
 
         Contract.player = Player.Transform;
         Contract.characterController = controller;
