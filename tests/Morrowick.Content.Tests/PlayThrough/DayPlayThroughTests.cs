@@ -113,11 +113,17 @@ public class DayPlayThroughTests(ITestOutputHelper output)
             var fireplace = _w.Scene.FindComponent<OriginalFireplace>()!;
             Bot.Touch(fireplace.SceneObject.GetComponent<BoxCollider>()!, "the fireplace " + when, () => Objective == ChineseText.Sleep);
             Expect("with the fire lit " + when, inside, ChineseText.Sleep, FullRound);
+            Assert.Same(fireplace.litMaterial, fireplace.surface!.SharedMaterial);
 
             var beds = new List<OriginalBed>();
             _w.Scene.FindComponents(beds);
             var bed = beds.First(b => b.kind == OriginalBedKind.Regular);
-            Bot.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, "the bed " + when, () => Game.Phase != inside);
+            var fade = c.fadeImage!;
+            // Sleep begins with the screen going black at once, and the dog wakes to a clear one.
+            Bot.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, "the bed " + when, () => fade.Color.A >= 1f);
+            Bot.WaitFor(() => Game.Phase != inside, 6f, "waking up " + when);
+            Assert.True(fade.Color.A <= 0f, $"the screen is still dark on waking {when}");
+            Assert.Same(fireplace.unlitMaterial, fireplace.surface.SharedMaterial);
         }
 
         private OriginalDoor Door(OriginalDoorSide side)
