@@ -10,6 +10,7 @@ public static class Program
     {
         ("engine", EngineStepBench.Run),
         ("physics", PhysicsBench.Run),
+        ("assets", AssetGenerationBench.Run),
         ("audio", AudioMixBench.Run),
     };
 

@@ -1,3 +1,4 @@
+using Morrowick.Content.Art;
 using Morrowick.Content.World;
 using Morrowick.Engine;
 
@@ -8,6 +9,12 @@ public static class MorrowickScenes
 {
     public const string MainScenePath = "Scenes/Morrowick";
 
+    // Made once for the whole run: a reload rebuilds the scene, not its pictures and sounds.
+    private static readonly Lazy<GeneratedAssets> SharedAssets = new(GeneratedAssets.Generate, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Every picture, clip and track, generated on first use.</summary>
+    public static GeneratedAssets Assets => SharedAssets.Value;
+
     public static SceneCatalog CreateCatalog() =>
-        new(new SceneDefinition(MainScenePath, scene => WorldBuilder.Build(scene)));
+        new(new SceneDefinition(MainScenePath, scene => WorldBuilder.Build(scene, Assets)));
 }

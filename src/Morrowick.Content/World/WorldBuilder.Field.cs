@@ -1,3 +1,4 @@
+using Morrowick.Content.Art;
 using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
@@ -9,8 +10,9 @@ namespace Morrowick.Content.World;
 // morning exit volume, the pines beyond the fence, and the net under the world.
 public sealed partial class WorldBuilder
 {
-    private const int PineCount = 90;
+    private const int PineCount = 110;
     private const float FencePanel = 4f;
+    private const float FenceHeight = 1.3f;
 
     private void BuildField()
     {
@@ -34,25 +36,31 @@ public sealed partial class WorldBuilder
 
     private void BuildGround()
     {
-        var snow = Lit("M_Snow", WorldPalette.Snow);
+        var snow = Lit("M_Snow", ArtNames.Snow);
         var ground = Child("Ground", Outside);
         var mb = new MeshBuilder { UvPerMetre = 0.25f };
-        mb.AddFloor(-90, 90, -90, 90, 0f, snow.Color);
+        // In tiles, so vertex lighting and fog have vertices to work with.
+        for (int x = -90; x < 90; x += 15)
+        {
+            for (int z = -90; z < 90; z += 15)
+            {
+                mb.AddFloor(x, x + 15, z, z + 15, 0f, WorldPalette.Snow);
+            }
+        }
         Render(ground, mb.Build("M_Ground"), snow);
         // The ground's top face is y = 0; thick so nothing falls through at speed.
         Box(ground, new Vec3(0, -1f, 0), new Vec3(180, 2f, 180));
 
         var path = Child("Path", Outside, new Vec3(0, 0.004f, 0));
-        var pb = new MeshBuilder();
-        pb.AddFloor(-1.1f, 1.1f, -14f, -0.2f, 0f, WorldPalette.SnowShade);
-        Render(path, pb.Build("M_Path"), Lit("M_PathSnow", WorldPalette.SnowShade));
+        var pb = new MeshBuilder { UvPerMetre = 0.25f };
+        pb.AddFloor(-0.9f, 0.9f, -12f, -0.2f, 0f, WorldPalette.SnowShade);
+        Render(path, pb.Build("M_Path"), snow);
     }
 
     private void BuildFence()
     {
-        var closed = Lit("M_Fence", WorldPalette.Fence);
-        var open = Lit("M_Fence_Open", WorldPalette.Fence.WithAlpha(0.35f));
-        open.Transparent = true;
+        var closed = Picture("M_Fence", ArtNames.Fence);
+        var open = Picture("M_Fence_Open", ArtNames.FenceOpen);
         Contract.fenceClosedMaterial = closed;
         Contract.fenceOpenMaterial = open;
 
@@ -71,7 +79,7 @@ public sealed partial class WorldBuilder
                 Identify(actor, "BP_Fence_C");
                 var part = Child("FencePart", actor, centre, yaw);
                 Render(part, panel, closed);
-                Box(part, new Vec3(0, 0.6f, 0), new Vec3(0.2f, 1.2f, d.Length() / count));
+                Box(part, new Vec3(0, FenceHeight / 2, 0), new Vec3(0.2f, FenceHeight, d.Length() / count));
             }
         }
         Side(new Vec3(WorldLayout.FenceMinX, 0, WorldLayout.FenceMinZ), new Vec3(WorldLayout.FenceMaxX, 0, WorldLayout.FenceMinZ));
@@ -80,57 +88,50 @@ public sealed partial class WorldBuilder
         Side(new Vec3(WorldLayout.FenceMinX, 0, WorldLayout.FenceMaxZ), new Vec3(WorldLayout.FenceMinX, 0, WorldLayout.FenceMinZ));
     }
 
+    /// <summary>A 4 m fence run in its local z, the picture repeated each metre on both faces.</summary>
     private static Mesh FencePanelMesh()
     {
         var mb = new MeshBuilder();
         float half = FencePanel / 2;
-        mb.AddBox(new Vec3(0, 0.6f, -half + 0.1f), new Vec3(0.16f, 1.2f, 0.16f), WorldPalette.Fence);
-        mb.AddBox(new Vec3(0, 0.85f, 0), new Vec3(0.08f, 0.14f, FencePanel), WorldPalette.Fence);
-        mb.AddBox(new Vec3(0, 0.45f, 0), new Vec3(0.08f, 0.14f, FencePanel), WorldPalette.Fence);
+        for (int i = 0; i < (int)FencePanel; i++)
+        {
+            float z0 = -half + i, z1 = z0 + 1;
+            Vec2 a = new(0, 0), b = new(1, 0), c = new(1, 1), d = new(0, 1);
+            mb.AddQuad(new Vec3(0.02f, 0, z1), new Vec3(0.02f, 0, z0), new Vec3(0.02f, FenceHeight, z0), new Vec3(0.02f, FenceHeight, z1), ColorF.White, a, b, c, d);
+            mb.AddQuad(new Vec3(-0.02f, 0, z0), new Vec3(-0.02f, 0, z1), new Vec3(-0.02f, FenceHeight, z1), new Vec3(-0.02f, FenceHeight, z0), ColorF.White, a, b, c, d);
+        }
         return mb.Build("M_FencePanel");
     }
 
     private void BuildSticks()
     {
-        var wood = Lit("M_Stick", WorldPalette.Logs);
-        var mesh = StickMesh();
+        var twig = Picture("M_Stick", ArtNames.Stick);
         var sticks = new List<SceneObject?>();
         var root = Child("Sticks", Outside);
         for (int i = 0; i < WorldLayout.StickSpots.Length; i++)
         {
             var spot = WorldLayout.StickSpots[i];
-            var stick = Child($"BP_Stick{i + 1}", root, new Vec3(spot.X, 0.15f, spot.Y), i * 47f % 360f);
+            var stick = Child($"BP_Stick{i + 1}", root, new Vec3(spot.X, 0.15f, spot.Y));
             Identify(stick, "BP_Stick_C");
             // Low and wide: the capsule (radius 0.35) walking over the stick's spot enters it.
             Box(stick, new Vec3(0, 0.6f, 0), new Vec3(1.1f, 1.5f, 1.1f), trigger: true);
             stick.AddComponent<OriginalStickPickup>();
-            var visual = Child("StickMesh", stick, stick.Transform.Position, i * 47f % 360f);
-            Render(visual, mesh, wood);
+            Billboard("StickPicture", stick, new Vec3(spot.X, 0f, spot.Y), 0.75f, 0.75f, twig);
             sticks.Add(stick);
         }
         Contract.originalSticks = sticks;
     }
 
-    private static Mesh StickMesh()
-    {
-        var mb = new MeshBuilder();
-        mb.AddBox(Vec3.Zero, new Vec3(0.09f, 0.09f, 0.8f), Rotation.Euler(0, 0, 0), WorldPalette.Logs);
-        mb.AddBox(new Vec3(0.08f, 0.02f, 0.15f), new Vec3(0.05f, 0.05f, 0.3f), Rotation.Euler(0, 35, 0), WorldPalette.Bark);
-        return mb.Build("M_StickMesh");
-    }
-
-    private Material SheepIdleMaterial() => Picture("M_Sheep_Idle", new ColorF(0.93f, 0.92f, 0.88f));
-
     private SceneObject Sheep(string name, SceneObject parent, Vec3 ground, float yaw, bool active)
     {
         // The sheep's own object carries its facing (for the blocking sheep's sideways run); its
         // picture is a child that turns to the camera.
-        var sheep = Child(name, parent, ground + new Vec3(0, 0.6f, 0), yaw, active);
-        var picture = Child("Picture", sheep, ground + new Vec3(0, 0.6f, 0));
-        Render(picture, PictureQuad(1.4f, 1.2f), SheepIdleMaterial());
+        var sheep = Child(name, parent, ground + new Vec3(0, 0.65f, 0), yaw, active);
+        var picture = Child("Picture", sheep, ground + new Vec3(0, 0.65f, 0));
+        Render(picture, PictureQuad(1.3f, 1.3f), Picture("M_Sheep_Idle", ArtNames.SheepIdle));
         picture.AddComponent<CameraFacingPlane>();
         // Hit by the interactor's rays, walked through by the dog: a sheep never pins it to a wall.
-        Box(sheep, Vec3.Zero, new Vec3(1.2f, 1.2f, 1.2f), trigger: true);
+        Box(sheep, Vec3.Zero, new Vec3(1.2f, 1.3f, 1.2f), trigger: true);
         return sheep;
     }
 
@@ -146,7 +147,7 @@ public sealed partial class WorldBuilder
             list.Add(sheep);
         }
         Contract.originalSheep = list;
-        Contract.sheepRunTexture = new Texture("T_Sheep_Run", 1, 1, new byte[] { 235, 235, 225, 255 });
+        Contract.sheepRunTexture = Art(ArtNames.SheepRun);
     }
 
     private void BuildBlockingSheep()
@@ -159,10 +160,10 @@ public sealed partial class WorldBuilder
 
     private void BuildLamb()
     {
-        SolidBox("LambLog", Outside, WorldLayout.LambLogSpot + new Vec3(0, 0.2f, 0), new Vec3(1.8f, 0.4f, 0.45f), Lit("M_LambLog", WorldPalette.Logs), 20f);
+        SolidBox("LambLog", Outside, WorldLayout.LambLogSpot + new Vec3(0, 0.2f, 0), new Vec3(1.8f, 0.4f, 0.45f), Lit("M_Bark", ArtNames.Bark), WorldPalette.Logs, 20f);
         var lamb = Child("SeatedLamb", Outside, WorldLayout.LambLogSpot + new Vec3(0, 0.8f, 0));
         var picture = Child("LambPicture", lamb, WorldLayout.LambLogSpot + new Vec3(0, 0.8f, 0));
-        Render(picture, PictureQuad(0.8f, 0.8f), Picture("M_Lamb", new ColorF(0.97f, 0.97f, 0.95f)));
+        Render(picture, PictureQuad(0.8f, 0.8f), Picture("M_Lamb", ArtNames.LambSeated));
         picture.AddComponent<CameraFacingPlane>();
         Box(lamb, Vec3.Zero, new Vec3(0.8f, 0.9f, 0.8f), trigger: true);
         lamb.AddComponent<OriginalLamb>();
@@ -171,58 +172,50 @@ public sealed partial class WorldBuilder
 
     private void BuildPorch()
     {
-        var planks = Lit("M_Planks", WorldPalette.Planks);
         var porch = Child("Porch", Outside, new Vec3(0, 0.06f, -0.9f));
         var mb = new MeshBuilder();
-        mb.AddBox(Vec3.Zero, new Vec3(3.2f, 0.12f, 1.4f), planks.Color);
-        Render(porch, mb.Build("M_Porch"), planks);
+        mb.AddBox(Vec3.Zero, new Vec3(3.2f, 0.12f, 1.4f), WorldPalette.Planks);
+        Render(porch, mb.Build("M_Porch"), Lit("M_Planks", ArtNames.Planks));
 
-        var roses = Child("NightRoses", Outside, new Vec3(-2.4f, 0, -1.1f));
-        var rb = new MeshBuilder();
-        for (int i = 0; i < 6; i++)
-        {
-            float x = (i % 3) * 0.35f, z = (i / 3) * 0.3f;
-            rb.AddBox(new Vec3(x, 0.25f, z), new Vec3(0.04f, 0.5f, 0.04f), WorldPalette.Needles);
-            rb.AddBox(new Vec3(x, 0.52f, z), new Vec3(0.14f, 0.12f, 0.14f), WorldPalette.Rose);
-        }
-        Render(roses, rb.Build("M_Roses"), Lit("M_Rose", WorldPalette.Rose));
+        var (roses, _) = Billboard("NightRoses", Outside, new Vec3(-2.4f, 0, -1.2f), 1f, 1f, Picture("M_Roses", ArtNames.Roses));
         Contract.nightRoses = roses;
     }
 
     private void BuildBlood()
     {
-        var blood = Picture("M_Blood", WorldPalette.Blood);
         int n = 0;
         foreach (var spot in WorldLayout.BloodSpots)
         {
             var actor = Child($"BP_Blood_C_{++n}", Outside, new Vec3(spot.X, 0.01f, spot.Y), n * 73f);
             Identify(actor, "BP_Blood_C");
-            var plane = Child("BloodPlane", actor, new Vec3(spot.X, 0.01f, spot.Y), n * 73f);
+            var plane = Child("BloodPlane", actor, new Vec3(spot.X, 0.01f + n * 0.001f, spot.Y), n * 73f);
             var mb = new MeshBuilder();
-            mb.AddFloor(-0.5f, 0.5f, -0.35f, 0.35f, 0f, WorldPalette.Blood);
-            Render(plane, mb.Build("M_BloodPlane"), blood);
+            mb.AddQuad(new Vec3(-0.6f, 0, 0.6f), new Vec3(0.6f, 0, 0.6f), new Vec3(0.6f, 0, -0.6f), new Vec3(-0.6f, 0, -0.6f), ColorF.White,
+                new Vec2(0, 1), new Vec2(1, 1), new Vec2(1, 0), new Vec2(0, 0));
+            Render(plane, mb.Build("M_BloodPlane"), Picture(n % 2 == 1 ? "M_Blood_A" : "M_Blood_B", n % 2 == 1 ? ArtNames.BloodA : ArtNames.BloodB));
         }
     }
 
     private void BuildPines()
     {
-        var needles = Lit("M_Pine", WorldPalette.Needles);
         var root = Child("Pines", Outside);
         var rng = new Random(1987); // fixed: the forest is authored, not rolled each run
-        var mb = new MeshBuilder();
+        var crowns = new MeshBuilder { UvPerMetre = 1f };
+        var trunks = new MeshBuilder { UvPerMetre = 1f };
         for (int i = 0; i < PineCount; i++)
         {
             Vec3 p;
             do
             {
-                p = new Vec3(rng.NextSingle() * 130 - 65, 0, rng.NextSingle() * 130 - 70);
+                p = new Vec3(rng.NextSingle() * 140 - 70, 0, rng.NextSingle() * 140 - 75);
             }
             while (p.X > WorldLayout.FenceMinX - 3 && p.X < WorldLayout.FenceMaxX + 3 && p.Z > WorldLayout.FenceMinZ - 3 && p.Z < WorldLayout.FenceMaxZ + 3);
             float s = 0.8f + rng.NextSingle() * 0.7f;
-            mb.AddCylinder(p, 0.25f * s, 1.4f * s, 6, WorldPalette.Bark);
+            trunks.AddCylinder(p, 0.25f * s, 1.4f * s, 6, WorldPalette.Bark);
             for (int tier = 0; tier < 3; tier++)
             {
-                mb.AddCone(p + new Vec3(0, (1.1f + tier * 1.3f) * s, 0), (2f - tier * 0.5f) * s, 2.2f * s, 7, tier == 2 ? WorldPalette.SnowShade : WorldPalette.Needles);
+                var tint = tier == 2 ? WorldPalette.SnowShade : ColorF.White;
+                crowns.AddCone(p + new Vec3(0, (1.1f + tier * 1.3f) * s, 0), (2f - tier * 0.5f) * s, 2.2f * s, 7, tint);
             }
             var trunk = Child($"Pine_{i + 1}", root, p);
             var col = trunk.AddComponent<CapsuleCollider>();
@@ -230,7 +223,8 @@ public sealed partial class WorldBuilder
             col.Height = 5f * s;
             col.Center = new Vec3(0, 2.5f * s, 0);
         }
-        Render(root, mb.Build("M_Pines"), needles);
+        Render(Child("PineCrowns", root), crowns.Build("M_PineCrowns"), Lit("M_PineNeedles", ArtNames.PineNeedles));
+        Render(Child("PineTrunks", root), trunks.Build("M_PineTrunks"), Lit("M_Bark", ArtNames.Bark));
     }
 
     private void BuildFallRecovery()

@@ -36,7 +36,10 @@ public sealed partial class WorldBuilder
         head.AddComponent<AudioListener>();
         var retro = head.AddComponent<RetroPixelRenderer>();
         motor.view = head.Transform;
-        Player.AddComponent<PlayerInteractor>().view = PlayerCamera;
+        motor.controller = controller;
+        var interactor = Player.AddComponent<PlayerInteractor>();
+        interactor.view = PlayerCamera;
+        interactor.layers = ~0;
 
         Contract.player = Player.Transform;
         Contract.characterController = controller;

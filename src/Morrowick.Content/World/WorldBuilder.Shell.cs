@@ -1,4 +1,5 @@
 using Morrowick.Content.Canvases;
+using Morrowick.Content.Sound;
 using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Rendering;
@@ -37,6 +38,22 @@ public sealed partial class WorldBuilder
         Contract.music = music;
         Contract.effects = effects;
         Contract.ambience = ambience;
+
+        Contract.stickPickupClip = Sound(SoundNames.StickPickup);
+        Contract.paperClip = Sound(SoundNames.Paper);
+        Contract.doorClip = Sound(SoundNames.Door);
+        Contract.dogBarkClip = Sound(SoundNames.DogBark);
+        Contract.sheepResponseClip = Sound(SoundNames.SheepResponse);
+        Contract.catMeowClip = Sound(SoundNames.CatMeow);
+        Contract.greatJobClip = Sound(SoundNames.GreatJob);
+        Contract.normalVoiceClip = Sound(SoundNames.NormalVoice);
+        Contract.screamClip = Sound(SoundNames.Scream);
+        Contract.fallWaterClip = Sound(SoundNames.FallWater);
+        Contract.wrongPathClip = Sound(SoundNames.WrongPath);
+        Contract.lambSaveClip = Sound(SoundNames.LambSave);
+        Contract.lambSaveSecondClip = Sound(SoundNames.LambSaveSecond);
+        Contract.lambSaveScreamClip = Sound(SoundNames.LambSaveScream);
+        Contract.bridgeClip = Sound(SoundNames.Bridge);
 
         var ambienceObject = _scene.CreateObject("Ambience");
         Contract.ambienceController = ambienceObject.AddComponent<OriginalAmbienceController>();

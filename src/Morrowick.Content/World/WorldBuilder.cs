@@ -1,3 +1,6 @@
+using Morrowick.Content.Art;
+using Morrowick.Content.Music;
+using Morrowick.Content.Sound;
 using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
@@ -21,9 +24,12 @@ public sealed partial class WorldBuilder
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private int _exportIndex;
 
-    private WorldBuilder(Scene scene)
+    private readonly GeneratedAssets _assets;
+
+    private WorldBuilder(Scene scene, GeneratedAssets assets)
     {
         _scene = scene;
+        _assets = assets;
         Director = scene.CreateObject("Director");
         Contract = Director.AddComponent<SceneContract>();
         Game = Director.AddComponent<OriginalGame>();
@@ -51,9 +57,9 @@ public sealed partial class WorldBuilder
     public SceneObject Night { get; }
 
     /// <summary>Builds the whole scene into <paramref name="scene"/>.</summary>
-    public static WorldBuilder Build(Scene scene)
+    public static WorldBuilder Build(Scene scene, GeneratedAssets assets)
     {
-        var b = new WorldBuilder(scene);
+        var b = new WorldBuilder(scene, assets);
         b.BuildShell();
         b.BuildPlayer();
         b.BuildCabin();
@@ -74,21 +80,30 @@ public sealed partial class WorldBuilder
         return o;
     }
 
-    /// <summary>A lit material by name, made once and shared.</summary>
-    private Material Lit(string name, ColorF color, Texture? texture = null)
+    private Texture Art(string name) => _assets.Art.Get(name);
+
+    private AudioClip Sound(string name) => _assets.Sounds.Get(name);
+
+    private MusicLibrary Music => _assets.Music;
+
+    /// <summary>
+    /// A lit material by name, made once and shared. Its colour stays white: the meshes carry their
+    /// tint in vertex colours, and the shader multiplies texture, material and vertex colour.
+    /// </summary>
+    private Material Lit(string name, string? texture = null)
     {
         if (!_materials.TryGetValue(name, out var m))
         {
-            m = new Material(name, LitShader) { Color = color, MainTexture = texture };
+            m = new Material(name, LitShader) { MainTexture = texture is null ? null : Art(texture) };
             _materials[name] = m;
         }
         return m;
     }
 
     /// <summary>A cut-out picture material (transparent pixels dropped), lit like the world.</summary>
-    private Material Picture(string name, ColorF color, Texture? texture = null)
+    private Material Picture(string name, string texture)
     {
-        var m = Lit(name, color, texture);
+        var m = Lit(name, texture);
         m.SetFloat("_Cutoff", 0.5f);
         return m;
     }
@@ -111,11 +126,11 @@ public sealed partial class WorldBuilder
     }
 
     /// <summary>A solid, visible box as its own object (walls, furniture).</summary>
-    private SceneObject SolidBox(string name, SceneObject parent, Vec3 center, Vec3 size, Material material, float yaw = 0f)
+    private SceneObject SolidBox(string name, SceneObject parent, Vec3 center, Vec3 size, Material material, ColorF tint, float yaw = 0f)
     {
         var o = Child(name, parent, center, yaw);
         var mb = new MeshBuilder();
-        mb.AddBox(Vec3.Zero, size, material.Color);
+        mb.AddBox(Vec3.Zero, size, tint);
         Render(o, mb.Build("M_" + name), material);
         Box(o, Vec3.Zero, size);
         return o;

@@ -15,7 +15,7 @@ public sealed class FallbackTextMeasurer : ITextMeasurer
     public float SnapPixelSize(float requestedPixels)
     {
         if (!float.IsFinite(requestedPixels)) return DesignSize;
-        return MathF.Max(1f, MathF.Round(requestedPixels / DesignSize)) * DesignSize;
+        return MathF.Max(1f, MathF.Round(requestedPixels / DesignSize, MidpointRounding.AwayFromZero)) * DesignSize;
     }
 
     public Vec2 Measure(string text, float pixelSize)

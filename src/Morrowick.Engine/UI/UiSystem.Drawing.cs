@@ -7,12 +7,16 @@ public sealed partial class UiSystem
     /// the given size: canvases by sort order, each element after its parent and earlier siblings,
     /// text wrapped, aligned and sized in whole pixels. Fully transparent things are left out.
     /// </summary>
-    public void BuildDrawList(int screenWidth, int screenHeight, List<UiDrawItem> items)
+    public void BuildDrawList(int screenWidth, int screenHeight, List<UiDrawItem> items) =>
+        BuildDrawList(screenWidth, screenHeight, items, TextMeasurer);
+
+    /// <summary>As above, laying text out with the font that will draw it.</summary>
+    public void BuildDrawList(int screenWidth, int screenHeight, List<UiDrawItem> items, ITextMeasurer measurer)
     {
         ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(measurer);
         items.Clear();
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        var measurer = TextMeasurer;
         BuildNodes(screenWidth, screenHeight);
         foreach (var node in _nodes)
         {

@@ -41,11 +41,11 @@ public sealed class PlayerInteractor : Component
             : Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space) || PlayerInputState.ConsumeInteract();
         bool bark = (!touchMode && Input.GetMouseButtonDown(1)) || PlayerInputState.ConsumeBark();
 
+        // The bark sounds whatever the ray finds, even when nothing is in reach.
         OriginalGame? game = OriginalGame.Instance;
-        bool hasGame = EngineObject.Exists(game);
-        if (bark && hasGame)
+        if (bark && EngineObject.Exists(game))
         {
-            game!.PlayDogBark();
+            game.PlayDogBark();
         }
         if (!interact && !bark)
         {

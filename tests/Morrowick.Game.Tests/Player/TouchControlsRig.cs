@@ -4,8 +4,8 @@ using Morrowick.Engine.UI;
 namespace Morrowick.Game.Tests.Player;
 
 /// <summary>
-/// A touch-controls canvas on the headless host: a stick whose area's pivot sits at the screen's
-/// centre, a look area and three action buttons. With the canvas's reference resolution equal to
+/// A touch-controls canvas on the headless host: a look area over the whole screen, a stick above
+/// it whose area's pivot sits at the screen's centre, and a column of three action buttons. With the canvas's reference resolution equal to
 /// the screen, one canvas unit is one pixel unless a test scales it.
 /// </summary>
 public sealed class TouchControlsRig
@@ -21,24 +21,31 @@ public sealed class TouchControlsRig
             Canvas canvas = controls.AddComponent<Canvas>();
             canvas.ReferenceResolution = referenceResolution;
 
+            SceneObject lookObject = scene.CreateObject("LookArea", controls.Transform);
+            lookObject.AddComponent<RectTransform>().Stretch();
+            lookObject.AddComponent<UiImage>();
+            Look = lookObject.AddComponent<LookTouchArea>();
+
             SceneObject stickObject = scene.CreateObject("Stick", controls.Transform);
             StickArea = stickObject.AddComponent<RectTransform>();
             StickArea.SizeDelta = new Vec2(300, 300);
+            stickObject.AddComponent<UiImage>();
             SceneObject knobObject = scene.CreateObject("Knob", stickObject.Transform);
             Knob = knobObject.AddComponent<RectTransform>();
             Stick = stickObject.AddComponent<VirtualJoystick>();
             Stick.Configure(StickArea, Knob, 72f);
 
-            SceneObject lookObject = scene.CreateObject("LookArea", controls.Transform);
-            lookObject.AddComponent<RectTransform>().Stretch();
-            Look = lookObject.AddComponent<LookTouchArea>();
-
-            Interact = AddButton(scene, controls, "Interact", MobileActionButton.ActionKind.Interact);
-            Bark = AddButton(scene, controls, "Bark", MobileActionButton.ActionKind.Bark);
-            Run = AddButton(scene, controls, "Run", MobileActionButton.ActionKind.Run);
+            Interact = AddButton(scene, controls, "Interact", MobileActionButton.ActionKind.Interact, InteractOffset);
+            Bark = AddButton(scene, controls, "Bark", MobileActionButton.ActionKind.Bark, BarkOffset);
+            Run = AddButton(scene, controls, "Run", MobileActionButton.ActionKind.Run, RunOffset);
         });
         Host.Loop.RethrowComponentExceptions = true;
     }
+
+    /// <summary>Where the buttons sit from the screen's centre, in canvas units (y up): a column on the right.</summary>
+    public static readonly Vec2 InteractOffset = new(500, -200);
+    public static readonly Vec2 BarkOffset = new(500, 0);
+    public static readonly Vec2 RunOffset = new(500, 200);
 
     public HeadlessHost Host { get; }
 
@@ -82,10 +89,14 @@ public sealed class TouchControlsRig
         button.OnPointerClick(e);
     }
 
-    private static MobileActionButton AddButton(Scene scene, SceneObject parent, string name, MobileActionButton.ActionKind kind)
+    /// <summary>The screen pixel at an offset from the centre given in canvas units (y up).</summary>
+    public static Vec2 ScreenAt(Vec2 offset) => ScreenCentre + new Vec2(offset.X, -offset.Y);
+
+    private static MobileActionButton AddButton(Scene scene, SceneObject parent, string name, MobileActionButton.ActionKind kind, Vec2 offset)
     {
         SceneObject obj = scene.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
+        obj.AddComponent<RectTransform>().AnchoredPosition = offset;
+        obj.AddComponent<UiImage>();
         MobileActionButton button = obj.AddComponent<MobileActionButton>();
         button.Configure(kind);
         return button;

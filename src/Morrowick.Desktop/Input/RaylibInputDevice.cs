@@ -1,0 +1,321 @@
+using Morrowick.Engine;
+using Raylib_cs;
+
+namespace Morrowick.Desktop.Input;
+
+/// <summary>
+/// Feeds the engine's input from raylib once per frame: keys by their physical position, the mouse
+/// (its movement only while the cursor is locked for mouse look), touches, the screen size and the
+/// first connected gamepad.
+/// </summary>
+/// <remarks>
+/// The gamepad plays through the same inputs the game already reads, so no game code knows about
+/// it: the south face button is a Space press (interact), the west and east face buttons a right
+/// mouse press (bark), a shoulder or trigger holds Left Shift (run), the left stick adds to
+/// "Horizontal"/"Vertical" and the right stick to "Mouse X"/"Mouse Y".
+/// </remarks>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    /// <summary>"Mouse X"/"Mouse Y" per pixel of movement, as the usual engines' mouse axes; the motor turns one unit into one degree at sensitivity 1.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>Frames whose mouse movement is thrown away after locking: the cursor's jump to the window centre arrives as one huge delta.</summary>
+    public const int LockSettleFrames = 2;
+
+    /// <summary>Stick deflection below this reads as rest; worn sticks drift by about this much.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>Mouse axis units per second at full right-stick deflection (degrees per second at sensitivity 1).</summary>
+    public const float StickLookUnitsPerSecond = 150f;
+
+    /// <summary>An analogue trigger counts as held past this (its range is −1 released to 1 fully pressed).</summary>
+    public const float TriggerHeldAbove = 0.5f;
+
+    private const int MaxGamepads = 4;
+
+    private static readonly (Key Key, KeyboardKey Primary, KeyboardKey Alternate)[] KeyMap =
+    {
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null),
+        (Key.F, KeyboardKey.F, KeyboardKey.Null),
+        (Key.Q, KeyboardKey.Q, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.Null),
+        (Key.RightShift, KeyboardKey.RightShift, KeyboardKey.Null),
+        (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.Null),
+        (Key.LeftAlt, KeyboardKey.LeftAlt, KeyboardKey.Null),
+        (Key.RightAlt, KeyboardKey.RightAlt, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+    };
+
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private static readonly Dictionary<int, Key> ByRaylibKey = BuildReverseMap();
+
+    private readonly bool[] _queuedPress = new bool[(int)Key.Count];
+    private readonly Dictionary<int, Vec2> _lastTouches = new();
+    private readonly Dictionary<int, Vec2> _touchesNow = new();
+    private readonly List<Touch> _touches = new();
+    private int _settleFrames;
+    private int _lastWidth = 1280;
+    private int _lastHeight = 720;
+    private bool _sawTouch;
+
+    /// <summary>Whether the cursor is hidden and held for mouse look.</summary>
+    public bool CursorLocked { get; private set; }
+
+    /// <summary>Whether lock requests (a click into the game view) are honoured; off, the cursor stays free.</summary>
+    public bool AllowCursorLock { get; set; } = true;
+
+    /// <summary>The gamepad read last frame, or −1 when none is connected.</summary>
+    public int Gamepad { get; private set; } = -1;
+
+    /// <summary>Raised with the new state whenever the cursor is locked or freed.</summary>
+    public event Action<bool>? CursorLockChanged;
+
+    public void Poll(InputState state, float deltaSeconds)
+    {
+        DrainKeyQueue();
+        bool focused = Raylib.IsWindowFocused();
+        var pad = ReadGamepad();
+
+        PollKeys(state, pad);
+        PollCursorLock(state, focused);
+        PollMouse(state, pad);
+        PollTouches(state);
+        PollAxes(state, pad, deltaSeconds);
+
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // A minimised window reports 0×0; lay out for the last real size rather than for nothing.
+        if (w > 0 && h > 0)
+        {
+            _lastWidth = w;
+            _lastHeight = h;
+        }
+        state.ScreenWidth = _lastWidth;
+        state.ScreenHeight = _lastHeight;
+        state.IsPhone = false;
+        state.TouchSupported = _sawTouch;
+    }
+
+    /// <summary>Locks the cursor for mouse look now (the window must have focus to keep it).</summary>
+    public void LockCursor()
+    {
+        if (CursorLocked) return;
+        Raylib.DisableCursor();
+        CursorLocked = true;
+        _settleFrames = LockSettleFrames;
+        CursorLockChanged?.Invoke(true);
+    }
+
+    public void UnlockCursor()
+    {
+        if (!CursorLocked) return;
+        Raylib.EnableCursor();
+        CursorLocked = false;
+        CursorLockChanged?.Invoke(false);
+    }
+
+    // raylib queues every key that went down since the last frame, even one released again before
+    // the frame ended; IsKeyPressed alone misses such a quick tap.
+    private void DrainKeyQueue()
+    {
+        Array.Clear(_queuedPress);
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int code = Raylib.GetKeyPressed();
+            if (code == 0) break;
+            if (ByRaylibKey.TryGetValue(code, out var key)) _queuedPress[(int)key] = true;
+        }
+    }
+
+    private void PollKeys(InputState state, GamepadFrame pad)
+    {
+        foreach (var (key, primary, alternate) in KeyMap)
+        {
+            bool held = Raylib.IsKeyDown(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate));
+            bool pressed = _queuedPress[(int)key] || Raylib.IsKeyPressed(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
+            bool released = Raylib.IsKeyReleased(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyReleased(alternate)) || (pressed && !held);
+            if (key == Key.Space)
+            {
+                held |= pad.InteractHeld;
+                pressed |= pad.InteractPressed;
+                released |= pad.InteractReleased;
+            }
+            else if (key == Key.LeftShift)
+            {
+                held |= pad.RunHeld;
+            }
+            state.SetKey(key, held, pressed, released && !held);
+        }
+    }
+
+    private void PollCursorLock(InputState state, bool focused)
+    {
+        var request = state.TakeCursorLockRequest();
+        if (CursorLocked)
+        {
+            // Esc, or the window losing focus, always gives the cursor back.
+            if (!focused || state.GetKeyDown(Key.Escape) || request == false) UnlockCursor();
+        }
+        else if (request == true && focused && AllowCursorLock)
+        {
+            LockCursor();
+        }
+        state.CursorLocked = CursorLocked;
+    }
+
+    private void PollMouse(InputState state, GamepadFrame pad)
+    {
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            var button = MouseButtons[b];
+            bool held = Raylib.IsMouseButtonDown(button);
+            bool pressed = Raylib.IsMouseButtonPressed(button);
+            bool released = Raylib.IsMouseButtonReleased(button);
+            if (b == 1)
+            {
+                held |= pad.BarkHeld;
+                pressed |= pad.BarkPressed;
+                released |= pad.BarkReleased;
+            }
+            state.SetMouseButton(b, held, pressed, released && !held);
+        }
+        state.SetMousePosition(ToRenderPixels(Raylib.GetMousePosition()));
+        state.MousePresent = CursorLocked || Raylib.IsCursorOnScreen();
+
+        if (!CursorLocked) return;
+        var delta = Raylib.GetMouseDelta();
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            return;
+        }
+        // Screen y grows downwards; the axis grows upwards, so moving the mouse up looks up.
+        state.AddToAxis(InputState.MouseX, delta.X * MouseAxisPerPixel);
+        state.AddToAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
+    }
+
+    private void PollTouches(InputState state)
+    {
+        _touches.Clear();
+        _touchesNow.Clear();
+        int count = Raylib.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var pos = ToRenderPixels(Raylib.GetTouchPosition(i));
+            if (!_touchesNow.TryAdd(id, pos)) continue;
+            var phase = !_lastTouches.TryGetValue(id, out var last) ? TouchPhase.Began
+                : last == pos ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches.Add(new Touch(id, pos, phase));
+        }
+        foreach (var (id, pos) in _lastTouches)
+        {
+            if (!_touchesNow.ContainsKey(id)) _touches.Add(new Touch(id, pos, TouchPhase.Ended));
+        }
+        _lastTouches.Clear();
+        foreach (var (id, pos) in _touchesNow) _lastTouches[id] = pos;
+        if (count > 0) _sawTouch = true;
+        state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+    }
+
+    private void PollAxes(InputState state, GamepadFrame pad, float deltaSeconds)
+    {
+        state.ApplyKeyboardAxes();
+        if (pad.Move != Vec2.Zero)
+        {
+            // Keyboard and stick together never make more than full deflection.
+            var sum = new Vec2(state.GetAxisRaw(InputState.Horizontal), state.GetAxisRaw(InputState.Vertical)) + pad.Move;
+            if (sum.LengthSquared() > 1f) sum = Vec2.Normalize(sum);
+            state.SetAxis(InputState.Horizontal, sum.X);
+            state.SetAxis(InputState.Vertical, sum.Y);
+        }
+        if (pad.Look != Vec2.Zero && deltaSeconds > 0f)
+        {
+            state.AddToAxis(InputState.MouseX, pad.Look.X * StickLookUnitsPerSecond * deltaSeconds);
+            state.AddToAxis(InputState.MouseY, pad.Look.Y * StickLookUnitsPerSecond * deltaSeconds);
+        }
+    }
+
+    private GamepadFrame ReadGamepad()
+    {
+        Gamepad = -1;
+        for (int i = 0; i < MaxGamepads; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                Gamepad = i;
+                break;
+            }
+        }
+        if (Gamepad < 0) return default;
+        int p = Gamepad;
+        bool Down(GamepadButton b) => Raylib.IsGamepadButtonDown(p, b);
+        bool Pressed(GamepadButton b) => Raylib.IsGamepadButtonPressed(p, b);
+        bool Released(GamepadButton b) => Raylib.IsGamepadButtonReleased(p, b);
+        float Axis(GamepadAxis a) => Raylib.GetGamepadAxisMovement(p, a);
+
+        // Stick y grows downwards, like the screen.
+        var move = DeadZone(new Vec2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY)));
+        var look = DeadZone(new Vec2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY)));
+        bool run = Down(GamepadButton.LeftTrigger1) || Down(GamepadButton.RightTrigger1)
+                   || Down(GamepadButton.LeftTrigger2) || Down(GamepadButton.RightTrigger2)
+                   || Axis(GamepadAxis.LeftTrigger) > TriggerHeldAbove || Axis(GamepadAxis.RightTrigger) > TriggerHeldAbove;
+        return new GamepadFrame(
+            move, look,
+            Down(GamepadButton.RightFaceDown), Pressed(GamepadButton.RightFaceDown), Released(GamepadButton.RightFaceDown),
+            Down(GamepadButton.RightFaceLeft) || Down(GamepadButton.RightFaceRight),
+            Pressed(GamepadButton.RightFaceLeft) || Pressed(GamepadButton.RightFaceRight),
+            Released(GamepadButton.RightFaceLeft) || Released(GamepadButton.RightFaceRight),
+            run);
+    }
+
+    /// <summary>Rest inside the dead zone; beyond it the deflection rescales to reach 1 at the rim, capped at length 1.</summary>
+    internal static Vec2 DeadZone(Vec2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) return Vec2.Zero;
+        float m = stick.Length();
+        if (m <= StickDeadZone) return Vec2.Zero;
+        float scaled = MathF.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
+        return stick / m * scaled;
+    }
+
+    /// <summary>raylib reports pointer positions in window units; on a scaled display the render target has more pixels.</summary>
+    private static Vec2 ToRenderPixels(Vec2 p)
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0) return p;
+        return new Vec2(p.X * rw / sw, p.Y * rh / sh);
+    }
+
+    private static Dictionary<int, Key> BuildReverseMap()
+    {
+        var map = new Dictionary<int, Key>();
+        foreach (var (key, primary, alternate) in KeyMap)
+        {
+            map[(int)primary] = key;
+            if (alternate != KeyboardKey.Null) map[(int)alternate] = key;
+        }
+        return map;
+    }
+
+    private readonly record struct GamepadFrame(
+        Vec2 Move, Vec2 Look,
+        bool InteractHeld, bool InteractPressed, bool InteractReleased,
+        bool BarkHeld, bool BarkPressed, bool BarkReleased,
+        bool RunHeld);
+}

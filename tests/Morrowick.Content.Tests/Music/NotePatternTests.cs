@@ -1,0 +1,60 @@
+using Morrowick.Content.Music;
+
+namespace Morrowick.Content.Tests.Music;
+
+public class NotePatternTests
+{
+    [Theory]
+    [InlineData("A4", 440f)]
+    [InlineData("A3", 220f)]
+    [InlineData("C4", 261.626f)]
+    [InlineData("F#4", 369.994f)]
+    [InlineData("Bb3", 233.082f)]
+    [InlineData("A#3", 233.082f)]
+    [InlineData("C-1", 8.176f)]
+    public void Names_give_equal_tempered_pitches(string name, float hz)
+    {
+        Assert.Equal(hz, NotePattern.Frequency(name), 0.01f);
+    }
+
+    [Fact]
+    public void Notes_follow_one_another_and_chords_share_a_start()
+    {
+        var notes = NotePattern.Parse("C4:1 | r:0.5 E4+G4:2@0.5 A4:0.5");
+        Assert.Equal(4, notes.Count);
+        Assert.Equal(new Note(0f, 1f, NotePattern.Frequency("C4"), 1f), notes[0]);
+        Assert.Equal(1.5f, notes[1].Beat);
+        Assert.Equal(1.5f, notes[2].Beat);
+        Assert.Equal(0.5f, notes[2].Velocity);
+        Assert.Equal(3.5f, notes[3].Beat);
+        Assert.Equal(4f, NotePattern.Length("C4:1 | r:0.5 E4+G4:2@0.5 A4:0.5"));
+    }
+
+    [Theory]
+    [InlineData("C4")]
+    [InlineData("C4:")]
+    [InlineData("C4:0")]
+    [InlineData("C4:x")]
+    [InlineData("H4:1")]
+    [InlineData("C:1")]
+    [InlineData("C4:1@loud")]
+    public void Broken_notes_are_refused(string text)
+    {
+        Assert.Throws<FormatException>(() => NotePattern.Parse(text));
+    }
+
+    [Fact]
+    public void Every_voice_of_a_track_fills_exactly_its_loop()
+    {
+        // A voice shorter or longer than the loop drifts against the others on every repeat.
+        foreach (var score in new Func<MusicTrack>[] { TrackBook.MorningInside, TrackBook.MorningOutside, TrackBook.AfternoonInside, TrackBook.AfternoonOutside, TrackBook.Night })
+        {
+            var track = score();
+            foreach (var voice in track.Voices)
+            {
+                Assert.True(voice.Beats == track.Beats, $"{track.Name} has a voice of {voice.Beats} beats in a loop of {track.Beats}");
+                Assert.All(voice.Notes, n => Assert.True(n.Beat + n.Beats <= track.Beats));
+            }
+        }
+    }
+}

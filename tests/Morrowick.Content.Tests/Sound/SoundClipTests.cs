@@ -1,0 +1,124 @@
+using Morrowick.Content.Sound;
+
+namespace Morrowick.Content.Tests.Sound;
+
+public class SoundClipTests
+{
+    // What each clip's use needs: long enough for what waits on it, short enough not to run
+    // into the next event. The drone outlasts the final chase, the warning the six seconds
+    // off the path that end in a death, and the rescue's first sound the three seconds before
+    // the tree bridge stands.
+    public static TheoryData<string, float, float> Lengths => new()
+    {
+        { SoundNames.DogBark, 0.15f, 1f },
+        { SoundNames.CatMeow, 0.4f, 2f },
+        { SoundNames.SheepResponse, 0.5f, 2f },
+        { SoundNames.Door, 0.5f, 2f },
+        { SoundNames.Paper, 0.3f, 1.5f },
+        { SoundNames.StickPickup, 0.1f, 0.6f },
+        { SoundNames.GreatJob, 0.5f, 1.6f },
+        { SoundNames.NormalVoice, 0.8f, 2.5f },
+        { SoundNames.Scream, 0.8f, 2.5f },
+        { SoundNames.FallWater, 0.8f, 3f },
+        { SoundNames.Bridge, 1.5f, 4f },
+        { SoundNames.LambSave, 1.5f, 3f },
+        { SoundNames.LambSaveSecond, 1f, 3f },
+        { SoundNames.LambSaveScream, 1f, 3f },
+        { SoundNames.NightSheepStep, 0.2f, 0.6f },
+        { SoundNames.FinalSheepAmbient, 30f, 45f },
+        { SoundNames.WrongPath, 6f, 10f },
+        { SoundNames.GoodEnding, 2f, 8f },
+        { SoundNames.BadEnding, 2f, 8f },
+        { SoundNames.DeathScream, 0.8f, 3f },
+    };
+
+    // Clips the story plays louder than their own level.
+    public static TheoryData<string, float> VolumeScales => new()
+    {
+        { SoundNames.NightSheepStep, 10f },
+        { SoundNames.FallWater, 3f },
+        { SoundNames.Bridge, 1.8f },
+    };
+
+    public static TheoryData<string> Names => new(SoundCatalogue.Names);
+
+    // The warning is written to loop on its source for as long as the dog stays off the path;
+    // it meets itself at the seam instead of fading at its ends.
+    public static TheoryData<string> OneShots => new(SoundCatalogue.Names.Where(n => n != SoundNames.WrongPath));
+
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> All = new(SoundCatalogue.GenerateAll);
+
+    [Fact]
+    public void The_catalogue_holds_every_clip_the_scene_asks_for_once()
+    {
+        var expected = Lengths.Select(row => (string)row[0]).OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(expected, SoundCatalogue.Names.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(SoundCatalogue.Names.Count, All.Value.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_clip_is_audible_bounded_and_centred(string name)
+    {
+        var samples = All.Value[name].Samples;
+        Assert.All(samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"{name} has a sample {s}"));
+        var rms = Rms(samples);
+        var peak = samples.Max(MathF.Abs);
+        Assert.True(peak >= 0.05f, $"{name} peaks at only {peak}");
+        Assert.True(rms >= peak * 0.02f, $"{name} is nearly silent: rms {rms} against peak {peak}");
+        var mean = samples.Average(s => (double)s);
+        Assert.True(Math.Abs(mean) < peak * 0.005, $"{name} carries a DC offset of {mean}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void Every_clip_lasts_as_long_as_its_use_needs(string name, float min, float max)
+    {
+        var clip = All.Value[name];
+        Assert.InRange(clip.Seconds, min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void One_shot_clips_start_and_end_at_rest(string name)
+    {
+        var samples = All.Value[name].Samples;
+        var peak = samples.Max(MathF.Abs);
+        Assert.True(MathF.Abs(samples[0]) <= peak * 0.02f, $"{name} starts with a click");
+        Assert.True(MathF.Abs(samples[^1]) <= peak * 0.02f, $"{name} ends with a click");
+    }
+
+    [Theory]
+    [MemberData(nameof(VolumeScales))]
+    public void Clips_played_at_a_raised_volume_still_fit_the_range(string name, float scale)
+    {
+        var peak = All.Value[name].Samples.Max(MathF.Abs);
+        Assert.True(peak * scale <= 1.001f, $"{name} at ×{scale} peaks at {peak * scale}");
+    }
+
+    [Fact]
+    public void The_wrong_path_warning_can_loop_without_a_seam()
+    {
+        var samples = All.Value[SoundNames.WrongPath].Samples;
+        Assert.True(Seam.Jump(samples) <= Seam.TypicalStep(samples) * 4f + 1e-4f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Generation_is_deterministic(string name)
+    {
+        Assert.Equal(All.Value[name].Samples, SoundCatalogue.Generate(name).Samples);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("DogBark")]
+    [InlineData("morningInside")]
+    public void An_unknown_name_is_refused_with_its_name(string name)
+    {
+        var error = Assert.Throws<ArgumentException>(() => SoundCatalogue.Generate(name));
+        Assert.Contains($"\"{name}\"", error.Message);
+    }
+
+    private static float Rms(float[] samples) => MathF.Sqrt(samples.Sum(s => s * s) / samples.Length);
+}
