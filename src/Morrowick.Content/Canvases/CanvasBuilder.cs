@@ -9,7 +9,9 @@ namespace Morrowick.Content.Canvases;
 /// Builds the game's screen-space canvases: the HUD, the touch controls, the fade image, the
 /// ending panels and the title. Every canvas is laid out in 1280 × 720 units and scaled between
 /// the screen's width and height, so the layout and the text keep their proportions from a small
-/// window to a 4K screen. Font sizes are whole multiples of the 16-pixel font.
+/// window to a 4K screen. Font sizes are whole multiples of the 16-pixel font. Text rects leave
+/// about a third to spare: on a small screen the font snaps up to the next whole 16-pixel step
+/// while the rects shrink with the canvas, and a line must not wrap there.
 /// </summary>
 public static class CanvasBuilder
 {
@@ -23,6 +25,8 @@ public static class CanvasBuilder
     /// <summary>The stick reads full deflection this far from its centre, in canvas units.</summary>
     public const float JoystickRadius = 72f;
 
+    private const float TextPadding = 32f;
+
     private static readonly ColorF TextColor = new(0.96f, 0.96f, 0.98f, 1f);
     private static readonly ColorF HeadingColor = new(1f, 0.95f, 0.88f, 1f);
     private static readonly ColorF TitleVeil = new(0.02f, 0.03f, 0.06f, 0.55f);
@@ -31,11 +35,12 @@ public static class CanvasBuilder
     private static readonly ColorF EndingBackdrop = new(0.01f, 0.01f, 0.02f, 0.92f);
 
     // The good ending ends on confetti in the cabin: its panel only dims the world.
-    private static readonly ColorF GoodEndingBackdrop = new(0.01f, 0.01f, 0.02f, 0.45f);
+    private static readonly ColorF GoodEndingBackdrop = new(0.01f, 0.01f, 0.02f, 0.55f);
     private static readonly ColorF Invisible = new(1f, 1f, 1f, 0f);
-    private static readonly ColorF StickArea = new(1f, 1f, 1f, 0.04f);
-    private static readonly ColorF StickBase = new(0.9f, 0.92f, 1f, 0.45f);
-    private static readonly ColorF StickKnob = new(1f, 1f, 1f, 0.7f);
+
+    // Dark rims and light knobs read against both the day's snow and the night.
+    private static readonly ColorF StickBase = new(0.08f, 0.08f, 0.12f, 0.6f);
+    private static readonly ColorF StickKnob = new(0.85f, 0.87f, 0.92f, 0.8f);
     private static readonly ColorF ActionFace = new(0.08f, 0.08f, 0.12f, 0.55f);
 
     private static readonly Vec2 TopLeft = new(0, 1);
@@ -100,11 +105,12 @@ public static class CanvasBuilder
         SceneObject root = CreateCanvas(scene, "Canvas_HUD", CanvasSortOrder.Hud, out Canvas canvas);
 
         UiText objective = BackedText(scene, root, "ObjectiveBacking", "ObjectiveText",
-            TopLeft, new Vec2(24, -24), new Vec2(560, 56), TextAlign.MiddleLeft);
+            TopLeft, new Vec2(24, -24), new Vec2(640, 56), TextAlign.MiddleLeft);
         UiText counter = BackedText(scene, root, "StickCounterBacking", "StickCounterText",
-            TopRight, new Vec2(-24, -24), new Vec2(192, 56), TextAlign.MiddleCenter);
+            TopRight, new Vec2(-24, -24), new Vec2(224, 56), TextAlign.MiddleCenter);
+        // No wider than the gap between the stick and the button column, which it must not cover.
         UiText subtitle = BackedText(scene, root, "SubtitleBacking", "SubtitleText",
-            BottomCentre, new Vec2(0, 40), new Vec2(960, 72), TextAlign.MiddleCenter);
+            BottomCentre, new Vec2(0, 40), new Vec2(768, 72), TextAlign.MiddleCenter);
 
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
@@ -112,7 +118,7 @@ public static class CanvasBuilder
         return new Hud(canvas, objective, subtitle, counter, interaction);
     }
 
-    /// <summary>A text on a dark backing that shows only while the text is not empty.</summary>
+    /// <summary>A text on a dark backing that shows only while the text is not empty and narrows to it.</summary>
     private static UiText BackedText(Scene scene, SceneObject parent, string backingName, string textName,
         Vec2 corner, Vec2 position, Vec2 size, TextAlign align)
     {
@@ -125,8 +131,8 @@ public static class CanvasBuilder
 
         UiText text = AddText(scene, textName, holder, "", BodySize, align);
         RectTransform rect = text.SceneObject.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vec2(-32, 0);
-        holder.AddComponent<TextBacking>().Configure(text, backing);
+        rect.SizeDelta = new Vec2(-TextPadding, 0);
+        holder.AddComponent<TextBacking>().Configure(text, backing, size.X, TextPadding);
         return text;
     }
 
@@ -155,17 +161,19 @@ public static class CanvasBuilder
         look.AddComponent<UiImage>().Color = Invisible;
         look.AddComponent<LookTouchArea>();
 
-        // The stick's area is wider than the knob's reach, so a thumb that drifts keeps steering.
+        // The stick's area is twice the knob's reach, so a thumb that drifts keeps steering; it is
+        // unseen, and only the ring shows where the stick is.
         SceneObject stick = scene.CreateObject("Joystick", controls.Transform);
-        RectTransform area = Place(stick, BottomLeft, Centre, new Vec2(208, 208), new Vec2(JoystickRadius * 4.5f, JoystickRadius * 4.5f));
-        stick.AddComponent<UiImage>().Color = StickArea;
-        Picture(scene, "JoystickBase", stick, UiShapes.Ring, StickBase, JoystickRadius * 2.5f);
+        RectTransform area = Place(stick, BottomLeft, Centre, new Vec2(156, 156), new Vec2(JoystickRadius * 4f, JoystickRadius * 4f));
+        stick.AddComponent<UiImage>().Color = Invisible;
+        Picture(scene, "JoystickBase", stick, UiShapes.Ring, StickBase, JoystickRadius * 2.25f);
         RectTransform knob = Picture(scene, "JoystickKnob", stick, UiShapes.Disc, StickKnob, JoystickRadius * 1.25f);
         stick.AddComponent<VirtualJoystick>().Configure(area, knob, JoystickRadius);
 
-        ActionButton(scene, controls, "InteractButton", ChineseText.Interact, MobileActionButton.ActionKind.Interact, new Vec2(-120, 120));
-        ActionButton(scene, controls, "BarkButton", ChineseText.Bark, MobileActionButton.ActionKind.Bark, new Vec2(-296, 120));
-        ActionButton(scene, controls, "RunButton", ChineseText.Run, MobileActionButton.ActionKind.Run, new Vec2(-120, 296));
+        // One column at the right edge, under the right thumb, leaving the bottom centre to the subtitle.
+        ActionButton(scene, controls, "InteractButton", ChineseText.Interact, MobileActionButton.ActionKind.Interact, new Vec2(-96, 96));
+        ActionButton(scene, controls, "BarkButton", ChineseText.Bark, MobileActionButton.ActionKind.Bark, new Vec2(-96, 240));
+        ActionButton(scene, controls, "RunButton", ChineseText.Run, MobileActionButton.ActionKind.Run, new Vec2(-96, 384));
         return controls;
     }
 
@@ -184,7 +192,7 @@ public static class CanvasBuilder
         MobileActionButton.ActionKind action, Vec2 position)
     {
         SceneObject obj = scene.CreateObject(name, parent.Transform);
-        Place(obj, BottomRight, Centre, position, new Vec2(144, 144));
+        Place(obj, BottomRight, Centre, position, new Vec2(128, 128));
         UiImage face = obj.AddComponent<UiImage>();
         face.Texture = UiShapes.Disc;
         face.Color = ActionFace;
@@ -225,7 +233,7 @@ public static class CanvasBuilder
         // Takes pointers, so the controls under an ending cannot be worked through it.
         panel.AddComponent<UiImage>().Color = color;
         UiText label = AddText(scene, name.Replace("Panel", "Text", StringComparison.Ordinal), panel, text, PromptSize, TextAlign.MiddleCenter);
-        Place(label.SceneObject, Centre, Centre, new Vec2(0, 40), new Vec2(1120, 400));
+        Place(label.SceneObject, Centre, Centre, new Vec2(0, 40), new Vec2(1040, 400));
         return new EndingPanel(panel, label);
     }
 
