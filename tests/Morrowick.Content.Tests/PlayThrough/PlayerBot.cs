@@ -44,6 +44,7 @@ public sealed class PlayerBot
 
     private string _doing = "nothing yet";
     private Vec3? _aim;
+    private Vec3? _heading;
 
     public PlayerBot(HeadlessHost host, SceneContract contract, WalkGrid grid)
     {
@@ -68,6 +69,8 @@ public sealed class PlayerBot
     public void ClickStartButton()
     {
         _doing = "clicking the title's start button";
+        _heading = null;
+        _aim = null;
         UiButton start = _contract.startButton!;
         var w = Input.ScreenWidth;
         var h = Input.ScreenHeight;
@@ -115,6 +118,8 @@ public sealed class PlayerBot
     public void WaitFor(Func<bool> condition, float seconds, string what)
     {
         _doing = "waiting for " + what;
+        _heading = null;
+        _aim = null;
         ReleaseKeys();
         if (!_host.RunUntil(condition, seconds)) Fail($"it did not happen within {seconds:0.#} s");
     }
@@ -125,6 +130,7 @@ public sealed class PlayerBot
         var sb = new StringBuilder();
         var p = Position;
         sb.Append(CultureInfo.InvariantCulture, $"while {_doing}");
+        if (_heading is { } to) sb.Append(CultureInfo.InvariantCulture, $" (heading for ({to.X:0.00}, {to.Z:0.00}))");
         if (_aim is { } aim) sb.Append(CultureInfo.InvariantCulture, $" (aiming at ({aim.X:0.00}, {aim.Y:0.00}, {aim.Z:0.00}))");
         sb.Append(CultureInfo.InvariantCulture, $": the dog stands at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {Yaw():0}°, pitch {_motor.pitch:0}°");
         sb.Append(CultureInfo.InvariantCulture, $"; phase {Game.Phase}, objective \"{_contract.objectiveText?.Text}\", counter \"{_contract.stickCounterText?.Text}\"");
@@ -133,7 +139,7 @@ public sealed class PlayerBot
         _host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.BarkDistance, _hits, includeTriggers: true);
         _hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         sb.Append(_hits.Count == 0 ? "nothing within 4.6 m"
-            : string.Join(", ", _hits.Select(h => string.Create(CultureInfo.InvariantCulture, $"{Path(h.Collider.SceneObject)} at {h.Distance:0.00} m"))));
+            : string.Join(", ", _hits.Select(h => string.Create(CultureInfo.InvariantCulture, $"{PathOf(h.Collider.SceneObject)} at {h.Distance:0.00} m"))));
         return sb.ToString();
     }
 
@@ -141,6 +147,7 @@ public sealed class PlayerBot
     {
         _doing = "walking to " + what;
         _aim = null;
+        _heading = towards;
         double deadline = _host.Time.TimeAsDouble + StepTimeout;
         List<Vec3>? path = null;
         int next = 0, replans = 0;
@@ -224,6 +231,7 @@ public sealed class PlayerBot
                 () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance && FlatDistanceToBox(Position, b) >= near);
 
             _doing = $"turning to {verb} {what}";
+            _heading = null;
             Vec3 aim = AimPoint(b);
             _aim = aim;
             double deadline = _host.Time.TimeAsDouble + 3.0;
@@ -236,7 +244,7 @@ public sealed class PlayerBot
 
             if (!RayMeets(target, reach))
             {
-                if (attempt >= 3) Fail($"the view ray does not meet {Path(target.SceneObject)} within {reach:0.0} m");
+                if (attempt >= 3) Fail($"the view ray does not meet {PathOf(target.SceneObject)} within {reach:0.0} m");
                 standOff *= 0.6f;
                 continue;
             }
@@ -319,7 +327,7 @@ public sealed class PlayerBot
         return false;
     }
 
-    private static string Path(SceneObject o) => o.Parent is null ? o.Name : Path(o.Parent) + "/" + o.Name;
+    private static string PathOf(SceneObject o) => o.Parent is null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 
     [DoesNotReturn]
     private void Fail(string why)
