@@ -5,26 +5,37 @@ namespace Morrowick.Content.Tests.World;
 /// <summary>
 /// A coarse walkability map from ray casts: a cell is open when ground lies under it, and two
 /// neighbours connect when no solid collider blocks a capsule's width between them at foot,
-/// body and head height.
+/// body and head height. Besides the flood it answers path queries (A* over the cells); steps
+/// are tested when first needed and remembered, so only solid colliders that never move may
+/// stand in the way.
 /// </summary>
 public sealed class WalkGrid
 {
     private static readonly float[] Heights = { 0.35f, 1.0f, 1.7f };
+    private static readonly (int, int)[] Straight = { (1, 0), (-1, 0), (0, 1), (0, -1) };
+    private static readonly (int, int)[] AllWays = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
     private const float Radius = 0.35f;
     private readonly PhysicsWorld _physics;
     private readonly float _x0, _x1, _z0, _z1, _cell;
+    private readonly int _nx, _nz;
+    private readonly Collider? _ignore;
+    private readonly Dictionary<long, bool> _steps = new();
+    private readonly List<RaycastHit> _hits = new();
 
-    public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell)
+    /// <param name="ignore">A solid that does not count as an obstacle: the walker's own capsule.</param>
+    public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell, Collider? ignore = null)
     {
         _physics = physics;
         (_x0, _x1, _z0, _z1, _cell) = (x0, x1, z0, z1, cell);
+        _nx = (int)((_x1 - _x0) / _cell) + 1;
+        _nz = (int)((_z1 - _z0) / _cell) + 1;
+        _ignore = ignore;
     }
 
     /// <summary>Floods from a start point; the result answers whether a point's cell was reached.</summary>
     public Func<Vec3, bool> FloodFrom(Vec3 start)
     {
-        int nx = (int)((_x1 - _x0) / _cell) + 1, nz = (int)((_z1 - _z0) / _cell) + 1;
-        var seen = new bool[nx, nz];
+        var seen = new bool[_nx, _nz];
         var queue = new Queue<(int, int)>();
         var s = Cell(start);
         seen[s.Item1, s.Item2] = true;
@@ -32,11 +43,11 @@ public sealed class WalkGrid
         while (queue.Count > 0)
         {
             var (i, j) = queue.Dequeue();
-            foreach (var (di, dj) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            foreach (var (di, dj) in Straight)
             {
                 int a = i + di, b = j + dj;
-                if (a < 0 || b < 0 || a >= nx || b >= nz || seen[a, b]) continue;
-                if (!Connected(Centre(i, j), Centre(a, b))) continue;
+                if (!Inside(a, b) || seen[a, b]) continue;
+                if (!CanStep(i, j, a, b)) continue;
                 seen[a, b] = true;
                 queue.Enqueue((a, b));
             }
@@ -44,29 +55,116 @@ public sealed class WalkGrid
         return p =>
         {
             var (i, j) = Cell(p);
-            return i >= 0 && j >= 0 && i < nx && j < nz && seen[i, j];
+            return Inside(i, j) && seen[i, j];
         };
     }
 
-    private (int, int) Cell(Vec3 p) => ((int)MathF.Round((p.X - _x0) / _cell), (int)MathF.Round((p.Z - _z0) / _cell));
-
-    private Vec3 Centre(int i, int j) => new(_x0 + i * _cell, 0, _z0 + j * _cell);
-
-    private bool Connected(Vec3 from, Vec3 to)
+    /// <summary>
+    /// The shortest walk over the cells from <paramref name="start"/>'s cell to the nearest cell whose
+    /// centre satisfies <paramref name="isGoal"/>, as cell centres on the ground (the start's own cell
+    /// first); null when no such cell can be reached. <paramref name="towards"/> guides the search.
+    /// </summary>
+    public List<Vec3>? FindPath(Vec3 start, Func<Vec3, bool> isGoal, Vec3 towards)
     {
-        if (!_physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
-        Vec3 d = to - from;
+        var s = Cell(start);
+        if (!Inside(s.Item1, s.Item2)) return null;
+        var cost = new Dictionary<(int, int), float> { [s] = 0f };
+        var from = new Dictionary<(int, int), (int, int)>();
+        var closed = new HashSet<(int, int)>();
+        var open = new PriorityQueue<(int, int), float>();
+        open.Enqueue(s, Guess(s, towards));
+        while (open.TryDequeue(out var c, out _))
+        {
+            if (!closed.Add(c)) continue;
+            if (isGoal(Centre(c.Item1, c.Item2))) return Trace(from, c);
+            foreach (var (di, dj) in AllWays)
+            {
+                var n = (c.Item1 + di, c.Item2 + dj);
+                if (!Inside(n.Item1, n.Item2) || closed.Contains(n)) continue;
+                if (!CanStep(c.Item1, c.Item2, n.Item1, n.Item2)) continue;
+                // A diagonal step also needs both straight ways round the corner, so the path never
+                // clips a wall's end.
+                if (di != 0 && dj != 0 && !(CanStep(c.Item1, c.Item2, c.Item1 + di, c.Item2) && CanStep(c.Item1, c.Item2, c.Item1, c.Item2 + dj))) continue;
+                float g = cost[c] + (di != 0 && dj != 0 ? 1.4142135f : 1f) * _cell;
+                if (cost.TryGetValue(n, out float known) && known <= g) continue;
+                cost[n] = g;
+                from[n] = c;
+                open.Enqueue(n, g + Guess(n, towards));
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a capsule can walk straight from <paramref name="a"/> to <paramref name="b"/> without meeting a solid collider.</summary>
+    public bool IsClear(Vec3 a, Vec3 b)
+    {
+        a.Y = 0;
+        b.Y = 0;
+        Vec3 d = b - a;
         float len = d.Length();
+        if (len < 1e-4f) return true;
         Vec3 dir = d / len;
         Vec3 side = Vec3.Cross(Vec3.UnitY, dir) * Radius;
         foreach (float h in Heights)
         {
             foreach (var offset in new[] { Vec3.Zero, side, -side })
             {
-                Vec3 o = from + new Vec3(0, h, 0) + offset - dir * Radius;
-                if (_physics.Raycast(o, dir, out _, len + 2 * Radius, includeTriggers: false)) return false;
+                Vec3 o = a + new Vec3(0, h, 0) + offset - dir * Radius;
+                if (Blocked(o, dir, len + 2 * Radius)) return false;
             }
         }
         return true;
+    }
+
+    private List<Vec3> Trace(Dictionary<(int, int), (int, int)> from, (int, int) end)
+    {
+        var path = new List<Vec3>();
+        for (var c = end; ; c = from[c])
+        {
+            path.Add(Centre(c.Item1, c.Item2));
+            if (!from.ContainsKey(c)) break;
+        }
+        path.Reverse();
+        return path;
+    }
+
+    private float Guess((int, int) c, Vec3 towards)
+    {
+        Vec3 p = Centre(c.Item1, c.Item2);
+        return MathF.Sqrt((p.X - towards.X) * (p.X - towards.X) + (p.Z - towards.Z) * (p.Z - towards.Z));
+    }
+
+    private bool Inside(int i, int j) => i >= 0 && j >= 0 && i < _nx && j < _nz;
+
+    private (int, int) Cell(Vec3 p) => ((int)MathF.Round((p.X - _x0) / _cell), (int)MathF.Round((p.Z - _z0) / _cell));
+
+    private Vec3 Centre(int i, int j) => new(_x0 + i * _cell, 0, _z0 + j * _cell);
+
+    private bool CanStep(int i, int j, int a, int b)
+    {
+        long key = (((long)i * _nz + j) * _nx + a) * _nz + b;
+        if (!_steps.TryGetValue(key, out bool open))
+        {
+            open = Connected(Centre(i, j), Centre(a, b));
+            _steps[key] = open;
+        }
+        return open;
+    }
+
+    private bool Connected(Vec3 from, Vec3 to)
+    {
+        if (!_physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
+        return IsClear(from, to);
+    }
+
+    private bool Blocked(Vec3 origin, Vec3 dir, float length)
+    {
+        if (_ignore is null) return _physics.Raycast(origin, dir, out _, length, includeTriggers: false);
+        _physics.RaycastAll(origin, dir, length, _hits, includeTriggers: false);
+        foreach (var hit in _hits)
+        {
+            if (hit.Collider != _ignore) return true;
+        }
+        return false;
     }
 }

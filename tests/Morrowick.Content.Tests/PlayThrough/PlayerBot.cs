@@ -1,0 +1,338 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+using Morrowick.Content.Tests.World;
+using Morrowick.Engine;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
+using Morrowick.Game;
+
+namespace Morrowick.Content.Tests.PlayThrough;
+
+/// <summary>
+/// Plays the game the way a person at the keyboard does: it reads where the dog stands and where
+/// things are in the built scene, but acts only through the scripted input device (W to walk, the
+/// mouse to turn and tilt the head, clicks to touch and bark). It plans its walks on a
+/// <see cref="WalkGrid"/>, steers along them, and when a step does not come off in time it fails
+/// with where it stood, what it was after and what its view ray met.
+/// </summary>
+public sealed class PlayerBot
+{
+    /// <summary>Close enough to a waypoint to take the next one.</summary>
+    private const float WaypointTolerance = 0.2f;
+
+    /// <summary>The largest turn one frame's mouse movement asks for, in degrees: a quick flick.</summary>
+    private const float MaxTurnPerFrame = 30f;
+
+    /// <summary>The dog walks only while it faces its waypoint this closely, so it never cuts a corner into a wall.</summary>
+    private const float WalkingCone = 25f;
+
+    /// <summary>How far a cell's centre may lie from a spot and still count as standing on it (half a cell's diagonal).</summary>
+    private const float CellReach = 0.36f;
+
+    private const float StuckCheckSeconds = 1.5f;
+    private const float StuckDistance = 0.25f;
+    private const int MaxReplans = 6;
+
+    private readonly HeadlessHost _host;
+    private readonly SceneContract _contract;
+    private readonly OriginalFirstPersonMotor _motor;
+    private readonly Camera _eye;
+    private readonly WalkGrid _grid;
+    private readonly List<RaycastHit> _hits = new();
+
+    private string _doing = "nothing yet";
+    private Vec3? _aim;
+    private Vec3? _heading;
+
+    public PlayerBot(HeadlessHost host, SceneContract contract, WalkGrid grid)
+    {
+        _host = host;
+        _contract = contract;
+        _grid = grid;
+        _motor = contract.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()
+            ?? throw new InvalidOperationException("The player carries no OriginalFirstPersonMotor.");
+        _eye = contract.playerCamera!;
+    }
+
+    /// <summary>Game seconds a single step (one walk, one press and its answer) may take before the bot gives up.</summary>
+    public float StepTimeout { get; set; } = 60f;
+
+    public Vec3 Position => _contract.player!.Position;
+
+    private OriginalGame Game => OriginalGame.Instance!;
+
+    private ScriptedInput Input => _host.Input;
+
+    /// <summary>Clicks the title's start button with the left mouse button where it shows, the screen's centre first.</summary>
+    public void ClickStartButton()
+    {
+        _doing = "clicking the title's start button";
+        _heading = null;
+        _aim = null;
+        UiButton start = _contract.startButton!;
+        var w = Input.ScreenWidth;
+        var h = Input.ScreenHeight;
+        Vec2? spot = null;
+        foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.5f, 0.7f), (0.3f, 0.5f), (0.7f, 0.5f), (0.5f, 0.3f), (0.2f, 0.8f), (0.8f, 0.8f) })
+        {
+            var p = new Vec2(w * fx, h * fy);
+            if (IsWithin(_host.Scene.UI.Raycast(p), start.SceneObject))
+            {
+                spot = p;
+                break;
+            }
+        }
+        if (spot is null) Fail($"the start button is under none of the screen points tried (the centre shows {_host.Scene.UI.Raycast(new Vec2(w / 2f, h / 2f))?.Name ?? "nothing"})");
+        Input.MousePosition = spot.Value;
+        Input.Click(0);
+        _host.Step();
+        WaitFor(() => Game.Phase != OriginalPhase.Title, 2f, "the game to leave the title after the start button was clicked");
+    }
+
+    /// <summary>Walks to <paramref name="target"/> (on the ground), or a spot <paramref name="within"/> metres of it, or until <paramref name="arrived"/> holds.</summary>
+    public void WalkTo(Vec3 target, string what, float within = 0f, Func<bool>? arrived = null)
+    {
+        Vec3 goal = new(target.X, 0, target.Z);
+        Walk(p => Flat(p, goal) <= within + CellReach, goal, what,
+            arrived ?? (() => Flat(Position, goal) <= within + WaypointTolerance), finish: within <= 0f ? goal : null);
+    }
+
+    /// <summary>Walks into a trigger volume until <paramref name="done"/> holds (a stick is gone, a prompt has fired).</summary>
+    public void WalkInto(Collider volume, string what, Func<bool> done)
+    {
+        Vec3 centre = volume.Bounds.Center;
+        WalkTo(centre, what, within: 0f, arrived: done);
+    }
+
+    /// <summary>Walks up to the target, faces it and presses the left mouse button until <paramref name="done"/> holds.</summary>
+    public void Touch(Collider target, string what, Func<bool> done) =>
+        UseVerb(target, what, done, standOff: OriginalRules.InteractionDistance - 0.7f, reach: OriginalRules.InteractionDistance, button: 0);
+
+    /// <summary>Walks within barking range of the target, faces it and presses the right mouse button until <paramref name="done"/> holds.</summary>
+    public void Bark(Collider target, string what, Func<bool> done) =>
+        UseVerb(target, what, done, standOff: 2.5f, reach: OriginalRules.BarkDistance, button: 1);
+
+    /// <summary>Stands still until the condition holds.</summary>
+    public void WaitFor(Func<bool> condition, float seconds, string what)
+    {
+        _doing = "waiting for " + what;
+        _heading = null;
+        _aim = null;
+        ReleaseKeys();
+        if (!_host.RunUntil(condition, seconds)) Fail($"it did not happen within {seconds:0.#} s");
+    }
+
+    /// <summary>What the bot is doing and where it stands, for a failing assertion's message.</summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        var p = Position;
+        sb.Append(CultureInfo.InvariantCulture, $"while {_doing}");
+        if (_heading is { } to) sb.Append(CultureInfo.InvariantCulture, $" (heading for ({to.X:0.00}, {to.Z:0.00}))");
+        if (_aim is { } aim) sb.Append(CultureInfo.InvariantCulture, $" (aiming at ({aim.X:0.00}, {aim.Y:0.00}, {aim.Z:0.00}))");
+        sb.Append(CultureInfo.InvariantCulture, $": the dog stands at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {Yaw():0}°, pitch {_motor.pitch:0}°");
+        sb.Append(CultureInfo.InvariantCulture, $"; phase {Game.Phase}, objective \"{_contract.objectiveText?.Text}\", counter \"{_contract.stickCounterText?.Text}\"");
+        sb.Append(CultureInfo.InvariantCulture, $"; game time {_host.Time.TimeAsDouble:0.0} s; the view ray meets ");
+        var eye = _eye.Transform;
+        _host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.BarkDistance, _hits, includeTriggers: true);
+        _hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        sb.Append(_hits.Count == 0 ? "nothing within 4.6 m"
+            : string.Join(", ", _hits.Select(h => string.Create(CultureInfo.InvariantCulture, $"{PathOf(h.Collider.SceneObject)} at {h.Distance:0.00} m"))));
+        return sb.ToString();
+    }
+
+    private void Walk(Func<Vec3, bool> isGoal, Vec3 towards, string what, Func<bool> arrived, Vec3? finish = null)
+    {
+        _doing = "walking to " + what;
+        _aim = null;
+        _heading = towards;
+        double deadline = _host.Time.TimeAsDouble + StepTimeout;
+        List<Vec3>? path = null;
+        int next = 0, replans = 0;
+        Vec3 lastCheck = Position;
+        double nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+        while (!arrived())
+        {
+            if (_host.Time.TimeAsDouble > deadline) Fail($"it did not get there within {StepTimeout:0} s");
+            if (path is null)
+            {
+                path = _grid.FindPath(Position, isGoal, towards);
+                if (path is null) Fail("no walkable way there was found on the grid");
+                // The grid ends at cell centres; the last step goes to the exact spot when it is clear.
+                if (finish is { } f && Flat(path[^1], f) > 0.01f && _grid.IsClear(path[^1], f)) path.Add(f);
+                next = SkipAhead(path, 0);
+            }
+            Vec3 p = Position;
+            while (next < path.Count - 1 && Flat(p, path[next]) < WaypointTolerance) next = SkipAhead(path, next + 1);
+            Vec3 waypoint = path[next];
+            bool last = next == path.Count - 1;
+            if (last && Flat(p, waypoint) < WaypointTolerance)
+            {
+                // At the planned spot without the goal: the world moved on (a stick taken on the
+                // way, a trigger that waits); stand and let it answer, then plan again.
+                ReleaseKeys();
+                _host.Step();
+                if (!arrived() && Flat(Position, towards) > WaypointTolerance) path = null;
+                continue;
+            }
+
+            Steer(waypoint, p);
+            _host.Step();
+
+            if (_host.Time.TimeAsDouble >= nextCheck)
+            {
+                if (Flat(Position, lastCheck) < StuckDistance && Game.CanPlayerMove)
+                {
+                    if (++replans > MaxReplans) Fail($"it stopped moving {replans} times, the last time heading for waypoint ({waypoint.X:0.0}, {waypoint.Z:0.0})");
+                    path = null;
+                }
+                lastCheck = Position;
+                nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+            }
+        }
+        ReleaseKeys();
+    }
+
+    /// <summary>The farthest of the next few waypoints that lies in a straight, clear line from the dog.</summary>
+    private int SkipAhead(List<Vec3> path, int from)
+    {
+        from = Math.Min(from, path.Count - 1);
+        Vec3 p = Position;
+        for (int k = Math.Min(path.Count - 1, from + 16); k > from; k--)
+        {
+            if (_grid.IsClear(p, path[k])) return k;
+        }
+        return from;
+    }
+
+    private void Steer(Vec3 waypoint, Vec3 p)
+    {
+        float wanted = MathF.Atan2(waypoint.X - p.X, waypoint.Z - p.Z) * Rotation.RadToDeg;
+        float turn = Math.Clamp(DeltaAngle(Yaw(), wanted), -MaxTurnPerFrame, MaxTurnPerFrame);
+        float left = DeltaAngle(Yaw() + turn, wanted);
+        // Level the head again while walking; the motor subtracts "Mouse Y" from the pitch.
+        Input.MoveMouse(turn / _motor.mouseSensitivity, Math.Clamp(_motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame) / _motor.mouseSensitivity);
+        if (MathF.Abs(left) < WalkingCone) Input.Hold(Key.W);
+        else Input.Release(Key.W);
+    }
+
+    private void UseVerb(Collider target, string what, Func<bool> done, float standOff, float reach, int button)
+    {
+        string verb = button == 0 ? "touch" : "bark at";
+        for (int attempt = 1; ; attempt++)
+        {
+            if (done()) return;
+            Bounds b = target.Bounds;
+            // Stand off the target, never inside it: a ray that starts inside a volume does not hit it.
+            float near = target.IsTrigger ? 0.6f : 0f;
+            Walk(p => FlatDistanceToBox(p, b) <= standOff && FlatDistanceToBox(p, b) >= near, b.Center, what,
+                () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance && FlatDistanceToBox(Position, b) >= near);
+
+            _doing = $"turning to {verb} {what}";
+            _heading = null;
+            Vec3 aim = AimPoint(b);
+            _aim = aim;
+            double deadline = _host.Time.TimeAsDouble + 3.0;
+            while (!Facing(aim))
+            {
+                if (_host.Time.TimeAsDouble > deadline) Fail("it could not turn to face the target");
+                LookAt(aim);
+                _host.Step();
+            }
+
+            if (!RayMeets(target, reach))
+            {
+                if (attempt >= 3) Fail($"the view ray does not meet {PathOf(target.SceneObject)} within {reach:0.0} m");
+                standOff *= 0.6f;
+                continue;
+            }
+
+            _doing = $"pressing to {verb} {what}";
+            if (button == 0) Input.Click(0);
+            else Input.Click(1);
+            _host.Step();
+            _doing = $"waiting for {what} to answer the {(button == 0 ? "touch" : "bark")}";
+            if (_host.RunUntil(done, 8f)) return;
+            if (attempt >= 3) Fail($"{what} did not answer {attempt} presses");
+        }
+    }
+
+    /// <summary>The middle of the target's box, lowered into the box's upper half for tall things so a level view reaches it.</summary>
+    private static Vec3 AimPoint(Bounds b)
+    {
+        Vec3 c = b.Center;
+        c.Y = Math.Clamp(c.Y, b.Min.Y + 0.1f, b.Max.Y - 0.1f);
+        return c;
+    }
+
+    private void LookAt(Vec3 point)
+    {
+        Vec3 eye = _eye.Transform.Position;
+        float wantedYaw = MathF.Atan2(point.X - eye.X, point.Z - eye.Z) * Rotation.RadToDeg;
+        float flat = MathF.Sqrt((point.X - eye.X) * (point.X - eye.X) + (point.Z - eye.Z) * (point.Z - eye.Z));
+        float wantedPitch = MathF.Atan2(eye.Y - point.Y, flat) * Rotation.RadToDeg;
+        float turn = Math.Clamp(DeltaAngle(Yaw(), wantedYaw), -MaxTurnPerFrame, MaxTurnPerFrame);
+        float tilt = Math.Clamp(wantedPitch - _motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame);
+        ReleaseKeys();
+        Input.MoveMouse(turn / _motor.mouseSensitivity, -tilt / _motor.mouseSensitivity);
+    }
+
+    private bool Facing(Vec3 point)
+    {
+        Vec3 eye = _eye.Transform.Position;
+        Vec3 to = Vec3.Normalize(point - eye);
+        return Vec3.Dot(to, _eye.Transform.Forward) > MathF.Cos(2f * Rotation.DegToRad);
+    }
+
+    private bool RayMeets(Collider target, float reach)
+    {
+        var eye = _eye.Transform;
+        _host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, reach, _hits, includeTriggers: true);
+        return _hits.Any(h => h.Collider == target);
+    }
+
+    private void ReleaseKeys() => Input.ReleaseAll();
+
+    private float Yaw()
+    {
+        Vec3 f = _contract.player!.Forward;
+        return MathF.Atan2(f.X, f.Z) * Rotation.RadToDeg;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static float Flat(Vec3 a, Vec3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
+    private static float FlatDistanceToBox(Vec3 p, Bounds b)
+    {
+        float dx = Math.Max(0, Math.Max(b.Min.X - p.X, p.X - b.Max.X));
+        float dz = Math.Max(0, Math.Max(b.Min.Z - p.Z, p.Z - b.Max.Z));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    private static bool IsWithin(SceneObject? obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o == ancestor) return true;
+        }
+        return false;
+    }
+
+    private static string PathOf(SceneObject o) => o.Parent is null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
+
+    [DoesNotReturn]
+    private void Fail(string why)
+    {
+        ReleaseKeys();
+        throw new Xunit.Sdk.XunitException($"The bot got stuck: {why}, {Describe()}");
+    }
+}
