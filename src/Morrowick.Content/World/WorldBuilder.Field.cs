@@ -155,6 +155,7 @@ public sealed partial class WorldBuilder
         // Facing the field (yaw 180): its own left is +x, where 3.8 m of open snow lies.
         var sheep = Sheep("BP_BlockingSheep_C", Outside, WorldLayout.BlockingSheepSpot, 180f, active: false);
         sheep.AddComponent<OriginalSheep>().Configure(true);
+        sheep.AddComponent<ReturnToPost>().Configure(sheep.Transform.Position, sheep.Transform.Rotation);
         Contract.blockingSheep = sheep;
     }
 

@@ -9,7 +9,7 @@ namespace Morrowick.Content.World;
 // The dog: a capsule with the motor and the interactor, and the one camera at its eyes.
 public sealed partial class WorldBuilder
 {
-    /// <summary>Eye height over the capsule's centre: 1.72 m over the ground, a big dog's view.</summary>
+    /// <summary>Eye height over the capsule's centre: 1.6 m over the ground once it stands, a big dog's view.</summary>
     private const float EyeHeight = 0.6f;
 
     public SceneObject Player { get; private set; } = null!;

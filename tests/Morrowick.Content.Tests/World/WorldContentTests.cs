@@ -99,4 +99,17 @@ public class WorldContentTests
         Assert.True(reachable >= OriginalRules.SticksRequiredPerRound, $"only {reachable} sticks are reachable");
         Assert.True(reached(w.Contract.blockingSheep!.Transform.Position + new Vec3(1.5f, 0, -2f)), "the door is not reachable from the field");
     }
+
+    [Fact]
+    public void TheBlockingSheepIsBackInFrontOfTheDoorEachTimeItIsShown()
+    {
+        var w = new WorldFixture();
+        var sheep = w.Contract.blockingSheep!;
+        var post = sheep.Transform.Position;
+        sheep.SetActive(true);
+        sheep.Transform.Position = post + new Vec3(3.8f, 0, 0); // where a run leaves it
+        sheep.SetActive(false);
+        sheep.SetActive(true);
+        Assert.True(Vec3.Distance(post, sheep.Transform.Position) < 1e-4f);
+    }
 }
