@@ -35,6 +35,7 @@ public sealed partial class WorldBuilder
         PlayerCamera.IsMain = true;
         head.AddComponent<AudioListener>();
         var retro = head.AddComponent<RetroPixelRenderer>();
+        retro.bayerMatrix = Art(Morrowick.Content.Art.ArtNames.BayerMatrix);
         motor.view = head.Transform;
         motor.controller = controller;
         var interactor = Player.AddComponent<PlayerInteractor>();

@@ -43,7 +43,7 @@ public static class WorldLayout
 
     public static readonly Vec2[] SheepSpots =
     {
-        new(-11f, -6f), new(12f, -6f), new(-3f, -21f), new(16f, -21f), new(-20f, -20f),
+        new(-6f, -10f), new(7f, -12f), new(-3f, -21f), new(16f, -21f), new(-20f, -20f),
     };
 
     /// <summary>Day sheep face these ways (yaw degrees).</summary>

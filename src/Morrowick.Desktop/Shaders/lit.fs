@@ -27,6 +27,11 @@ uniform float pointLightRange[MAX_POINT_LIGHTS];
 
 out vec4 finalColor;
 
+// The ambience speaks in the light units of the story's original renderer, which had sky and
+// bounce light this one lacks: scale its sun and ambient so a snowy morning reads as bright.
+// Point lights are authored for this renderer and are not scaled.
+const float AmbienceLightScale = 3.0;
+
 void main()
 {
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -36,7 +41,7 @@ void main()
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
 
-    vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+    vec3 light = AmbienceLightScale * (ambientColor + lightColor * max(dot(n, -lightDirection), 0.0));
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointLightCount) break;
