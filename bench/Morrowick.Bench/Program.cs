@@ -8,6 +8,7 @@ public static class Program
 {
     private static readonly (string Name, Action Run)[] Benches =
     {
+        ("startup", StartupBench.Run),
         ("engine", EngineStepBench.Run),
         ("physics", PhysicsBench.Run),
         ("assets", AssetGenerationBench.Run),

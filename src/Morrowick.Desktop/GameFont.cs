@@ -27,7 +27,7 @@ public sealed class GameFont : IDisposable
 
     public IReadOnlyList<int> CodePoints { get; }
 
-    internal Font Handle => font;
+    public Font Handle => font;
 
     /// <summary>Printable ASCII and every code point of the given texts, without duplicates, sorted.</summary>
     public static int[] CodePointsOf(IEnumerable<string> texts)

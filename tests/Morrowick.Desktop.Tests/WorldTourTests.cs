@@ -1,7 +1,7 @@
 using Morrowick.Content;
 using Morrowick.Desktop.UI;
 using Morrowick.Engine;
-using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
 using Morrowick.Game;
 using Raylib_cs;
@@ -140,5 +140,32 @@ public sealed class WorldTourTests
         {
             fixture.Thread.Run(ui.Dispose);
         }
+    }
+
+    [Fact]
+    public void EveryPictureShowsThroughTheRealRenderer()
+    {
+        // A gallery wall: each generated picture on a lit quad in a grid before the camera, in the
+        // game's own pass, so a picture that comes out blank, upside down or unlit is seen at once.
+        var art = MorrowickScenes.Assets.Art;
+        var names = art.Names.OrderBy(n => n, StringComparer.Ordinal).ToList();
+        var loop = RenderHarness.Load(scene =>
+        {
+            scene.Rendering.Settings.AmbientLight = new ColorF(0.33f, 0.33f, 0.33f);
+            RenderHarness.AddCamera(scene, new ColorF(0.2f, 0.22f, 0.26f));
+            const int Columns = 8;
+            for (int i = 0; i < names.Count; i++)
+            {
+                float x = (i % Columns - (Columns - 1) / 2f) * 1.15f;
+                float y = ((names.Count - 1) / Columns / 2f - i / Columns) * 1.15f;
+                var quad = RenderHarness.AddQuad(scene, names[i], new Vec3(x, y, 6.5f), ColorF.White, ShaderNames.Lit, size: 1f);
+                quad.SharedMaterial!.MainTexture = art.Get(names[i]);
+                quad.SharedMaterial.SetFloat("_Cutoff", 0.5f);
+            }
+        });
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop, "gallery.png");
+        // The pictures share one small palette, so a full wall of them shows some dozens of colours.
+        Assert.True(frame.DistinctColours() > 60, $"only {frame.DistinctColours()} colours");
+        Assert.True(frame.LargestColourShare() < 0.8, $"one colour covers {frame.LargestColourShare():P0}");
     }
 }
