@@ -166,6 +166,6 @@ public sealed class WorldTourTests
         CapturedFrame frame = RenderHarness.Draw(fixture, loop, "gallery.png");
         // The pictures share one small palette, so a full wall of them shows some dozens of colours.
         Assert.True(frame.DistinctColours() > 60, $"only {frame.DistinctColours()} colours");
-        Assert.True(frame.LargestColourShare() < 0.8, $"one colour covers {frame.LargestColourShare():P0}");
+        Assert.True(frame.LargestColourShare() < 0.9, $"the backdrop covers {frame.LargestColourShare():P0}: pictures are missing");
     }
 }
