@@ -40,6 +40,8 @@ public sealed class PlayerWindowTests
         fixture.Thread.Run(() =>
         {
             host.Loop.InputDevice = device;
+            // Only what the room itself logs is judged below.
+            host.Loop.Log.Clear();
             host.Loop.LoadScene(PlayerRoom.AddTo(host.Loop.Catalog));
         });
         try
@@ -49,9 +51,9 @@ public sealed class PlayerWindowTests
             // the keys go nowhere and the device refuses to lock the cursor.
             XDoTool.Run($"windowfocus --sync {window}");
             Snapshot start = RunUntil("the window to take the focus", s => s.Focused, "player-start.png");
-            Assert.Empty(fixture.Host.Loop.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+            Assert.Empty(host.Loop.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
             Assert.False(start.CursorLocked);
-            int redAtStart = RedPixels(start.Frame!, out float startRedX, out float startRedY);
+            int redAtStart = RedPixels(start.Frame!, out float startRedX, out _);
             Assert.True(redAtStart > 500, $"The pillar ahead shows only {redAtStart} red pixels.");
             Assert.InRange(startRedX, start.Frame!.Width * 0.45f, start.Frame.Width * 0.55f);
 
