@@ -15,6 +15,7 @@ public static class Program
         ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
         ("render", RenderBench.Run),
+        ("vfx", VfxFrameBench.Run),
     };
 
     public static int Main(string[] args)

@@ -199,6 +199,55 @@ public sealed class RendererTests
     }
 
     [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, false)]
+    public void ParticleSortingOffsetSendsASystemUnderWhatIsAtItsDistance(float offset, bool particleOnTop)
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            RenderHarness.AddQuad(scene, "Glass", new Vec3(0, 0, 5), Blue.WithAlpha(0.5f), transparent: true, size: 4);
+            SceneObject obj = scene.CreateObject("Flake");
+            obj.AddComponent<OneParticle>().Set(new Vec3(0, 0, 4.6f), 1.5f, Red.WithAlpha(0.5f));
+            ParticleRenderer renderer = obj.AddComponent<ParticleRenderer>();
+            renderer.SharedMaterial = new Material("flake", ShaderNames.ConfettiParticle) { Transparent = true };
+            renderer.SortingOffset = offset;
+        });
+
+        Color centre = RenderHarness.Draw(fixture, loop).At(fixture.Host.Window.Width / 2, fixture.Host.Window.Height / 2);
+
+        // Whichever is drawn last keeps half its colour; the one under it a quarter.
+        (int top, int under) = particleOnTop ? (centre.R, centre.B) : (centre.B, centre.R);
+        Assert.InRange(top, 118, 138);
+        Assert.InRange(under, 54, 74);
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 40)]
+    [InlineData(0.2f, 0.2f * 0.2f * 0.9f, 0.2f * 0.2f * 1.1f)]
+    public void ParticlesKeepTheirSmallestScreenSize(float minimum, float lowShare, float highShare)
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, ColorF.Black);
+            SceneObject obj = scene.CreateObject("Speck");
+            obj.AddComponent<OneParticle>().Set(new Vec3(0, 0, 6), 0.005f, Red);
+            ParticleRenderer renderer = obj.AddComponent<ParticleRenderer>();
+            renderer.SharedMaterial = new Material("speck", ShaderNames.ConfettiParticle) { Transparent = true };
+            renderer.MinParticleSize = minimum;
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+        int red = frame.CountInRegion(0, 0, frame.Width, frame.Height, c => c.R > 200 && c.G < 50);
+        // A share of the view height, squared, in pixels; with no minimum the speck stays a few pixels.
+        double h = frame.Height;
+        if (minimum > 0)
+            Assert.InRange(red, lowShare * h * h, highShare * h * h);
+        else
+            Assert.InRange(red, lowShare, highShare);
+    }
+
+    [Theory]
     [InlineData(100)]
     [InlineData(27)]
     [InlineData(1)]
@@ -262,6 +311,19 @@ public sealed class RendererTests
         // 0.45 lies between the levels 1/3 and 2/3; a dithered flat colour shows both.
         var reds = frame.Pixels.Select(c => (int)c.R).Distinct().Order().ToArray();
         Assert.Equal(new[] { 85, 170 }, reds);
+    }
+
+    /// <summary>A single still particle, placed by the test.</summary>
+    private sealed class OneParticle : ParticleSystem
+    {
+        public void Set(Vec3 position, float size, ColorF color)
+        {
+            ref Particle p = ref AddParticle();
+            p.Position = position;
+            p.Size = size;
+            p.Color = color;
+            p.RemainingLifetime = 10;
+        }
     }
 
     /// <summary>A fixed burst of red and green particles in front of the camera.</summary>

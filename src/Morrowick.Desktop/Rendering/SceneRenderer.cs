@@ -317,7 +317,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 ParticleRenderer = particleRenderer,
                 Material = material,
                 Program = ParticleProgramFor(material),
-                Distance = Vector3.Distance(centroid, view.Position),
+                // The offset pushes a system back in the order so it draws under things at about its distance.
+                Distance = Vector3.Distance(centroid, view.Position) + particleRenderer.SortingOffset,
                 Queue = material?.RenderQueue ?? 0,
             });
         }
@@ -437,6 +438,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         program.SetVec3("cameraRight", view.Right);
         program.SetVec3("cameraUp", view.Up);
         program.SetVec3("cameraForward", view.Forward);
+        program.SetFloat("minScreenSize", Math.Max(0f, item.ParticleRenderer?.MinParticleSize ?? 0f));
         program.SetFloat("maxScreenSize", Math.Max(0f, item.ParticleRenderer?.MaxParticleSize ?? 0f));
         program.SetFloat("frustumHeightAtOneMetre", view.FrustumHeightAtOneMetre);
         program.SetVec4("colDiffuse", material?.Color.ToVector4() ?? Vector4.One);

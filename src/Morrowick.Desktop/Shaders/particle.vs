@@ -12,8 +12,9 @@ uniform vec3 cameraRight;
 uniform vec3 cameraUp;
 uniform vec3 cameraForward;
 uniform vec3 viewPos;
-// Largest on-screen size as a fraction of the view height (0 = no limit), and the height of
-// the view frustum one metre in front of the camera.
+// Smallest and largest on-screen size as fractions of the view height (0 = no limit), and the
+// height of the view frustum one metre in front of the camera.
+uniform float minScreenSize;
 uniform float maxScreenSize;
 uniform float frustumHeightAtOneMetre;
 
@@ -25,6 +26,8 @@ void main()
 {
     float size = vertexTexCoord.x;
     float depth = max(dot(vertexPosition - viewPos, cameraForward), 0.0001);
+    if (minScreenSize > 0.0)
+        size = max(size, minScreenSize * frustumHeightAtOneMetre * depth);
     if (maxScreenSize > 0.0)
         size = min(size, maxScreenSize * frustumHeightAtOneMetre * depth);
     float s = sin(vertexTexCoord.y);
