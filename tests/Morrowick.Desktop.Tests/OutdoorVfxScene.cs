@@ -67,8 +67,9 @@ public sealed class OutdoorVfxScene
         Light light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = new ColorF(0.95f, 0.97f, 1f);
-        light.Intensity = 0.6f;
-        scene.Rendering.Settings.AmbientLight = new ColorF(0.35f, 0.37f, 0.42f);
+        // The lit shader scales sun and ambient by three (the ambience's units): a dim night field.
+        light.Intensity = 0.2f;
+        scene.Rendering.Settings.AmbientLight = new ColorF(0.12f, 0.12f, 0.14f);
 
         SceneObject ground = scene.CreateObject("Ground");
         MeshRenderer groundRenderer = ground.AddComponent<MeshRenderer>();

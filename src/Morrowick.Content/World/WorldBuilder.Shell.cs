@@ -70,7 +70,7 @@ public sealed partial class WorldBuilder
 
         var vfxObject = _scene.CreateObject("Vfx");
         var vfx = vfxObject.AddComponent<OriginalVfxController>();
-        vfx.snow = AmbientParticles("Snow", vfxObject, radius: 11f, fall: -1.3f, drift: 0.35f);
+        vfx.snow = AmbientParticles("Snow", vfxObject, radius: 10f, fall: -2f, drift: 0.4f);
         vfx.dust = AmbientParticles("Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
         vfx.pickupBurst = BurstParticles("PickupBurst", vfxObject);
         vfx.endingConfetti = BurstParticles("EndingConfetti", vfxObject);
