@@ -15,6 +15,7 @@ public static class Program
         ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
         ("render", RenderBench.Run),
+        ("world", WorldFrameBench.Run),
         ("vfx", VfxFrameBench.Run),
     };
 

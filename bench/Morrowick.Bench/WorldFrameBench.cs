@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Morrowick.Content;
+using Morrowick.Desktop;
+using Morrowick.Desktop.UI;
+using Morrowick.Engine;
+using Morrowick.Game;
+using Raylib_cs;
+
+namespace Morrowick.Bench;
+
+/// <summary>
+/// The real world's frame in the window at 1280×720: in the morning cabin and out in the field with
+/// snow falling, beside an empty raylib frame measured in the same run. Needs a display.
+/// </summary>
+public static class WorldFrameBench
+{
+    private const int Warmup = 60;
+    private const int Samples = 240;
+
+    public static void Run()
+    {
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts(), targetFps: 0, seed: 3);
+        if (host is null)
+        {
+            Console.WriteLine($"world: skipped: {failure?.Message}");
+            return;
+        }
+        using (host)
+        {
+            host.Canvases = new UiRenderer(host.Font.Handle);
+            double empty = Median(() =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            });
+            var game = OriginalGame.Instance!;
+            game.BeginGame();
+            double cabin = Median(() => host.Frame(1f / 60f));
+            game.CatBarkMoment();
+            for (int i = 0; i < 200; i++) host.Frame(1f / 60f);
+            var door = host.Loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Inside);
+            game.UseDoor(door);
+            var body = game.Scene!.player!;
+            body.Rotation = Rotation.Euler(0, 170, 0);
+            double field = Median(() => host.Frame(1f / 60f));
+            Console.WriteLine($"world 1280x720: empty {empty,7:0.000} ms   cabin {cabin,7:0.000} ms ({cabin / empty:0.0}x)   field with snow {field,7:0.000} ms ({field / empty:0.0}x)   {host.Renderer.DrawnMeshes} meshes, {host.Renderer.DrawnParticles} particles");
+        }
+    }
+
+    private static double Median(Action frame)
+    {
+        for (int i = 0; i < Warmup; i++) frame();
+        var times = new double[Samples];
+        for (int i = 0; i < Samples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[Samples / 2];
+    }
+}
