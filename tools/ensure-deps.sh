@@ -7,9 +7,10 @@ want_test=0
 [[ "${1:-}" == "--test" ]] && want_test=1
 
 missing=()
-have_font() { fc-list 2>/dev/null | grep -qiE 'unifont|noto sans cjk|wqy|droid sans fallback|source han' ; }
 command -v dotnet >/dev/null 2>&1 || { echo "The .NET 10 SDK is not installed: get it from your distribution or Microsoft, then run this again." >&2; exit 1; }
-have_font || [[ -f /usr/share/fonts/opentype/unifont/unifont.otf ]] || missing+=(fonts-unifont fontconfig)
+# GNU Unifont is the game's font: it covers every character the game shows, Latin and Chinese
+# alike (other CJK fonts found on a system may lack the Latin letters and digits).
+[[ -f /usr/share/fonts/opentype/unifont/unifont.otf ]] || missing+=(fonts-unifont fontconfig)
 if (( want_test )); then
   command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
   command -v xdpyinfo >/dev/null 2>&1 || missing+=(x11-utils)

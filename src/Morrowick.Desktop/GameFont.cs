@@ -70,11 +70,16 @@ public sealed class GameFont : IDisposable
                 partial?.Dispose();
                 return font;
             }
-            // A font that lacks a few glyphs still beats none at all; keep the first such one.
-            if (partial is null)
+            // A font that lacks a few glyphs still beats none at all; keep the one that lacks fewest.
+            if (partial is null || font.MissingCodePoints().Count < partial.MissingCodePoints().Count)
+            {
+                partial?.Dispose();
                 partial = font;
+            }
             else
+            {
                 font.Dispose();
+            }
         }
         return partial;
     }
