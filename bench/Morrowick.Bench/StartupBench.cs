@@ -24,7 +24,7 @@ public static class StartupBench
         using (host)
         {
             double opened = clock.Elapsed.TotalMilliseconds;
-            host.Canvases = new UiRenderer(host.Font.Handle);
+            host.Canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
             host.Frame(1f / 60f);
             double first = clock.Elapsed.TotalMilliseconds;
             Console.WriteLine($"startup: window, font, shaders, assets and world {opened,7:0} ms   first title frame drawn at {first,7:0} ms   (goal 1500 ms)");

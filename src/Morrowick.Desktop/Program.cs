@@ -20,7 +20,9 @@ public static class Program
         using (host)
         {
             host.Loop.InputDevice = CreateInputDevice();
-            var canvases = new UiRenderer(host.Font.Handle);
+            // One texture cache for world and canvases: the scene renderer ends its frames, and
+            // the host frees the canvases before the renderer that owns it.
+            var canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
             // Layout measures with the real font, so text backings fit what is drawn.
             host.Loop.Services.Set<ITextMeasurer>(canvases.Measurer);
             host.Canvases = canvases;

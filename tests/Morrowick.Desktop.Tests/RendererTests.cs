@@ -2,6 +2,8 @@ using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
 using Morrowick.Desktop.Rendering;
+using Morrowick.Desktop.UI;
+using Morrowick.Engine.UI;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
 using Mesh = Morrowick.Engine.Rendering.Mesh;
@@ -169,6 +171,53 @@ public sealed class RendererTests
 
         Assert.Equal(meshes - 1, renderer.CachedMeshes);
         Assert.Equal(textures - 1, renderer.CachedTextures);
+    }
+
+    [Fact]
+    public void CanvasPicturesDrawFromTheSceneRenderersTextureCopies()
+    {
+        Texture? picture = null;
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            Canvas canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+            SceneObject image = scene.CreateObject("Picture", canvas.Transform);
+            image.AddComponent<RectTransform>().SizeDelta = new Vec2(200, 200);
+            picture = new Texture("top red, bottom blue", 1, 2, new byte[] { 255, 0, 0, 255, 0, 0, 255, 255 });
+            image.AddComponent<UiImage>().Texture = picture;
+        });
+        GameHost host = fixture.Host;
+        SceneRenderer renderer = host.Renderer;
+        UiRenderer ui = fixture.Thread.Run(() => new UiRenderer(host.Font.Handle, textures: renderer.Textures));
+        CapturedFrame Draw(string? saveAs = null) => fixture.Thread.Run(() =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Render(loop.ActiveScene, host.Window.Width, host.Window.Height);
+            ui.Draw(loop.ActiveScene!, host.Window.Width, host.Window.Height);
+            CapturedFrame frame = fixture.Capture(saveAs);
+            Raylib.EndDrawing();
+            return frame;
+        });
+        try
+        {
+            int before = renderer.CachedTextures;
+            CapturedFrame shown = Draw("canvas-picture.png");
+            UiDrawItem item = ui.LastItems.Single(i => i.Kind != UiDrawKind.Text);
+            int x = (int)item.Rect.Center.X, y = (int)item.Rect.Center.Y;
+            Assert.Equal(before + 1, renderer.CachedTextures);
+            Assert.True(RenderHarness.Near(shown.At(x, y - 50), Red));
+            Assert.True(RenderHarness.Near(shown.At(x, y + 50), Blue));
+
+            // The scene renderer ends the shared cache's frames, so it frees the canvas's copy too.
+            picture!.Destroy();
+            CapturedFrame flat = Draw();
+            Assert.Equal(before, renderer.CachedTextures);
+            Assert.True(RenderHarness.Near(flat.At(x, y - 50), ColorF.White));
+        }
+        finally
+        {
+            fixture.Thread.Run(ui.Dispose);
+        }
     }
 
     [Fact]

@@ -7,14 +7,18 @@ public sealed unsafe class GpuTexture : IDisposable
 {
     private Texture2D texture;
 
-    private GpuTexture(Texture2D texture)
+    private GpuTexture(Texture2D texture, bool pointFilter)
     {
         this.texture = texture;
+        PointFilter = pointFilter;
     }
 
     public Texture2D Handle => texture;
 
     public bool IsLoaded => texture.Id != 0;
+
+    /// <summary>Whether the picture is sampled nearest-neighbour rather than bilinear.</summary>
+    public bool PointFilter { get; private set; }
 
     /// <summary>
     /// Uploads pixels given top row first, four bytes a pixel. Returns null for an empty
@@ -40,12 +44,15 @@ public sealed unsafe class GpuTexture : IDisposable
                 return null;
             Raylib.SetTextureFilter(texture, pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            return new GpuTexture(texture);
+            return new GpuTexture(texture, pointFilter);
         }
     }
 
-    public void SetFilter(bool point) =>
+    public void SetFilter(bool point)
+    {
         Raylib.SetTextureFilter(texture, point ? TextureFilter.Point : TextureFilter.Bilinear);
+        PointFilter = point;
+    }
 
     public void Dispose()
     {

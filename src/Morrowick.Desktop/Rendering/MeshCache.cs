@@ -9,35 +9,25 @@ namespace Morrowick.Desktop.Rendering;
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
-    private const int IdleFramesBeforeFree = 600;
+    private readonly GpuAssetCache<Mesh, Uploaded> cache = new(mesh => mesh.Version, Upload);
 
-    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> doomed = new();
-    private long frame;
-
-    public int Count => entries.Count;
+    public int Count => cache.Count;
 
     /// <summary>The GPU copy and its local bounds, or null for a mesh with nothing to draw.</summary>
-    public (GpuMesh Mesh, Bounds Bounds)? Get(Mesh mesh)
+    public (GpuMesh Mesh, Bounds Bounds)? Get(Mesh mesh) =>
+        cache.Get(mesh) is { } uploaded ? (uploaded.Gpu, uploaded.Bounds) : null;
+
+    /// <summary>Frees copies of destroyed or long-unused meshes; call once a frame.</summary>
+    public void EndFrame() => cache.EndFrame();
+
+    public void Dispose() => cache.Dispose();
+
+    private static Uploaded? Upload(Mesh mesh)
     {
-        if (!mesh.IsAlive)
-            return null;
-        if (!entries.TryGetValue(mesh, out Entry? entry))
-        {
-            entry = new Entry { Version = int.MinValue };
-            entries[mesh] = entry;
-        }
-        entry.LastUsed = frame;
-        if (entry.Version != mesh.Version)
-        {
-            entry.Gpu?.Dispose();
-            entry.Gpu = GpuMesh.Upload(mesh.Vertices, mesh.Triangles, mesh.Normals, mesh.Uvs, ToVectors(mesh.Colors));
-            // Bounds come from the vertices themselves: a mesh whose owner forgot to mark it
-            // changed must not be culled by stale (zero) bounds.
-            entry.Bounds = Bounds.FromPoints(mesh.Vertices);
-            entry.Version = mesh.Version;
-        }
-        return entry.Gpu is null ? null : (entry.Gpu, entry.Bounds);
+        GpuMesh? gpu = GpuMesh.Upload(mesh.Vertices, mesh.Triangles, mesh.Normals, mesh.Uvs, ToVectors(mesh.Colors));
+        // Bounds come from the vertices themselves: a mesh whose owner forgot to mark it
+        // changed must not be culled by stale (zero) bounds.
+        return gpu is null ? null : new Uploaded(gpu, Bounds.FromPoints(mesh.Vertices));
     }
 
     private static Vector4[] ToVectors(ColorF[] colors)
@@ -48,34 +38,12 @@ public sealed class MeshCache : IDisposable
         return result;
     }
 
-    public void EndFrame()
+    private sealed class Uploaded(GpuMesh gpu, Bounds bounds) : IDisposable
     {
-        frame++;
-        foreach ((Mesh mesh, Entry entry) in entries)
-        {
-            if (!mesh.IsAlive || frame - entry.LastUsed > IdleFramesBeforeFree)
-                doomed.Add(mesh);
-        }
-        foreach (Mesh mesh in doomed)
-        {
-            entries[mesh].Gpu?.Dispose();
-            entries.Remove(mesh);
-        }
-        doomed.Clear();
-    }
+        public GpuMesh Gpu { get; } = gpu;
 
-    public void Dispose()
-    {
-        foreach (Entry entry in entries.Values)
-            entry.Gpu?.Dispose();
-        entries.Clear();
-    }
+        public Bounds Bounds { get; } = bounds;
 
-    private sealed class Entry
-    {
-        public GpuMesh? Gpu;
-        public Bounds Bounds;
-        public int Version;
-        public long LastUsed;
+        public void Dispose() => Gpu.Dispose();
     }
 }

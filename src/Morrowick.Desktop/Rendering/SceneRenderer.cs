@@ -56,6 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int CachedTextures => textures.Count;
 
+    /// <summary>The GPU copies of textures; the canvas renderer draws from the same ones.</summary>
+    public TextureCache Textures => textures;
+
     public int ParticleBuffers => particleBuffers.Count;
 
     public RenderTargetPool Pool => pool;
