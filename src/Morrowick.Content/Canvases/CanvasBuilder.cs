@@ -100,6 +100,9 @@ public static class CanvasBuilder
         };
     }
 
+    private const float ReticleSize = 6f;
+    private static readonly ColorF ReticleColour = new(1f, 1f, 1f, 0.7f);
+
     private static Hud BuildHud(Scene scene)
     {
         SceneObject root = CreateCanvas(scene, "Canvas_HUD", CanvasSortOrder.Hud, out Canvas canvas);
@@ -114,6 +117,13 @@ public static class CanvasBuilder
 
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
+
+        // A small dot where the view ray goes: touching and barking reach what it covers.
+        SceneObject reticle = scene.CreateObject("Reticle", root.Transform);
+        Place(reticle, Centre, Centre, Vec2.Zero, new Vec2(ReticleSize, ReticleSize));
+        UiImage dot = reticle.AddComponent<UiImage>();
+        dot.Color = ReticleColour;
+        dot.RaycastTarget = false;
 
         return new Hud(canvas, objective, subtitle, counter, interaction);
     }
