@@ -15,4 +15,7 @@ public sealed class OriginalEndingDirector : Component
     public void PlayNotFriend()
     {
     }
+
+    /// <summary>Starts the dog-house bad ending's presentation; so far only its advert request (the panel and fades come with the ending presentation).</summary>
+    public void PlayBad() => ChannelService.For(GameLoop).ShowInterstitial();
 }
