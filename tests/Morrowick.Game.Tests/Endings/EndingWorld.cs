@@ -65,14 +65,11 @@ public sealed class EndingWorld
         EndingWorld? world = null;
         GameFixture fixture = GameFixture.Create(g =>
         {
-            // A reload builds the scene again; only the first build is this world.
-            if (world is not null)
-            {
-                return;
-            }
-            world = new EndingWorld(g);
-            world.Build(g);
-            arrange?.Invoke(world);
+            // A reload builds the whole scene again; the world handed back is the first build's.
+            var built = new EndingWorld(g);
+            built.Build(g);
+            arrange?.Invoke(built);
+            world ??= built;
         }, phase);
         EndingWorld w = world!;
         w.Channel = fixture.RecordChannel();
