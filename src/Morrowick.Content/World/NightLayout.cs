@@ -30,7 +30,7 @@ public static class NightLayout
     };
 
     /// <summary>Where the way back from the forest sets the dog down: before the cabin door, facing it.</summary>
-    public static readonly Vec3 ReturnDestination = new(0f, WorldLayout.PlayerHeight, -3f);
+    public static readonly Vec3 ReturnDestination = new(0f, WorldLayout.PlayerHeight, -1.9f);
     public static readonly Vec3 ReturnEuler = new(0f, 0f, 0f);
 
     // ---- The forest map ----
@@ -85,7 +85,7 @@ public static class NightLayout
 
     /// <summary>The spawn trigger: across the east bank between the restart spot and the bridgehead, clear of the restarted capsule.</summary>
     public static readonly Vec3 SpawnTriggerCentre = new(-136.15f, 1.5f, PathZ);
-    public static readonly Vec3 SpawnTriggerSize = new(0.5f, 3f, 29f);
+    public static readonly Vec3 SpawnTriggerSize = new(0.5f, 3f, 31f);
 
     /// <summary>The river bridge's deck, its top level with the banks.</summary>
     public const float BridgeEastX = -136.1f, BridgeWestX = -141.9f, BridgeHalfWidth = 1.2f;
