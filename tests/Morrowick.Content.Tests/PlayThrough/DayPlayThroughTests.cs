@@ -40,7 +40,7 @@ public class DayPlayThroughTests(ITestOutputHelper output)
     }
 
     /// <summary>The bot's view of one game: the world, the bot and the milestone checks.</summary>
-    private sealed class Day
+    internal sealed class Day
     {
         private readonly WorldFixture _w;
         private readonly Func<Vec3, bool> _reachableOutside;
