@@ -65,6 +65,33 @@ public class NightPlayThroughTests(ITestOutputHelper output)
         Assert.Empty(w.Errors);
     }
 
+    [Fact]
+    public void ABotThatStraysFromThePathInTheFinalChaseRestartsAtTheRiverAndCanRunTheChasesAgain()
+    {
+        var w = new WorldFixture();
+        var night = new NightRun(w, output.WriteLine);
+        night.PlayDay();
+        night.WalkTheRouteIntoTheForest();
+        night.StartTheRiverChase();
+        night.StartTheFinalChase(friend: false);
+
+        // Into the woods north of the path, and wait there: the forest takes the dog after 6 s.
+        var woods = w.Contract.morning!.GetComponentsInChildren<OriginalForestHazard>(true).Single(h => h.SceneObject.Name == "WoodsEastNorth");
+        night.Run(() => night.Forest.WalkInto(woods.SceneObject.GetComponent<BoxCollider>()!, "the woods north of the path", () => woods.inside));
+        Assert.Equal(ChineseText.BackToPath, w.Contract.subtitleText!.Text);
+        night.Forest.WaitFor(() => w.Game.Phase == OriginalPhase.NightRiver, 10f, "the forest to take the dog");
+        night.Forest.WaitFor(() => w.Game.CanPlayerMove, 4f, "the restart at the river");
+        night.Expect("restarted at the river", OriginalPhase.NightRiver, ChineseText.GetSticks);
+        Assert.Equal(1, w.Game.TimesDead);
+        Assert.True(Vec3.Distance(night.Forest.Position, NightLayout.RestartSpot) < 0.3f, $"the dog restarted at {night.Forest.Position}");
+        Assert.All(w.Contract.riverSticks!, s => Assert.False(s!.ActiveSelf));
+
+        // The spawn trigger a step ahead and the final trigger, re-armed by the thing's return, work again.
+        night.StartTheRiverChase();
+        night.StartTheFinalChase(friend: false);
+        Assert.Empty(w.Errors);
+    }
+
     /// <summary>One game's night, played by bots that know the normal map, the forest and the ending cabins.</summary>
     private sealed class NightRun
     {
