@@ -97,7 +97,7 @@ public static class NightLayout
     /// <summary>The lamb's tree bridge beside the old one.</summary>
     public const float EscapeBridgeZ = 43.1f, EscapeBridgeHalfWidth = 0.8f;
 
-    public static readonly Vec3 ThingSpot = new(-144.5f, 0f, 35.2f);
+    public static readonly Vec3 ThingSpot = new(-143.2f, 0f, 36.8f);
 
     /// <summary>The dog house north of the path on the west bank, its door facing the path (−z).</summary>
     public static readonly Vec3 DogHouseSpot = new(-148f, 0f, 46.5f);

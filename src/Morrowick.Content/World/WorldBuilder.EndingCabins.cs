@@ -92,17 +92,22 @@ public sealed partial class WorldBuilder
 
         BuildEndingWindows(cabin, new Vec3(cx, floorY, midZ), w);
 
-        var lamp = Child("EndingLamp", cabin, new Vec3(cx + 1.2f, floorY + 2.5f, arrival.Z + 2.4f));
-        var lb = new MeshBuilder();
-        lb.AddCone(new Vec3(0, -0.1f, 0), 0.22f, 0.25f, 8, WorldPalette.Lamp);
-        Render(lamp, lb.Build("M_EndingLamp"), Lit("M_LampShade"));
-        var light = lamp.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = WorldPalette.Lamp;
-        light.Intensity = 1f;
-        light.Range = 8f;
-        // The ambience lights the cabin lamps in the dark phases, the endings among them.
-        _cabinLamps.Add(light);
+        // Two bright lamps: the night's environment colour dims every light by about six times, and
+        // the dog must find the bed by them.
+        foreach (var (lampName, offset) in new[] { ("EndingLampBed", new Vec3(1.2f, 2.5f, 2.4f)), ("EndingLampDoor", new Vec3(-1.8f, 2.5f, 0.2f)) })
+        {
+            var lamp = Child(lampName, cabin, new Vec3(cx, floorY, arrival.Z) + offset);
+            var lb = new MeshBuilder();
+            lb.AddCone(new Vec3(0, -0.1f, 0), 0.22f, 0.25f, 8, WorldPalette.Lamp);
+            Render(lamp, lb.Build("M_EndingLamp"), Lit("M_LampShade"));
+            var light = lamp.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = WorldPalette.Lamp;
+            light.Intensity = 5f;
+            light.Range = 9f;
+            // The ambience lights the cabin lamps in the dark phases, the endings among them.
+            _cabinLamps.Add(light);
+        }
         return catDown;
     }
 

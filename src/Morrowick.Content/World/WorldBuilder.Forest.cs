@@ -40,6 +40,7 @@ public sealed partial class WorldBuilder
         BuildLambSave();
         BuildDogHouse();
         BuildLightSky();
+        BuildPathLights();
 
         BuildNote("ForestNote", _forest, NightLayout.ForestNoteSpot, "They are no longer sheep.", ChineseText.ForestNote);
 
@@ -354,10 +355,10 @@ public sealed partial class WorldBuilder
             {
                 var p = new Vec3((rng.NextSingle() - 0.5f) * 1.2f, 0, z + (rng.NextSingle() - 0.5f) * 0.6f);
                 float s = 1.1f + rng.NextSingle() * 0.6f;
-                trunks.AddCylinder(p, 0.28f * s, 1.6f * s, 6, WorldPalette.Bark * 0.5f);
+                trunks.AddCylinder(p, 0.28f * s, 1.6f * s, 6, WorldPalette.Bark * 0.7f);
                 for (int tier = 0; tier < 3; tier++)
                 {
-                    crowns.AddCone(p + new Vec3(0, (1.2f + tier * 1.4f) * s, 0), (1.7f - tier * 0.45f) * s, 2.4f * s, 7, WorldPalette.Needles * 0.45f);
+                    crowns.AddCone(p + new Vec3(0, (1.2f + tier * 1.4f) * s, 0), (1.7f - tier * 0.45f) * s, 2.4f * s, 7, WorldPalette.Needles * 0.8f);
                 }
             }
             Render(Child("Crowns", edge, edge.Transform.Position), crowns.Build("M_MovingForestCrowns"), needles);
@@ -388,8 +389,8 @@ public sealed partial class WorldBuilder
         var glow = Child("LambGlow", site, NightLayout.LambSpot + new Vec3(0, 1.2f, 0)).AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new ColorF(1f, 0.92f, 0.8f);
-        glow.Intensity = 0.8f;
-        glow.Range = 5f;
+        glow.Intensity = 4f;
+        glow.Range = 6f;
         Contract.nightLambSave = site;
     }
 
@@ -421,7 +422,7 @@ public sealed partial class WorldBuilder
         var lantern = Child("DogHouseLantern", door, spot + new Vec3(0.9f, 1.9f, -size.Z / 2 - 0.3f)).AddComponent<Light>();
         lantern.Type = LightType.Point;
         lantern.Color = WorldPalette.Lamp;
-        lantern.Intensity = 1.1f;
+        lantern.Intensity = 5f;
         lantern.Range = 6f;
         Contract.nightDogHouse = door;
 
@@ -430,6 +431,23 @@ public sealed partial class WorldBuilder
         var back = Child("BackToDogHouse", _forest, NightLayout.DogHouseDoorCentre);
         Box(back, Vec3.Zero, NightLayout.DogHouseDoorSize, trigger: true);
         back.AddComponent<OriginalBackToDogHouseTrigger>();
+    }
+
+    private void BuildPathLights()
+    {
+        // Cold pools of light along the way: the night's own light is near black, and the dog must
+        // see the path, the bridge and the woods' edge to run. Bright, because the night's
+        // environment colour dims every light by about six times.
+        var root = Child("PathLights", _forest);
+        int n = 0;
+        for (float x = NightLayout.WallEastX - 6f; x > NightLayout.WallWestX + 2f; x -= 9f)
+        {
+            var light = Child($"PathLight_{++n}", root, new Vec3(x, 4f, NightLayout.PathZ + (n % 2 == 0 ? 2.5f : -2.5f))).AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new ColorF(0.55f, 0.62f, 0.85f);
+            light.Intensity = 4.5f;
+            light.Range = 10f;
+        }
     }
 
     private void BuildLightSky()
@@ -446,7 +464,7 @@ public sealed partial class WorldBuilder
         var glow = light.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new ColorF(1f, 0.92f, 0.7f);
-        glow.Intensity = 1.4f;
+        glow.Intensity = 6f;
         glow.Range = 14f;
         Contract.nightLightSky = light;
     }
