@@ -90,9 +90,12 @@ public static class NightLayout
     /// <summary>The river bridge's deck, its top level with the banks.</summary>
     public const float BridgeEastX = -136.1f, BridgeWestX = -141.9f, BridgeHalfWidth = 1.2f;
 
-    /// <summary>The collapse trigger, wholly on the west bank past the deck's end, so the bridge falls behind a dog already ashore.</summary>
-    public static readonly Vec3 BridgeDestroyCentre = new(-142.8f, 1.5f, PathZ);
-    public static readonly Vec3 BridgeDestroySize = new(0.8f, 3f, 2.4f);
+    /// <summary>
+    /// The collapse trigger, past the deck's end so far that a dog walking in stands wholly on the
+    /// west bank (the bridge falls behind it), and thin enough to leave the set-down spot clear.
+    /// </summary>
+    public static readonly Vec3 BridgeDestroyCentre = new(-142.4f, 1.5f, PathZ);
+    public static readonly Vec3 BridgeDestroySize = new(0.3f, 3f, 2.4f);
 
     /// <summary>The lamb's tree bridge beside the old one.</summary>
     public const float EscapeBridgeZ = 43.1f, EscapeBridgeHalfWidth = 0.8f;

@@ -18,6 +18,7 @@ public sealed partial class WorldBuilder
     private const int ForestPineCount = 260;
 
     private SceneObject _forest = null!;
+    private SceneObject? _riverBridge;
 
     private void BuildForest()
     {
@@ -31,6 +32,7 @@ public sealed partial class WorldBuilder
         BuildRiver();
         BuildRiverBridge();
         BuildEscapeBridge();
+        BuildWestBankEdge();
         BuildFallenTrees();
         BuildSpawnTrigger();
         BuildNightSheep();
@@ -207,6 +209,7 @@ public sealed partial class WorldBuilder
         float e = NightLayout.BridgeEastX, w = NightLayout.BridgeWestX, cx = (e + w) / 2, len = e - w, hw = NightLayout.BridgeHalfWidth;
         var bridge = Child("BP_Bridge_C_1", _forest, new Vec3(cx, 0, NightLayout.PathZ));
         Identify(bridge, "BP_Bridge_C");
+        _riverBridge = bridge;
         SolidBox("BridgeDeck", bridge, new Vec3(cx, -0.15f, NightLayout.PathZ), new Vec3(len, 0.3f, 2 * hw), planks, WorldPalette.Planks);
         SolidBox("BridgeRailSouth", bridge, new Vec3(cx, 0.5f, NightLayout.PathZ - hw), new Vec3(len, 1f, 0.12f), planks, WorldPalette.DarkWood);
         SolidBox("BridgeRailNorth", bridge, new Vec3(cx, 0.5f, NightLayout.PathZ + hw), new Vec3(len, 1f, 0.12f), planks, WorldPalette.DarkWood);
@@ -240,6 +243,29 @@ public sealed partial class WorldBuilder
         cm.AddCone(Vec3.Zero, 1.6f, 1.4f, 7, WorldPalette.Needles * 1.6f);
         Render(crown, cm.Build("M_TreeBridgeCrown"), Lit("M_PineNeedles", ArtNames.PineNeedles));
         Contract.nightEscapeBridge = bridge;
+    }
+
+    private void BuildWestBankEdge()
+    {
+        // An unseen lip along the west bank: the river is crossed only by a bridge, and a dog on the
+        // west bank never has a reason to walk into it. Where a bridge lands the lip closes only
+        // while that bridge is gone.
+        var root = Child("WestBankEdge", _forest);
+        float x = NightLayout.RiverWestX + 0.05f, lip = 0.15f;
+        float bridgeSouth = NightLayout.PathZ - NightLayout.BridgeHalfWidth, bridgeNorth = NightLayout.PathZ + NightLayout.BridgeHalfWidth;
+        float treeSouth = NightLayout.EscapeBridgeZ - NightLayout.EscapeBridgeHalfWidth, treeNorth = NightLayout.EscapeBridgeZ + NightLayout.EscapeBridgeHalfWidth;
+        BoxCollider Lip(string name, float z0, float z1)
+        {
+            var o = Child(name, root, new Vec3(x, 1.5f, (z0 + z1) / 2));
+            return Box(o, Vec3.Zero, new Vec3(lip, 3f, z1 - z0));
+        }
+        Lip("EdgeSouth", NightLayout.WallSouthZ, bridgeSouth);
+        Lip("EdgeBetween", bridgeNorth, treeSouth);
+        Lip("EdgeNorth", treeNorth, NightLayout.WallNorthZ);
+        var bridgeGap = Lip("BridgeGap", bridgeSouth, bridgeNorth);
+        bridgeGap.SceneObject.AddComponent<BridgeGapGuard>().Configure(_riverBridge, bridgeGap);
+        var treeGap = Lip("TreeBridgeGap", treeSouth, treeNorth);
+        treeGap.SceneObject.AddComponent<BridgeGapGuard>().Configure(Contract.nightEscapeBridge, treeGap);
     }
 
     private void BuildFallenTrees()

@@ -155,6 +155,27 @@ public class NightContractTests
         Assert.All(morning.GetComponentsInChildren<OriginalForestHazard>(includeInactive: true), h => Assert.NotNull(h.wrongPathAudio?.Clip));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(7.5f)]
+    public void TheClosingForestsWallsOfTreesStandOnItsBoxsEdgesAsItGrows(float growth)
+    {
+        var w = new WorldFixture();
+        var forest = w.Contract.nightMovingForest!;
+        var hazard = forest.GetComponent<OriginalMovingForestHazard>()!;
+        forest.SetActive(true);
+        w.Host.Step();
+        var box = hazard.dangerBox!;
+        box.Size = box.Size with { X = box.Size.X + 2 * growth };
+        w.Host.Step();
+        var bounds = NightVolumes.Of(box);
+        var west = forest.Transform.Find("WestEdge")!;
+        var east = forest.Transform.Find("EastEdge")!;
+        Assert.Equal(bounds.Min.X, west.Position.X, 3);
+        Assert.Equal(bounds.Max.X, east.Position.X, 3);
+        Assert.Equal(hazard.initialHalfWidth + growth, (east.Position.X - west.Position.X) / 2, 3);
+    }
+
     [Fact]
     public void TheMapTransfersGoIntoTheForestByDefaultAndHomeToTheCabinDoor()
     {
@@ -195,6 +216,8 @@ public class NightContractTests
         // Wholly past the water on the west (−x) side, touching the deck's end, across the deck's width.
         Assert.True(volume.Max.X < river.Min.X, $"the collapse trigger reaches over the river ({volume.Max.X} vs {river.Min.X})");
         Assert.InRange(deck.Min.X - volume.Max.X, -0.1f, 1.2f);
+        // A dog walking in from the deck has its whole capsule over the bank when the deck goes.
+        Assert.True(volume.Max.X + 2 * 0.35f <= river.Min.X, $"a dog entering the collapse trigger still hangs over the water ({volume.Max.X})");
         Assert.True(volume.Min.Z <= deck.Min.Z + 0.2f && volume.Max.Z >= deck.Max.Z - 0.2f, "a dog can leave the bridge beside the collapse trigger");
     }
 

@@ -62,6 +62,11 @@ public class NightPlayThroughTests(ITestOutputHelper output)
         night.GoHome();
         Assert.True(sky.Transform.Position.Y > skyStart, "the light in the sky did not begin to rise");
         night.SleepInTheEndingCabin(NightLayout.FriendCabinSpot, OriginalPhase.FriendWithLambEnding, c.goodEndingPanel!, kittens: true);
+        // The good ending's confetti bursts a frame after its panel, in the cabin, where the sleeping dog sees it.
+        w.Host.Step(3);
+        var confetti = c.vfx!.endingConfetti!;
+        Assert.True(confetti.IsPlaying, "the good ending's confetti did not burst");
+        Assert.True(Vec3.Distance(confetti.Transform.Position, NightLayout.FriendCabinSpot) < 5f, $"the confetti bursts at {confetti.Transform.Position}, far from the cabin");
         Assert.Empty(w.Errors);
     }
 

@@ -89,6 +89,9 @@ public class NightVolumeTests
         var house = NightVolumes.TriggersOn(w.Contract.nightDogHouse!.GetComponent<OriginalDogHouse>()!);
         var back = NightVolumes.TriggersOn(morning.GetComponentInChildren<OriginalBackToDogHouseTrigger>(includeInactive: true)!);
         Assert.All(house.Concat(back), b => Assert.False(NightVolumes.Overlap(capsule, NightVolumes.Of(b))));
+        // Nor in the bridge's collapse trigger beside it, which a dog set down there would fire.
+        var collapse = morning.GetComponentInChildren<OriginalBridgeDestroyTrigger>(includeInactive: true)!;
+        Assert.All(NightVolumes.TriggersOn(collapse), b => Assert.False(NightVolumes.Overlap(capsule, NightVolumes.Of(b))));
         // The turn at the dog house faces its pivot, the house itself, not the open door volume.
         var houseBody = morning.SelfAndDescendants().Single(o => o.Name == "DogHouse");
         Assert.True(Vec3.Distance(w.Contract.nightDogHouse!.Transform.Position with { Y = 0 }, houseBody.Transform.Position with { Y = 0 }) < 0.5f);

@@ -98,6 +98,21 @@ public class NightWalkTests
         Assert.True(reached(ReturnTrigger(w)), "the way home cannot be reached after the collapse");
     }
 
+    [Theory]
+    [InlineData(false, false, 40f, false)]
+    [InlineData(true, false, 40f, true)]
+    [InlineData(false, false, 43.1f, false)]
+    [InlineData(false, true, 43.1f, true)]
+    [InlineData(true, true, 30f, false)]
+    public void FromTheWestBankTheRiverIsEnteredOnlyOverABridgeThatStands(bool bridgeStands, bool treeBridgeStands, float z, bool open)
+    {
+        var w = new WorldFixture();
+        Bridge(w).SetActive(bridgeStands);
+        w.Contract.nightEscapeBridge!.SetActive(treeBridgeStands);
+        var grid = Forest(w);
+        Assert.Equal(open, grid.IsClear(new Vec3(NightLayout.RiverWestX - 1.5f, 0, z), new Vec3(NightLayout.RiverWestX + 1.5f, 0, z)));
+    }
+
     [Fact]
     public void TheLambsTreeBridgeCarriesTheDogFromTheRescueSiteHome()
     {
