@@ -10,6 +10,10 @@ public sealed partial class OriginalGame
     private const float DogHouseTurnSeconds = 2f;
     private const float DogHouseBlackSeconds = 4.3f;
     private const float MinimumTurnDistanceSquared = 0.0001f;
+
+    // Summed frame times fall a hair short of a whole second count (120 frames of 1/60 s give
+    // 1.9999999); without the slack the turn would run one frame long and miss its end.
+    private const float TimelineSlack = 1e-4f;
     private const float TreeBridgeSeconds = 3f;
     private const float MissingClipSeconds = 1f;
     private const float RescueLineMinimumSeconds = 4f;
@@ -89,16 +93,18 @@ public sealed partial class OriginalGame
                 : start;
 
             float elapsed = 0f;
+            bool turned;
             do
             {
                 elapsed += Time.DeltaTime;
+                turned = elapsed >= DogHouseTurnSeconds - TimelineSlack;
                 if (player.SceneObject.IsAlive)
                 {
-                    player.Rotation = Rotation.Slerp(start, target, elapsed / DogHouseTurnSeconds);
+                    player.Rotation = turned ? target : Rotation.Slerp(start, target, elapsed / DogHouseTurnSeconds);
                 }
                 yield return Wait.NextFrame;
             }
-            while (elapsed < DogHouseTurnSeconds);
+            while (!turned);
         }
         else
         {

@@ -11,6 +11,10 @@ public sealed class OriginalLightSky : Component, ITriggerListener
     /// <summary>The height the light rises to, runtime metres above the world's origin.</summary>
     private const float RiseHeight = 8f;
 
+    // Summed frame times fall a hair short of whole seconds; the slack lets the rise end on the
+    // frame it is due and exactly at its height.
+    private const float TimelineSlack = 1e-4f;
+
     public bool playing;
 
     public void OnTriggerEnter(Collider other)
@@ -37,12 +41,14 @@ public sealed class OriginalLightSky : Component, ITriggerListener
         Vec3 start = Transform.Position;
         Vec3 end = new(start.X, RiseHeight, start.Z);
         float elapsed = 0f;
+        bool risen;
         do
         {
             elapsed += Time.DeltaTime;
-            Transform.Position = start + (end - start) * Math.Clamp(elapsed / RiseSeconds, 0f, 1f);
+            risen = elapsed >= RiseSeconds - TimelineSlack;
+            Transform.Position = risen ? end : start + (end - start) * Math.Clamp(elapsed / RiseSeconds, 0f, 1f);
             yield return Wait.NextFrame;
         }
-        while (elapsed < RiseSeconds);
+        while (!risen);
     }
 }
