@@ -5,14 +5,14 @@ namespace Morrowick.Game.Tests.NightSheep;
 
 public class NightSheepSpawnTriggerTests
 {
-    private static void WalkInto(NightWorld w, Component volume)
+    private static void WalkInto(NightSheepWorld w, Component volume)
     {
         Vec3 at = volume.Transform.Position;
         w.PlacePlayer(at.X, at.Z);
         w.Step();
     }
 
-    private static void WalkAway(NightWorld w)
+    private static void WalkAway(NightSheepWorld w)
     {
         w.PlacePlayer(0, 0);
         w.Step();
@@ -23,7 +23,7 @@ public class NightSheepSpawnTriggerTests
     [InlineData(true)]
     public void WalkingIntoTheTriggerOrItsHitboxByTheRiverBeginsTheRiverChase(bool throughHitbox)
     {
-        var w = NightWorld.Create();
+        var w = NightSheepWorld.Create();
         w.Step();
         WalkInto(w, throughHitbox ? w.SpawnHitbox : w.SpawnTrigger);
 
@@ -40,7 +40,7 @@ public class NightSheepSpawnTriggerTests
     [Fact]
     public void TheChaseBeginsOnceUntilTheRestartArmsTheTriggerAgain()
     {
-        var w = NightWorld.Create();
+        var w = NightSheepWorld.Create();
         w.Step();
         WalkInto(w, w.SpawnTrigger);
         Assert.Equal(OriginalPhase.NightRiverChase, w.Game.Phase);
@@ -63,7 +63,7 @@ public class NightSheepSpawnTriggerTests
     [Fact]
     public void EnablingTheTriggerAgainArmsIt()
     {
-        var w = NightWorld.Create();
+        var w = NightSheepWorld.Create();
         w.Step();
         w.SpawnTrigger.SourceOverlap(w.PlayerBody);
         Assert.True(w.SpawnTrigger.consumed);
@@ -89,7 +89,7 @@ public class NightSheepSpawnTriggerTests
             _ => OriginalPhase.NightRiver,
         };
         CharacterController? stranger = null;
-        var w = NightWorld.Create(world =>
+        var w = NightSheepWorld.Create(world =>
         {
             SceneObject other = world.Fixture.Scene.CreateObject("Stranger");
             other.Transform.Position = new Vec3(-20, 1, -20);
@@ -121,7 +121,7 @@ public class NightSheepSpawnTriggerTests
     [Fact]
     public void AHitboxFindsItsTriggerAboveIt()
     {
-        var w = NightWorld.Create();
+        var w = NightSheepWorld.Create();
         w.Step();
         Assert.Same(w.SpawnTrigger, w.SpawnHitbox.owner);
         w.SpawnHitbox.owner = null;

@@ -6,9 +6,9 @@ public class NightSheepSpawnerTests
 {
     private const float Frame = 1f / 60f;
 
-    private static NightWorld InRiverChase(int seed = 1234, Action<NightWorld>? arrange = null)
+    private static NightSheepWorld InRiverChase(int seed = 1234, Action<NightSheepWorld>? arrange = null)
     {
-        var w = NightWorld.Create(arrange);
+        var w = NightSheepWorld.Create(arrange);
         w.Fixture.Loop.Random.Reseed(seed);
         w.Step();
         w.BeginRiverChase();
@@ -16,7 +16,7 @@ public class NightSheepSpawnerTests
     }
 
     /// <summary>Steps until the spawner has made one more clone; returns it and the time it came.</summary>
-    private static (SceneObject clone, float time) NextClone(NightWorld w, float timeout = 25f)
+    private static (SceneObject clone, float time) NextClone(NightSheepWorld w, float timeout = 25f)
     {
         int before = w.Spawner.spawned.Count(EngineObject.Exists);
         Assert.True(w.Fixture.Host.RunUntil(() => w.Spawner.spawned.Count(EngineObject.Exists) > before, timeout), "no clone came");
@@ -45,7 +45,7 @@ public class NightSheepSpawnerTests
 
             Vec3 at = clone.Transform.Position;
             Assert.Equal(13f, new Vec2(at.X - x, at.Z - z).Length(), 3);
-            Assert.Equal(NightWorld.PlayerHeight, at.Y, 4);
+            Assert.Equal(NightSheepWorld.PlayerHeight, at.Y, 4);
             Assert.Equal("BP_NightSheep_C", clone.Name);
             Assert.Same(w.Spawner.Transform, clone.Transform.Parent);
             Assert.True(clone.ActiveSelf);
@@ -145,7 +145,7 @@ public class NightSheepSpawnerTests
     [InlineData(OriginalPhase.NightRiver, true)]
     public void NothingSpawnsUnlessTheRiverChaseRunsWithSpawningOn(OriginalPhase phase, bool enabled)
     {
-        var w = NightWorld.Create(initialPhase: phase);
+        var w = NightSheepWorld.Create(initialPhase: phase);
         w.Game.NightSheepEnabled = enabled;
         w.Run(45f);
         Assert.Empty(w.LiveClones());
@@ -171,7 +171,7 @@ public class NightSheepSpawnerTests
     [InlineData(2f, 1f, 5, 10)]
     public void AuthoredIntervalsTooShortToPlayNeverCloneFasterThanOncePerSecond(float minimum, float maximum, int fewest, int most)
     {
-        var w = NightWorld.Create(world =>
+        var w = NightSheepWorld.Create(world =>
         {
             world.Spawner.minimumInterval = minimum;
             world.Spawner.maximumInterval = maximum;

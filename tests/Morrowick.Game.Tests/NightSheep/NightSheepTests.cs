@@ -9,17 +9,17 @@ public class NightSheepTests
     private const float Frame = 1f / 60f;
 
     /// <summary>A world in the river chase with one sheep <paramref name="distance"/> metres from the player, off the axes.</summary>
-    private static (NightWorld w, OriginalNightSheep sheep) Stalked(float distance, bool finalSheep = false)
+    private static (NightSheepWorld w, OriginalNightSheep sheep) Stalked(float distance, bool finalSheep = false)
     {
         OriginalNightSheep? sheep = null;
-        var w = NightWorld.Create(world =>
+        var w = NightSheepWorld.Create(world =>
             sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0.6f * distance, 0, 0.8f * distance), finalSheep: finalSheep),
             OriginalPhase.NightRiverChase);
         return (w, sheep!);
     }
 
     /// <summary>Steps until the next stride starts and returns its start and end.</summary>
-    private static (Vec3 from, Vec3 to) NextStride(NightWorld w, OriginalNightSheep sheep)
+    private static (Vec3 from, Vec3 to) NextStride(NightSheepWorld w, OriginalNightSheep sheep)
     {
         Assert.True(w.Fixture.Host.RunUntil(() => !sheep.moving, 2f));
         Assert.True(w.Fixture.Host.RunUntil(() => sheep.moving, 2f), "a step should start within the step interval");
@@ -61,7 +61,7 @@ public class NightSheepTests
     public void EachStepEndsWithASlowedStepSound(bool finalSheep, bool near, float pitch, float volume)
     {
         var (w, sheep) = Stalked(near ? 2f : 20f, finalSheep);
-        var steps = NightWorld.RecordSteps(sheep);
+        var steps = NightSheepWorld.RecordSteps(sheep);
         NextStride(w, sheep);
         float started = w.Now;
         Assert.True(w.Fixture.Host.RunUntil(() => steps.Count > 0, 1f));
@@ -113,7 +113,7 @@ public class NightSheepTests
     {
         OriginalNightSheep? sheep = null;
         // The player stands inside the sheep's catch volume from the first frame.
-        var w = NightWorld.Create(world => sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0.3f, 0, 0)), phase);
+        var w = NightSheepWorld.Create(world => sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0.3f, 0, 0)), phase);
         Vec3 start = sheep!.Transform.Position;
         w.Run(4f);
         Assert.Equal(start, sheep.Transform.Position);
@@ -169,7 +169,7 @@ public class NightSheepTests
     public void ThePlayerWalkingIntoTheCatchVolumeTwiceIsCaughtOnceUntilTheSheepIsEnabledAgain(OriginalPhase phase, bool finalSheep)
     {
         OriginalNightSheep? sheep = null;
-        var w = NightWorld.Create(world => sheep = world.AddSheep("BP_LastSheep", new Vec3(5, 0, 0), finalSheep: finalSheep), phase);
+        var w = NightSheepWorld.Create(world => sheep = world.AddSheep("BP_LastSheep", new Vec3(5, 0, 0), finalSheep: finalSheep), phase);
         w.Step();
         w.PlacePlayer(5, 0);
         w.Step();
@@ -197,7 +197,7 @@ public class NightSheepTests
     {
         OriginalNightSheep? sheep = null;
         CharacterController? stranger = null;
-        var w = NightWorld.Create(world =>
+        var w = NightSheepWorld.Create(world =>
         {
             sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(5, 0, 0));
             SceneObject other = world.Fixture.Scene.CreateObject("Stranger");
@@ -217,7 +217,7 @@ public class NightSheepTests
     public void ASheepAboveTheGroundSettlesToHeightZeroDuringItsFirstStep()
     {
         OriginalNightSheep? sheep = null;
-        var w = NightWorld.Create(world => sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(12, 3, 16)), OriginalPhase.NightRiverChase);
+        var w = NightSheepWorld.Create(world => sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(12, 3, 16)), OriginalPhase.NightRiverChase);
         NextStride(w, sheep!);
         w.Step(6);
         Assert.InRange(sheep!.Transform.Position.Y, 0.5f, 2.5f);
@@ -229,8 +229,8 @@ public class NightSheepTests
     public void ASheepEnabledTenSecondsBeforeTheChaseMakesUpAboutTenStepsBackToBack()
     {
         OriginalNightSheep? sheep = null;
-        var w = NightWorld.Create(world => sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0, 0, 200)));
-        var steps = NightWorld.RecordSteps(sheep!);
+        var w = NightSheepWorld.Create(world => sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0, 0, 200)));
+        var steps = NightSheepWorld.RecordSteps(sheep!);
         w.Run(10f);
         Assert.Empty(steps);
         Assert.Equal(new Vec3(0, 0, 200), sheep!.Transform.Position);
@@ -318,7 +318,7 @@ public class NightSheepTests
         w.Contract.player = player;
         sheep.visualRenderer = null;
         sheep.stepClip = null;
-        var steps = NightWorld.RecordSteps(sheep);
+        var steps = NightSheepWorld.RecordSteps(sheep);
         w.Run(3f);
         Assert.NotEqual(start, sheep.Transform.Position);
         Assert.Empty(steps);

@@ -13,11 +13,11 @@ namespace Morrowick.Game.Tests.NightSheep;
 /// river's spawn trigger with a further hitbox volume. Catches are counted by the scream the
 /// director plays.
 /// </summary>
-public sealed class NightWorld
+public sealed class NightSheepWorld
 {
     public const float PlayerHeight = 1.12f;
 
-    private NightWorld(GameFixture f)
+    private NightSheepWorld(GameFixture f)
     {
         Fixture = f;
     }
@@ -43,12 +43,12 @@ public sealed class NightWorld
     /// <summary>Catches so far: each is one scream on the effects source.</summary>
     public int Catches { get; private set; }
 
-    public static NightWorld Create(Action<NightWorld>? arrange = null, OriginalPhase initialPhase = OriginalPhase.NightRiver)
+    public static NightSheepWorld Create(Action<NightSheepWorld>? arrange = null, OriginalPhase initialPhase = OriginalPhase.NightRiver)
     {
-        NightWorld? world = null;
+        NightSheepWorld? world = null;
         var fixture = GameFixture.Create(f =>
         {
-            world = new NightWorld(f);
+            world = new NightSheepWorld(f);
             world.Build();
             arrange?.Invoke(world);
         }, initialPhase);
