@@ -15,4 +15,7 @@ public sealed class OriginalEndingDirector : Component
     public void PlayNotFriend()
     {
     }
+
+    /// <summary>Starts the death presentation; for now only its advert request (the rest comes with the ending presentation).</summary>
+    public void PlayDeath() => ChannelService.For(GameLoop).ShowInterstitial();
 }
