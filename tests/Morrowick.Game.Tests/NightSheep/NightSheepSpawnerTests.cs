@@ -6,9 +6,14 @@ public class NightSheepSpawnerTests
 {
     private const float Frame = 1f / 60f;
 
+    // The template's catch volume is off: a clone that caught the player would end the chase.
     private static NightSheepWorld InRiverChase(int seed = 1234, Action<NightSheepWorld>? arrange = null)
     {
-        var w = NightSheepWorld.Create(arrange);
+        var w = NightSheepWorld.Create(world =>
+        {
+            NightSheepWorld.DisarmCatch(world.Template.GetComponent<OriginalNightSheep>()!);
+            arrange?.Invoke(world);
+        });
         w.Fixture.Loop.Random.Reseed(seed);
         w.Step();
         w.BeginRiverChase();
@@ -173,6 +178,7 @@ public class NightSheepSpawnerTests
     {
         var w = NightSheepWorld.Create(world =>
         {
+            NightSheepWorld.DisarmCatch(world.Template.GetComponent<OriginalNightSheep>()!);
             world.Spawner.minimumInterval = minimum;
             world.Spawner.maximumInterval = maximum;
         });

@@ -9,12 +9,15 @@ public class NightSheepTests
     private const float Frame = 1f / 60f;
 
     /// <summary>A world in the river chase with one sheep <paramref name="distance"/> metres from the player, off the axes.</summary>
-    private static (NightSheepWorld w, OriginalNightSheep sheep) Stalked(float distance, bool finalSheep = false)
+    /// <summary>Unless <paramref name="armed"/>, its catch volume is off, so a catch cannot end the chase under the test.</summary>
+    private static (NightSheepWorld w, OriginalNightSheep sheep) Stalked(float distance, bool finalSheep = false, bool armed = false)
     {
         OriginalNightSheep? sheep = null;
         var w = NightSheepWorld.Create(world =>
-            sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0.6f * distance, 0, 0.8f * distance), finalSheep: finalSheep),
-            OriginalPhase.NightRiverChase);
+        {
+            sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0.6f * distance, 0, 0.8f * distance), finalSheep: finalSheep);
+            if (!armed) NightSheepWorld.DisarmCatch(sheep);
+        }, OriginalPhase.NightRiverChase);
         return (w, sheep!);
     }
 
@@ -125,7 +128,7 @@ public class NightSheepTests
     [Fact]
     public void ABarkStopsAnOrdinarySheepMidStrideTurnsItAsideAndItVanishesHarmlesslyWithinOneToTwoSeconds()
     {
-        var (w, sheep) = Stalked(20f);
+        var (w, sheep) = Stalked(20f, armed: true);
         w.Player.Rotation = Rotation.Euler(0, 30, 0);
         NextStride(w, sheep);
         w.Step(3);
@@ -176,18 +179,21 @@ public class NightSheepTests
         Assert.Equal(1, w.Catches);
         Assert.True(sheep!.jumpscareConsumed);
 
-        w.PlacePlayer(-5, 0);
+        // The director's restart runs its course; then the same chase again, with the same sheep.
+        Assert.True(w.Fixture.Host.RunUntil(() => !w.Game.transitioning && w.Game.Phase == OriginalPhase.NightRiver, 6f));
+        w.Game.Phase = phase;
         w.Step();
-        w.PlacePlayer(sheep.Transform.Position.X, sheep.Transform.Position.Z);
+        Vec3 at = sheep.Transform.Position;
+        w.PlacePlayer(at.X, at.Z);
         w.Step();
         Assert.Equal(1, w.Catches);
 
-        w.PlacePlayer(-5, 0);
+        w.PlacePlayer(at.X - 10, at.Z);
         sheep.SceneObject.SetActive(false);
         w.Step();
         sheep.SceneObject.SetActive(true);
         Assert.False(sheep.jumpscareConsumed);
-        w.PlacePlayer(5, 0);
+        w.PlacePlayer(sheep.Transform.Position.X, sheep.Transform.Position.Z);
         w.Step();
         Assert.Equal(2, w.Catches);
     }
@@ -327,7 +333,7 @@ public class NightSheepTests
     [Fact]
     public void ACatchVolumeFindsItsSheepAboveItAndPassesTheEntryOn()
     {
-        var (w, sheep) = Stalked(5f);
+        var (w, sheep) = Stalked(5f, armed: true);
         var hitbox = sheep.GetComponentInChildren<OriginalNightSheepJumpscareHitbox>()!;
         Assert.Same(sheep, hitbox.owner);
         hitbox.owner = null;

@@ -100,6 +100,12 @@ public sealed class NightSheepWorld
         return night;
     }
 
+    /// <summary>
+    /// Switches a sheep's catch volume off, for tests that watch stalking or spawning: a catch
+    /// starts the director's restart at the river, which moves the player and ends the chase.
+    /// </summary>
+    public static void DisarmCatch(OriginalNightSheep sheep) => sheep.Transform.Find("Catch")!.SceneObject.SetActive(false);
+
     /// <summary>Every step sound the sheep plays: when, at what pitch and volume scale.</summary>
     public static List<(float time, float pitch, float volume)> RecordSteps(OriginalNightSheep sheep)
     {
