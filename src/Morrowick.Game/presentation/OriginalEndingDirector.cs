@@ -18,4 +18,7 @@ public sealed class OriginalEndingDirector : Component
 
     /// <summary>Starts the death presentation; for now only its advert request (the rest comes with the ending presentation).</summary>
     public void PlayDeath() => ChannelService.For(GameLoop).ShowInterstitial();
+
+    /// <summary>Starts the dog-house bad ending's presentation; so far only its advert request (the panel and fades come with the ending presentation).</summary>
+    public void PlayBad() => ChannelService.For(GameLoop).ShowInterstitial();
 }
