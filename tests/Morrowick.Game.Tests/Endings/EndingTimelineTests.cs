@@ -23,7 +23,7 @@ public class EndingTimelineTests
     {
         var w = EndingWorld.Create();
         w.Fade.Color = new ColorF(0, 0, 0, 1); // black left over from the sleep
-        w.Contract.hud!.SceneObject.SetActive(true); // as in the ending cabin
+        w.Hud.SetActive(true); // as in the ending cabin
         Assert.Null(w.Fixture.Loop.Input.CursorLockRequest);
 
         double start = w.Now;
@@ -33,7 +33,7 @@ public class EndingTimelineTests
         Assert.Same(w.GoodPanel, w.ShownPanel);
         Assert.True(w.Restart.SceneObject.ActiveSelf);
         Assert.Equal(new ColorF(0, 0, 0, 0), w.Fade.Color);
-        Assert.False(w.Contract.hud.SceneObject.ActiveSelf);
+        Assert.False(w.Hud.ActiveSelf);
         Assert.False(w.Fixture.Loop.Input.CursorLockRequest);
         Assert.Equal([start], w.Channel.Adverts);
         Assert.Empty(w.Played);
@@ -57,7 +57,7 @@ public class EndingTimelineTests
     public void TheNightEndingsWaitThreeSecondsFadeToBlackOverTwoThenTollAndShowTheirPanel(EndingKind kind)
     {
         var w = EndingWorld.Create();
-        w.Contract.hud!.SceneObject.SetActive(true);
+        w.Hud.SetActive(true);
         double start = w.Now;
         w.Play(kind);
 
@@ -93,7 +93,7 @@ public class EndingTimelineTests
         Assert.Equal(first.Seconds, at - start, 6);
         Assert.False(w.Fixture.Loop.Input.CursorLockRequest);
         Assert.Single(w.Channel.Adverts);
-        Assert.True(w.Contract.hud.SceneObject.ActiveSelf);
+        Assert.True(w.Hud.ActiveSelf);
     }
 
     [Fact]

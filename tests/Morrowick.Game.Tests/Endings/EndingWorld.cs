@@ -51,7 +51,11 @@ public sealed class EndingWorld
     /// <summary>Every one-shot on the effects source: its clip's name and the game time it started.</summary>
     public List<(string Clip, double Time)> Played { get; } = [];
 
-    public UiImage Fade => Contract.fadeImage!;
+    /// <summary>The scene's fade image, kept even when an arrange step takes it out of the contract.</summary>
+    public UiImage Fade { get; private set; } = null!;
+
+    /// <summary>The HUD canvas's object, kept even when an arrange step takes it out of the contract.</summary>
+    public SceneObject Hud { get; private set; } = null!;
 
     public double Now => Fixture.Loop.Time.TimeAsDouble;
 
@@ -116,7 +120,7 @@ public sealed class EndingWorld
         while (Now < end)
         {
             Step();
-            samples.Add(new EndingSample(Now - since, Fade.Color, ShownPanel, Restart.SceneObject.ActiveSelf));
+            samples.Add(new EndingSample(Now - since, Fade.Color, ShownPanel, Restart.SceneObject.ActiveSelf, Confetti.IsPlaying));
         }
         return samples;
     }
@@ -125,6 +129,8 @@ public sealed class EndingWorld
     {
         Scene scene = g.Scene;
         SceneContract c = g.Contract;
+        Fade = c.fadeImage!;
+        Hud = c.hud!.SceneObject;
 
         SceneObject root = scene.CreateObject("Canvas_Ending", active: false);
         Ending = root.AddComponent<Canvas>();
