@@ -79,7 +79,9 @@ public sealed partial class WorldBuilder
         Contract.vfx = vfx;
         _vfx = vfx;
 
-        Contract.endingDirector = _scene.CreateObject("EndingDirector").AddComponent<OriginalEndingDirector>();
+        var endingDirector = _scene.CreateObject("EndingDirector").AddComponent<OriginalEndingDirector>();
+        endingDirector.Configure(Contract, vfx, Sound(SoundNames.GoodEnding), Sound(SoundNames.BadEnding), Sound(SoundNames.DeathScream));
+        Contract.endingDirector = endingDirector;
     }
 
     private OriginalAmbienceController? _ambience;

@@ -1,0 +1,9 @@
+namespace Morrowick.Game.Tests.Endings;
+
+public enum EndingKind
+{
+    Good,
+    NotFriend,
+    Bad,
+    Death,
+}
