@@ -1,0 +1,60 @@
+namespace Morrowick.Game.Tests.Night;
+
+public class WaterTests
+{
+    [Theory]
+    [InlineData(OriginalPhase.NightRoute)]
+    [InlineData(OriginalPhase.NightRiver)]
+    [InlineData(OriginalPhase.NightRiverChase)]
+    [InlineData(OriginalPhase.NightFinalChase)]
+    [InlineData(OriginalPhase.MorningOutside)]
+    public void FallingInTheWaterFishesTheDogOutAtTheRiversStartWithoutADeath(OriginalPhase phase)
+    {
+        var w = NightWorld.Create(phase);
+        w.Game.sleepyMode = false;
+        w.Game.canBeJumpscared = true;
+        w.Contract.effects!.Pitch = 1.7f;
+
+        w.Water.OnTriggerEnter(w.PlayerBody);
+        Assert.Single(w.Played, p => p.clip == "fallWater" && p.volume == 3f);
+        Assert.Equal(1.7f, w.Contract.effects.Pitch);
+        Assert.False(w.Game.transitioning);
+        Assert.True(w.PlayerAt(NightWorld.StartSpot));
+
+        NightWorld.AssertWaited(0.2, w.SecondsUntil(() => w.FadeAlpha == 1f));
+        Assert.True(w.Game.transitioning);
+        Assert.True(w.PlayerAt(NightWorld.RiverCheckpoint));
+        Assert.True(w.PlayerFacing(UnrealCoordinate.Rotation(0, 90, 0)));
+        Assert.False(w.PlayerFacing(UnrealCoordinate.Rotation(0, -90, 0)));
+
+        NightWorld.AssertWaited(2, w.SecondsUntil(() => w.FadeAlpha == 0f));
+        Assert.False(w.Game.transitioning);
+        Assert.True(w.Game.CanPlayerMove);
+        Assert.Equal(phase, w.Game.Phase);
+        Assert.Equal(0, w.Game.TimesDead);
+        Assert.False(w.Game.sleepyMode);
+        Assert.True(w.Game.CanBeJumpscared);
+    }
+
+    [Fact]
+    public void TheWaterIsIgnoredWhileTheDirectorIsTransitioning()
+    {
+        var w = NightWorld.Create(OriginalPhase.NightRiver);
+        w.Game.transitioning = true;
+        w.Water.OnTriggerEnter(w.PlayerBody);
+        w.Run(3f);
+        Assert.Equal(0, w.CountPlayed("fallWater"));
+        Assert.True(w.PlayerAt(NightWorld.StartSpot));
+        Assert.Equal(0f, w.FadeAlpha);
+    }
+
+    [Fact]
+    public void WithoutASplashClipTheRecoveryStillRuns()
+    {
+        var w = NightWorld.Create(OriginalPhase.NightRiver, n => n.Contract.fallWaterClip = null);
+        w.Water.OnTriggerEnter(w.PlayerBody);
+        w.Run(2.5f);
+        Assert.True(w.PlayerAt(NightWorld.RiverCheckpoint));
+        Assert.False(w.Game.transitioning);
+    }
+}
