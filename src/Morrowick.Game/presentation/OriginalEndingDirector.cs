@@ -226,7 +226,4 @@ public sealed class OriginalEndingDirector : Component
             target.SetActive(active);
         }
     }
-
-    /// <summary>Starts the death presentation; for now only its advert request (the rest comes with the ending presentation).</summary>
-    public void PlayDeath() => ChannelService.For(GameLoop).ShowInterstitial();
 }
