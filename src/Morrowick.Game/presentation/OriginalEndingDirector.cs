@@ -226,7 +226,4 @@ public sealed class OriginalEndingDirector : Component
             target.SetActive(active);
         }
     }
-
-    /// <summary>Starts the dog-house bad ending's presentation; so far only its advert request (the panel and fades come with the ending presentation).</summary>
-    public void PlayBad() => ChannelService.For(GameLoop).ShowInterstitial();
 }
