@@ -64,7 +64,11 @@ public sealed partial class WorldBuilder
         b.BuildPlayer();
         b.BuildCabin();
         b.BuildField();
+        b.BuildNightRoute();
+        b.BuildForest();
+        b.BuildEndingCabins();
         b.BuildCanvases();
+        b.LinkEndingDirector();
         b.LinkShell();
         return b;
     }
