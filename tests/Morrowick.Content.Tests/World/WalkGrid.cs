@@ -16,17 +16,22 @@ public sealed class WalkGrid
     private static readonly (int, int)[] AllWays = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
     private const float Radius = 0.35f;
     private readonly PhysicsWorld _physics;
-    private readonly float _x0, _x1, _z0, _z1, _cell;
+    private readonly float _x0, _x1, _z0, _z1, _cell, _groundY;
     private readonly int _nx, _nz;
     private readonly Collider? _ignore;
+    private readonly Func<Vec3, bool>? _avoid;
     private readonly Dictionary<long, bool> _steps = new();
     private readonly List<RaycastHit> _hits = new();
 
     /// <param name="ignore">A solid that does not count as an obstacle: the walker's own capsule.</param>
-    public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell, Collider? ignore = null)
+    /// <param name="groundY">The height of the floor walked on: 0 on the maps, lower in the ending cabins.</param>
+    /// <param name="avoid">Ground that counts as closed though nothing solid stands there (a volume that harms a walker).</param>
+    public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell, Collider? ignore = null, float groundY = 0f,
+        Func<Vec3, bool>? avoid = null)
     {
+        _avoid = avoid;
         _physics = physics;
-        (_x0, _x1, _z0, _z1, _cell) = (x0, x1, z0, z1, cell);
+        (_x0, _x1, _z0, _z1, _cell, _groundY) = (x0, x1, z0, z1, cell, groundY);
         _nx = (int)((_x1 - _x0) / _cell) + 1;
         _nz = (int)((_z1 - _z0) / _cell) + 1;
         _ignore = ignore;
@@ -98,8 +103,8 @@ public sealed class WalkGrid
     /// <summary>Whether a capsule can walk straight from <paramref name="a"/> to <paramref name="b"/> without meeting a solid collider.</summary>
     public bool IsClear(Vec3 a, Vec3 b)
     {
-        a.Y = 0;
-        b.Y = 0;
+        a.Y = _groundY;
+        b.Y = _groundY;
         Vec3 d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return true;
@@ -138,7 +143,7 @@ public sealed class WalkGrid
 
     private (int, int) Cell(Vec3 p) => ((int)MathF.Round((p.X - _x0) / _cell), (int)MathF.Round((p.Z - _z0) / _cell));
 
-    private Vec3 Centre(int i, int j) => new(_x0 + i * _cell, 0, _z0 + j * _cell);
+    private Vec3 Centre(int i, int j) => new(_x0 + i * _cell, _groundY, _z0 + j * _cell);
 
     private bool CanStep(int i, int j, int a, int b)
     {
@@ -153,6 +158,7 @@ public sealed class WalkGrid
 
     private bool Connected(Vec3 from, Vec3 to)
     {
+        if (_avoid is not null && _avoid(to)) return false;
         if (!_physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
         return IsClear(from, to);
     }
