@@ -158,6 +158,26 @@ public sealed class PlayerBot
         if (!_host.RunUntil(condition, seconds)) Fail($"it did not happen within {seconds:0.#} s");
     }
 
+    /// <summary>Stands still until the condition holds, barking at any threat that comes close meanwhile.</summary>
+    public void StandGuard(Func<bool> condition, float seconds, string what)
+    {
+        double deadline = _host.Time.TimeAsDouble + seconds;
+        while (!condition())
+        {
+            _doing = "standing guard until " + what;
+            _heading = null;
+            _aim = null;
+            if (_host.Time.TimeAsDouble > deadline) Fail($"it did not happen within {seconds:0.#} s");
+            if (Game.CanPlayerMove && Threat?.Invoke() is { } threat)
+            {
+                BarkAway(threat);
+                continue;
+            }
+            ReleaseKeys();
+            _host.Step();
+        }
+    }
+
     /// <summary>What the bot is doing and where it stands, for a failing assertion's message.</summary>
     public string Describe()
     {

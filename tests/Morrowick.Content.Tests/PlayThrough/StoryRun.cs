@@ -87,7 +87,7 @@ public sealed class StoryRun
     /// final chase to its end (the dog house, or the lamb's rescue for a friend), and back home to
     /// the door, which leads into the ending cabin.
     /// </summary>
-    public void PlayNight()
+    public void PlayNight(RiverChasePlan plan)
     {
         bool friend = Game.FriendWithLamb;
         Bot.Grid = NightRouteGrid();
@@ -115,7 +115,7 @@ public sealed class StoryRun
 
         Bot.Running = true;
         Bot.Threat = NearestThreat;
-        PlayForest(friend);
+        PlayForest(friend, plan);
 
         var home = Transfer(OriginalMapTransferTrigger.TransferKind.ReturnToNormal);
         Bot.Grid = ForestGrid();
@@ -167,7 +167,7 @@ public sealed class StoryRun
     }
 
     /// <summary>The river, the river chase and the final chase, again from the river after each catch, until the final chase's end is reached.</summary>
-    private void PlayForest(bool friend)
+    private void PlayForest(bool friend, RiverChasePlan plan)
     {
         var spawnTrigger = _w.Scene.FindComponent<OriginalNightSheepSpawnTrigger>()!.SceneObject.GetComponent<BoxCollider>()!;
         var finalTrigger = _w.Scene.FindComponent<OriginalNightFinalTrigger>(includeInactive: true)!.SceneObject.GetComponent<BoxCollider>()!;
@@ -194,6 +194,7 @@ public sealed class StoryRun
                     Expect("the river chase begins", OriginalPhase.NightRiverChase, ChineseText.GetSticks, "9");
                     Assert.True(C.nightThingCutscene!.ActiveSelf && Game.NightSheepEnabled, $"the river chase began without the thing or the night sheep; {Bot.Describe()}");
                     Assert.All(C.riverSticks!, s => Assert.True(s!.ActiveSelf, $"the river stick {s.Name} is not out in the river chase"));
+                    if (deaths == 0) MeetTheFirstSheep(plan);
                     break;
                 case OriginalPhase.NightRiverChase when NextRiverStick() is { } stick:
                     Bot.WalkInto(stick.GetComponent<BoxCollider>()!, $"the river stick {stick.Name}", () => !stick.ActiveSelf || caught());
@@ -226,6 +227,33 @@ public sealed class StoryRun
             }
         }
         _log(string.Create(CultureInfo.InvariantCulture, $"          the forest took {Restarts} restarts at the river and {Bot.ThreatBarks} barks at night sheep"));
+    }
+
+    /// <summary>Waits at the river for the spawner's first sheep and barks it away or lets it catch the dog, as planned.</summary>
+    private void MeetTheFirstSheep(RiverChasePlan plan)
+    {
+        if (plan == RiverChasePlan.Hurry) return;
+        var spawned = C.nightSheepSpawner!.Transform;
+        int barks = Bot.ThreatBarks, deaths = Restarts;
+        Bot.StandGuard(() => spawned.ChildCount > 1, 25f, "the first night sheep to be sent");
+        var sheep = spawned.GetChild(spawned.ChildCount - 1).SceneObject;
+        Assert.Equal("BP_NightSheep_C", sheep.Name);
+        Log("the first night sheep comes");
+        if (plan == RiverChasePlan.BarkAtFirstSheep)
+        {
+            Bot.StandGuard(() => Bot.ThreatBarks > barks, 12f, "the first night sheep comes close enough to bark at");
+            Bot.WaitFor(() => !sheep.IsAlive, 3f, "the barked-at night sheep to vanish");
+            Assert.Equal(deaths, Restarts);
+            Expect("the first night sheep barked away", OriginalPhase.NightRiverChase, ChineseText.GetSticks, "9");
+        }
+        else
+        {
+            var threat = Bot.Threat;
+            Bot.Threat = null;
+            Bot.WaitFor(() => Restarts > deaths, 12f, "the first night sheep to catch the dog");
+            Bot.Threat = threat;
+            Log("caught by the first night sheep");
+        }
     }
 
     /// <summary>Into the lamb's rescue, on to the bank while its tree falls across the river, and over it once it lies there.</summary>
