@@ -273,7 +273,7 @@ public sealed class StoryRun
     }
 
     /// <summary>Out of the door, fifteen sticks, the blocking sheep, home, the fire and the bed.</summary>
-    private void PlayRound(bool morning, bool befriendLamb)
+    public void PlayRound(bool morning, bool befriendLamb = false)
     {
         var inside = morning ? OriginalPhase.MorningCabin : OriginalPhase.AfternoonCabin;
         var outside = morning ? OriginalPhase.MorningOutside : OriginalPhase.AfternoonOutside;
