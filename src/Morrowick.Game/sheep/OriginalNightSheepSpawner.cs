@@ -2,10 +2,27 @@ using Morrowick.Engine;
 
 namespace Morrowick.Game;
 
-/// <summary>Spawns night sheep around the player during the river chase and owns the clones.</summary>
-// Only the clearing the director calls so far; the timed spawning comes with the night sheep spawning feature.
+/// <summary>
+/// Clones a night sheep at a fixed distance from the player at random intervals while the river
+/// chase runs. The clones are its own: the director has them all destroyed whenever the chase
+/// ends or restarts, and they go with the spawner.
+/// </summary>
 public sealed class OriginalNightSheepSpawner : Component
 {
+    public const string CloneName = "BP_NightSheep_C";
+
+    private const float DefaultSpawnDistance = 13f;
+    private const float DefaultMinimumInterval = 16f;
+    private const float DefaultMaximumInterval = 21f;
+    // An authored interval of zero would clone a sheep every frame; no chase is meant to fill up
+    // faster than this.
+    private const float ShortestSafeInterval = 1f;
+
+    public SceneObject?[]? pool;
+    public float spawnDistance = DefaultSpawnDistance;
+    public float minimumInterval = DefaultMinimumInterval;
+    public float maximumInterval = DefaultMaximumInterval;
+    public float nextSpawn;
     public bool wasEnabled;
     public readonly List<SceneObject?> spawned = [];
 
@@ -22,5 +39,67 @@ public sealed class OriginalNightSheepSpawner : Component
         }
         spawned.Clear();
         wasEnabled = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        OriginalGame? game = OriginalGame.Instance;
+        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightRiverChase || !game.NightSheepEnabled)
+        {
+            wasEnabled = false;
+            return;
+        }
+        float now = Time.Time;
+        if (!wasEnabled)
+        {
+            wasEnabled = true;
+            nextSpawn = now + NextInterval();
+        }
+        if (now < nextSpawn)
+        {
+            return;
+        }
+        // Drawn from now, not from the missed time: a stalled frame or a late start never makes
+        // up clones in a burst.
+        nextSpawn = now + NextInterval();
+        Spawn(game.Scene?.player);
+    }
+
+    protected override void OnDestroy() => Clear();
+
+    private void Spawn(Transform? player)
+    {
+        if (pool is not { Length: > 0 } || player is null || !player.SceneObject.IsAlive)
+        {
+            return;
+        }
+        SceneObject? template = pool[0];
+        if (!EngineObject.Exists(template) || !float.IsFinite(spawnDistance))
+        {
+            return;
+        }
+        // A template that carries a spawner (this one, or one under it) would clone spawners that
+        // clone again, without end.
+        if (template.GetComponentInChildren<OriginalNightSheepSpawner>(includeInactive: true) is not null)
+        {
+            return;
+        }
+
+        float a = Random.Range(0f, 360f) * Rotation.DegToRad;
+        Vec3 position = player.Position + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * spawnDistance;
+        SceneObject clone = Scene.Clone(template, position, Quat.Identity, Transform);
+        clone.Name = CloneName;
+        clone.SetActive(true);
+        // Clones that destroyed themselves after a bark are forgotten here, so the list holds
+        // only what is still standing, however long the chase runs.
+        spawned.RemoveAll(static s => !EngineObject.Exists(s));
+        spawned.Add(clone);
+    }
+
+    private float NextInterval()
+    {
+        float low = float.IsFinite(minimumInterval) ? minimumInterval : DefaultMinimumInterval;
+        float high = float.IsFinite(maximumInterval) ? maximumInterval : DefaultMaximumInterval;
+        return MathF.Max(ShortestSafeInterval, Random.Range(low, high));
     }
 }

@@ -1,0 +1,289 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
+
+namespace Morrowick.Game;
+
+/// <summary>
+/// What the sheep become at night. During the two chases it stalks the player in jerky lunges:
+/// a stride straight at the player every second or so, each over a fifth of a second with a
+/// loud, slowed step, while its picture flickers between two frames. Its catch volume reports the
+/// player to the director; a bark drives an ordinary one away, never the final one.
+/// </summary>
+public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
+{
+    private const float StepSeconds = 0.2f;
+    private const float StrideJitter = 0.1f;
+    private const float MinStepInterval = 0.9f;
+    private const float MaxStepInterval = 1.1f;
+    private const float FrameSeconds = 0.5f;
+    // Directly under or on top of the player there is no direction to step in.
+    private const float MinDistance = 0.001f;
+    private const float NearStepPitch = 0.2f;
+    private const float FinalFarStepPitch = 0.3f;
+    private const float FarStepPitch = 0.5f;
+    // Above 1 on purpose: the steps are meant to be louder than the source's own volume.
+    private const float NearStepVolume = 10f;
+    private const float FinalFarStepVolume = 6f;
+    private const float FarStepVolume = 3f;
+    private const float AmbientVolume = 0.76f;
+    private const float AmbientPitch = 0.9f;
+    private const float RunTurnOffset = -90f;
+    private const float RunTurnJitter = 10f;
+    private const float MinVanishSeconds = 1f;
+    private const float MaxVanishSeconds = 2f;
+
+    public float speed = 2.4f;
+    public float farSpeed = 3f;
+    public float nearSpeed = 1.8f;
+    public bool finalSheep;
+    public float awarenessRadius = 2.8580754f;
+    // Authored settings the behaviour does not read: the catch is the hitbox's trigger volume,
+    // and the steps keep one fixed rhythm near or far.
+    public float killRadius = 0.4149413f;
+    public float farStepInterval = 0.4f;
+    public float nearStepInterval = 1f;
+    public AudioSource? audioSource;
+    public AudioClip? stepClip;
+    public AudioClip? ambientClip;
+    public Renderer? visualRenderer;
+    public Material? frameA;
+    public Material? frameB;
+
+    // Per-run state: internal, so a clone made from a template never inherits a run in progress.
+    internal Transform? player;
+    internal Vec3 spawn;
+    internal float initialSpeed;
+    internal float nextWalk;
+    internal float fixedStepInterval;
+    internal float nextFrame;
+    internal float moveElapsed;
+    internal Vec3 moveStart;
+    internal Vec3 moveTarget;
+    internal bool moving;
+    internal bool alternateFrame;
+    internal bool awarenessInitialized;
+    internal bool wasNear;
+    internal bool jumpscareConsumed;
+    internal bool runEventActivated;
+    internal AudioSource? ambientSource;
+    // Added while the scene is being built, the ambient source comes alive only after this sheep
+    // has been enabled; it then starts on the sheep's first frame.
+    private bool ambientPending;
+
+    public bool CanReceiveBark => !finalSheep && !runEventActivated;
+
+    public void ReceiveBark()
+    {
+        if (!CanReceiveBark)
+        {
+            return;
+        }
+        StartSequence(SourceRunEvent());
+    }
+
+    /// <summary>The catch check for a body entering the sheep's catch volume: the player, once per enable, during a chase.</summary>
+    public void SourceJumpscareOverlap(Collider? other)
+    {
+        if (jumpscareConsumed || runEventActivated || other is null || !other.IsAlive)
+        {
+            return;
+        }
+        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        {
+            return;
+        }
+        OriginalGame? game = OriginalGame.Instance;
+        if (!EngineObject.Exists(game) || !IsChase(game.Phase))
+        {
+            return;
+        }
+        jumpscareConsumed = true;
+        game.PlayerCaughtBySheep(finalSheep);
+    }
+
+    protected override void OnCreate()
+    {
+        spawn = Transform.Position;
+        initialSpeed = speed;
+        if (finalSheep && EngineObject.Exists(ambientClip))
+        {
+            ambientSource = SceneObject.AddComponent<AudioSource>();
+            ambientSource.Clip = ambientClip;
+            ambientSource.PlayOnEnable = false;
+            ambientSource.Loop = false;
+            ambientSource.SpatialBlend = 1f;
+            ambientSource.Volume = AmbientVolume;
+            ambientSource.Pitch = AmbientPitch;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        player = null;
+        spawn = Transform.Position;
+        fixedStepInterval = Random.Range(MinStepInterval, MaxStepInterval);
+        nextFrame = 0f;
+        moveElapsed = 0f;
+        moving = false;
+        alternateFrame = false;
+        awarenessInitialized = false;
+        jumpscareConsumed = false;
+        runEventActivated = false;
+        nextWalk = Time.Time + fixedStepInterval;
+        speed = initialSpeed;
+        ambientPending = EngineObject.Exists(ambientSource);
+        PlayPendingAmbient();
+        ApplyFrame();
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.Position = spawn;
+        ambientPending = false;
+        if (EngineObject.Exists(ambientSource))
+        {
+            ambientSource.Stop();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The ambient source was added by this sheep, so it goes with it.
+        if (EngineObject.Exists(ambientSource))
+        {
+            Destroy(ambientSource);
+        }
+        ambientSource = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        PlayPendingAmbient();
+        OriginalGame? game = OriginalGame.Instance;
+        if (!EngineObject.Exists(game) || !IsChase(game.Phase) || runEventActivated)
+        {
+            return;
+        }
+        if (!IsPresent(player) && game.Scene is { } contract && contract.IsAlive)
+        {
+            player = contract.player;
+        }
+        if (!IsPresent(player))
+        {
+            player = null;
+            return;
+        }
+
+        Vec3 position = Transform.Position;
+        Vec3 target = player.Position;
+        float dx = target.X - position.X;
+        float dz = target.Z - position.Z;
+        float distance = MathF.Sqrt(dx * dx + dz * dz);
+        if (distance < MinDistance)
+        {
+            return;
+        }
+        bool near = distance <= awarenessRadius;
+
+        if (!awarenessInitialized)
+        {
+            // A sheep that has never been near keeps its starting stride while far.
+            awarenessInitialized = true;
+            wasNear = near;
+            if (near)
+            {
+                speed = nearSpeed;
+            }
+        }
+        else if (near != wasNear)
+        {
+            wasNear = near;
+            speed = near ? nearSpeed : farSpeed;
+        }
+
+        float now = Time.Time;
+        if (moving)
+        {
+            moveElapsed += Time.DeltaTime;
+            float k = Math.Clamp(moveElapsed / StepSeconds, 0f, 1f);
+            Transform.Position = moveStart + (moveTarget - moveStart) * k;
+            if (moveElapsed >= StepSeconds)
+            {
+                moving = false;
+                PlayStep(near);
+            }
+        }
+        else if (now >= nextWalk)
+        {
+            moveStart = position;
+            float stride = Random.Range(speed - StrideJitter, speed + StrideJitter);
+            // Straight at where the player is now, and down to the ground the night is built on.
+            moveTarget = new Vec3(moveStart.X + dx / distance * stride, 0f, moveStart.Z + dz / distance * stride);
+            moveElapsed = 0f;
+            moving = true;
+            // Fixed-rate: steps missed while dormant are made up back to back.
+            nextWalk += fixedStepInterval;
+        }
+
+        if (now >= nextFrame)
+        {
+            nextFrame = now + FrameSeconds;
+            alternateFrame = !alternateFrame;
+            ApplyFrame();
+        }
+    }
+
+    private void PlayPendingAmbient()
+    {
+        if (ambientPending && EngineObject.Exists(ambientSource) && ambientSource.IsActiveAndEnabled)
+        {
+            ambientPending = false;
+            ambientSource.Play();
+        }
+    }
+
+    private void PlayStep(bool near)
+    {
+        if (!EngineObject.Exists(audioSource) || !EngineObject.Exists(stepClip))
+        {
+            return;
+        }
+        audioSource.Pitch = near ? NearStepPitch : finalSheep ? FinalFarStepPitch : FarStepPitch;
+        audioSource.PlayOneShot(stepClip, near ? NearStepVolume : finalSheep ? FinalFarStepVolume : FarStepVolume);
+    }
+
+    private void ApplyFrame()
+    {
+        if (!EngineObject.Exists(visualRenderer))
+        {
+            return;
+        }
+        Material? frame = alternateFrame ? frameB : frameA;
+        if (EngineObject.Exists(frame))
+        {
+            visualRenderer.SharedMaterial = frame;
+        }
+    }
+
+    private IEnumerator<Wait> SourceRunEvent()
+    {
+        runEventActivated = true;
+        OriginalGame? game = OriginalGame.Instance;
+        Transform? target = EngineObject.Exists(game) ? game.Scene?.player : null;
+        if (IsPresent(target))
+        {
+            float yaw = target.EulerAngles.Y;
+            Transform.Rotation = Rotation.Euler(0f, yaw + RunTurnOffset + Random.Range(-RunTurnJitter, RunTurnJitter), 0f);
+        }
+        yield return Wait.Seconds(Random.Range(MinVanishSeconds, MaxVanishSeconds));
+        Destroy(SceneObject);
+    }
+
+    private static bool IsChase(OriginalPhase phase) =>
+        phase is OriginalPhase.NightRiverChase or OriginalPhase.NightFinalChase;
+
+    private static bool IsPresent([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Transform? transform) =>
+        transform is not null && transform.SceneObject.IsAlive;
+}
