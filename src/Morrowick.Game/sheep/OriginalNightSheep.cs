@@ -68,6 +68,9 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     internal bool jumpscareConsumed;
     internal bool runEventActivated;
     internal AudioSource? ambientSource;
+    // Added while the scene is being built, the ambient source comes alive only after this sheep
+    // has been enabled; it then starts on the sheep's first frame.
+    private bool ambientPending;
 
     public bool CanReceiveBark => !finalSheep && !runEventActivated;
 
@@ -130,16 +133,15 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         runEventActivated = false;
         nextWalk = Time.Time + fixedStepInterval;
         speed = initialSpeed;
-        if (EngineObject.Exists(ambientSource))
-        {
-            ambientSource.Play();
-        }
+        ambientPending = EngineObject.Exists(ambientSource);
+        PlayPendingAmbient();
         ApplyFrame();
     }
 
     protected override void OnDisable()
     {
         Transform.Position = spawn;
+        ambientPending = false;
         if (EngineObject.Exists(ambientSource))
         {
             ambientSource.Stop();
@@ -158,6 +160,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
 
     protected override void OnUpdate()
     {
+        PlayPendingAmbient();
         OriginalGame? game = OriginalGame.Instance;
         if (!EngineObject.Exists(game) || !IsChase(game.Phase) || runEventActivated)
         {
@@ -229,6 +232,15 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             nextFrame = now + FrameSeconds;
             alternateFrame = !alternateFrame;
             ApplyFrame();
+        }
+    }
+
+    private void PlayPendingAmbient()
+    {
+        if (ambientPending && EngineObject.Exists(ambientSource) && ambientSource.IsActiveAndEnabled)
+        {
+            ambientPending = false;
+            ambientSource.Play();
         }
     }
 

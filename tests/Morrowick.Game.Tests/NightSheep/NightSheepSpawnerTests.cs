@@ -1,0 +1,222 @@
+using Morrowick.Engine;
+
+namespace Morrowick.Game.Tests.NightSheep;
+
+public class NightSheepSpawnerTests
+{
+    private const float Frame = 1f / 60f;
+
+    // The template's catch volume is off: a clone that caught the player would end the chase.
+    private static NightSheepWorld InRiverChase(int seed = 1234, Action<NightSheepWorld>? arrange = null)
+    {
+        var w = NightSheepWorld.Create(world =>
+        {
+            NightSheepWorld.DisarmCatch(world.Template.GetComponent<OriginalNightSheep>()!);
+            arrange?.Invoke(world);
+        });
+        w.Fixture.Loop.Random.Reseed(seed);
+        w.Step();
+        w.BeginRiverChase();
+        return w;
+    }
+
+    /// <summary>Steps until the spawner has made one more clone; returns it and the time it came.</summary>
+    private static (SceneObject clone, float time) NextClone(NightSheepWorld w, float timeout = 25f)
+    {
+        int before = w.Spawner.spawned.Count(EngineObject.Exists);
+        Assert.True(w.Fixture.Host.RunUntil(() => w.Spawner.spawned.Count(EngineObject.Exists) > before, timeout), "no clone came");
+        return (w.Spawner.spawned[^1]!, w.Now);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void ClonesComeEvery16To21SecondsThirteenMetresFromThePlayerAtItsHeight(int seed)
+    {
+        var w = InRiverChase(seed);
+        float began = w.Now;
+        w.Run(16f - 2 * Frame);
+        Assert.Empty(w.LiveClones());
+
+        float previous = began;
+        var spots = new[] { (0f, 0f), (40f, -7f), (-12f, 25f) };
+        foreach (var (x, z) in spots)
+        {
+            w.PlacePlayer(x, z);
+            var (clone, time) = NextClone(w);
+            Assert.InRange(time - previous, 16f - Frame, 21f + Frame);
+            previous = time;
+
+            Vec3 at = clone.Transform.Position;
+            Assert.Equal(13f, new Vec2(at.X - x, at.Z - z).Length(), 3);
+            Assert.Equal(NightSheepWorld.PlayerHeight, at.Y, 4);
+            Assert.Equal("BP_NightSheep_C", clone.Name);
+            Assert.Same(w.Spawner.Transform, clone.Transform.Parent);
+            Assert.True(clone.ActiveSelf);
+            Assert.Equal(Quat.Identity, clone.Transform.Rotation);
+            var sheep = clone.GetComponent<OriginalNightSheep>()!;
+            Assert.Equal(at, sheep.spawn);
+            Assert.Same(clone.Transform.Find("Picture")!.SceneObject.GetComponent<Morrowick.Engine.Rendering.MeshRenderer>(), sheep.visualRenderer);
+        }
+        Assert.Equal(3, w.LiveClones().Count());
+        Assert.False(w.Template.ActiveSelf);
+    }
+
+    [Fact]
+    public void DyingInTheChaseDestroysEveryCloneAndTheNextChaseWaitsAFullFirstIntervalAgain()
+    {
+        var w = InRiverChase();
+        NextClone(w);
+        NextClone(w);
+        var clones = w.LiveClones().ToList();
+        Assert.Equal(2, clones.Count);
+
+        // What the restart at the bridge does to the phase.
+        w.Game.Phase = OriginalPhase.NightRiver;
+        w.Game.ApplyPhasePresentation();
+        w.Step();
+        Assert.All(clones, c => Assert.False(c.IsAlive));
+        Assert.Empty(w.Spawner.spawned);
+        Assert.False(w.Game.NightSheepEnabled);
+
+        w.Run(30f);
+        Assert.Empty(w.LiveClones());
+        w.BeginRiverChase();
+        float began = w.Now;
+        var (_, time) = NextClone(w);
+        Assert.InRange(time - began, 16f - Frame, 21f + Frame);
+    }
+
+    [Fact]
+    public void ACloneThatWasBarkedAwayIsForgottenAndClearSkipsIt()
+    {
+        var w = InRiverChase();
+        var (first, _) = NextClone(w);
+        first.GetComponent<OriginalNightSheep>()!.ReceiveBark();
+        w.Run(2.1f);
+        Assert.False(first.IsAlive);
+
+        var (second, _) = NextClone(w);
+        Assert.DoesNotContain(first, w.Spawner.spawned);
+        w.Spawner.Clear();
+        Assert.Empty(w.Spawner.spawned);
+        Assert.False(w.Spawner.wasEnabled);
+        w.Step();
+        Assert.False(second.IsAlive);
+    }
+
+    public enum Pool { TwoTemplates, EmptyFirst, Empty, Missing }
+
+    [Theory]
+    [InlineData(Pool.TwoTemplates, true)]
+    [InlineData(Pool.EmptyFirst, false)]
+    [InlineData(Pool.Empty, false)]
+    [InlineData(Pool.Missing, false)]
+    public void OnlyTheFirstTemplateIsEverClonedAndWithoutOneTheTimerStillRuns(Pool pool, bool clones)
+    {
+        SceneObject? other = null;
+        var w = InRiverChase(arrange: world =>
+        {
+            other = world.AddSheep("OtherTemplate", Vec3.Zero, active: false, parent: world.Template.Parent).SceneObject;
+            world.Template.GetComponent<OriginalNightSheep>()!.nearSpeed = 1.25f;
+            other.GetComponent<OriginalNightSheep>()!.nearSpeed = 4.5f;
+            world.Spawner.pool = pool switch
+            {
+                Pool.TwoTemplates => [world.Template, other],
+                Pool.EmptyFirst => [null, other],
+                Pool.Empty => [],
+                _ => null,
+            };
+        });
+        w.Run(1f);
+        float firstDue = w.Spawner.nextSpawn;
+        w.Run(45f);
+        if (clones)
+        {
+            Assert.Equal(2, w.LiveClones().Count());
+            Assert.All(w.LiveClones(), c => Assert.Equal(1.25f, c.GetComponent<OriginalNightSheep>()!.nearSpeed));
+        }
+        else
+        {
+            Assert.Empty(w.LiveClones());
+            Assert.True(w.Spawner.nextSpawn > firstDue + 15f, "the timer should advance without a template");
+        }
+    }
+
+    [Theory]
+    [InlineData(OriginalPhase.NightRiverChase, false)]
+    [InlineData(OriginalPhase.NightFinalChase, true)]
+    [InlineData(OriginalPhase.NightRiver, true)]
+    public void NothingSpawnsUnlessTheRiverChaseRunsWithSpawningOn(OriginalPhase phase, bool enabled)
+    {
+        var w = NightSheepWorld.Create(initialPhase: phase);
+        w.Game.NightSheepEnabled = enabled;
+        w.Run(45f);
+        Assert.Empty(w.LiveClones());
+        Assert.False(w.Spawner.wasEnabled);
+    }
+
+    [Fact]
+    public void WithoutAPlayerNoCloneIsMadeButTheTimerRuns()
+    {
+        var w = InRiverChase();
+        w.Contract.player = null;
+        w.Run(1f);
+        float firstDue = w.Spawner.nextSpawn;
+        w.Run(45f);
+        Assert.Empty(w.LiveClones());
+        Assert.True(w.Spawner.nextSpawn > firstDue + 15f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10, 11)]
+    [InlineData(-5f, -1f, 10, 11)]
+    [InlineData(float.NaN, float.NaN, 0, 0)]
+    [InlineData(2f, 1f, 5, 10)]
+    public void AuthoredIntervalsTooShortToPlayNeverCloneFasterThanOncePerSecond(float minimum, float maximum, int fewest, int most)
+    {
+        var w = NightSheepWorld.Create(world =>
+        {
+            NightSheepWorld.DisarmCatch(world.Template.GetComponent<OriginalNightSheep>()!);
+            world.Spawner.minimumInterval = minimum;
+            world.Spawner.maximumInterval = maximum;
+        });
+        w.Step();
+        w.BeginRiverChase();
+        w.Run(10.5f);
+        Assert.InRange(w.LiveClones().Count(), fewest, most);
+    }
+
+    [Fact]
+    public void ATemplateThatCarriesASpawnerIsNeverCloned()
+    {
+        var w = InRiverChase(arrange: world =>
+        {
+            world.Template.AddComponent<OriginalNightSheepSpawner>();
+        });
+        w.Run(45f);
+        Assert.Empty(w.LiveClones());
+        // The real spawner and the one on the template: no copies.
+        Assert.Equal(2, w.Fixture.Scene.Objects.Count(o => o.IsAlive && o.GetComponent<OriginalNightSheepSpawner>() is not null));
+    }
+
+    [Fact]
+    public void TheSpawnersOwnObjectAsTemplateIsNeverCloned()
+    {
+        var w = InRiverChase(arrange: world => world.Spawner.pool = [world.Spawner.SceneObject]);
+        w.Run(45f);
+        Assert.Single(w.Fixture.Scene.Objects, o => o.IsAlive && o.GetComponent<OriginalNightSheepSpawner>() is not null);
+        Assert.Empty(w.Spawner.Transform.Children);
+    }
+
+    [Fact]
+    public void ClonesGoWithTheSpawner()
+    {
+        var w = InRiverChase();
+        var (clone, _) = NextClone(w);
+        Component.Destroy(w.Spawner);
+        w.Step();
+        Assert.False(clone.IsAlive);
+    }
+}
