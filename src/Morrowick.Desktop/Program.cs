@@ -11,6 +11,21 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            return Play();
+        }
+        catch (Exception ex)
+        {
+            // Component failures are caught frame by frame; anything reaching here is the host's
+            // own. One sentence, not a stack trace.
+            Console.Error.WriteLine($"Morrowick stopped because of an internal error ({ex.GetType().Name}: {ex.Message}).");
+            return 1;
+        }
+    }
+
+    private static int Play()
+    {
         (GameHost? host, StartupFailure? failure) = GameHost.Start(CreateCatalog(), GameTexts());
         if (host is null)
         {

@@ -23,7 +23,7 @@ public sealed class WindowFixture : IDisposable
         }
         (host, StartupFailure? failure) = Thread.Run(() =>
         {
-            var started = GameHost.Start(TestScene.Catalog(), TestScene.Texts.Concat(Morrowick.Game.GameText.AllPlayerFacingText()), targetFps: 0, seed: 7);
+            var started = GameHost.Start(TestScene.Catalog(), TestScene.Texts.Concat(Morrowick.Content.MorrowickScenes.AllTexts()), targetFps: 0, seed: 7);
             if (started.Host is { } h)
                 h.Canvases = new BasicCanvasRenderer(h.Font);
             return started;

@@ -102,13 +102,13 @@ public class NightPlayThroughTests(ITestOutputHelper output)
     {
         private readonly WorldFixture _w;
         private readonly Action<string> _log;
-        private readonly DayPlayThroughTests.Day _day;
+        private readonly StoryRun _day;
 
         public NightRun(WorldFixture w, Action<string> log)
         {
             _w = w;
             _log = log;
-            _day = new DayPlayThroughTests.Day(w, log);
+            _day = new StoryRun(w, log);
             var c = w.Contract;
             Forest = new PlayerBot(w.Host, c, new WalkGrid(w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.WallSouthZ, NightLayout.WallNorthZ, 0.5f, ignore: c.characterController));
         }

@@ -39,7 +39,6 @@ public sealed class PlayerBot
     private readonly SceneContract _contract;
     private readonly OriginalFirstPersonMotor _motor;
     private readonly Camera _eye;
-    private readonly WalkGrid _grid;
     private readonly List<RaycastHit> _hits = new();
 
     private string _doing = "nothing yet";
@@ -50,7 +49,7 @@ public sealed class PlayerBot
     {
         _host = host;
         _contract = contract;
-        _grid = grid;
+        Grid = grid;
         _motor = contract.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()
             ?? throw new InvalidOperationException("The player carries no OriginalFirstPersonMotor.");
         _eye = contract.playerCamera!;
@@ -60,6 +59,24 @@ public sealed class PlayerBot
     public float StepTimeout { get; set; } = 60f;
 
     public Vec3 Position => _contract.player!.Position;
+
+    /// <summary>The map the bot plans its walks on; a new one is due whenever the bot changes maps or the world moves.</summary>
+    public WalkGrid Grid { get; set; }
+
+    /// <summary>Holds the run key while walking.</summary>
+    public bool Running { get; set; }
+
+    /// <summary>
+    /// Asked every frame of a walk: something close enough to bark away before it reaches the dog.
+    /// The bot turns, barks and walks on; the walk is planned afresh afterwards.
+    /// </summary>
+    public Func<Collider?>? Threat { get; set; }
+
+    /// <summary>How many barks the bot has let out at threats.</summary>
+    public int ThreatBarks { get; private set; }
+
+    /// <summary>How many times the dog was carried off mid-walk (a restart, a recovery) and the bot planned again from where it landed.</summary>
+    public int Relocations { get; private set; }
 
     private OriginalGame Game => OriginalGame.Instance!;
 
@@ -89,6 +106,23 @@ public sealed class PlayerBot
         Input.Click(0);
         _host.Step();
         WaitFor(() => Game.Phase != OriginalPhase.Title, 2f, "the game to leave the title after the start button was clicked");
+    }
+
+    /// <summary>Points the mouse at the middle of a shown button, checks the pointer would land on it there, and clicks.</summary>
+    public void ClickButton(UiButton button, string what)
+    {
+        _doing = "clicking " + what;
+        _heading = null;
+        _aim = null;
+        ReleaseKeys();
+        if (!button.SceneObject.ActiveInHierarchy) Fail($"{what} is not shown");
+        if (!_host.Scene.UI.TryGetScreenRect(button.SceneObject, out UiRect rect)) Fail($"{what} has no place on the screen");
+        var centre = new Vec2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var under = _host.Scene.UI.Raycast(centre);
+        if (!IsWithin(under, button.SceneObject)) Fail($"the middle of {what} shows {under?.Name ?? "nothing"} to the pointer");
+        Input.MousePosition = centre;
+        Input.Click(0);
+        _host.Step();
     }
 
     /// <summary>Walks to <paramref name="target"/> (on the ground), or a spot <paramref name="within"/> metres of it, or until <paramref name="arrived"/> holds.</summary>
@@ -124,6 +158,26 @@ public sealed class PlayerBot
         if (!_host.RunUntil(condition, seconds)) Fail($"it did not happen within {seconds:0.#} s");
     }
 
+    /// <summary>Stands still until the condition holds, barking at any threat that comes close meanwhile.</summary>
+    public void StandGuard(Func<bool> condition, float seconds, string what)
+    {
+        double deadline = _host.Time.TimeAsDouble + seconds;
+        while (!condition())
+        {
+            _doing = "standing guard until " + what;
+            _heading = null;
+            _aim = null;
+            if (_host.Time.TimeAsDouble > deadline) Fail($"it did not happen within {seconds:0.#} s");
+            if (Game.CanPlayerMove && Threat?.Invoke() is { } threat)
+            {
+                BarkAway(threat);
+                continue;
+            }
+            ReleaseKeys();
+            _host.Step();
+        }
+    }
+
     /// <summary>What the bot is doing and where it stands, for a failing assertion's message.</summary>
     public string Describe()
     {
@@ -134,6 +188,7 @@ public sealed class PlayerBot
         if (_aim is { } aim) sb.Append(CultureInfo.InvariantCulture, $" (aiming at ({aim.X:0.00}, {aim.Y:0.00}, {aim.Z:0.00}))");
         sb.Append(CultureInfo.InvariantCulture, $": the dog stands at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {Yaw():0}°, pitch {_motor.pitch:0}°");
         sb.Append(CultureInfo.InvariantCulture, $"; phase {Game.Phase}, objective \"{_contract.objectiveText?.Text}\", counter \"{_contract.stickCounterText?.Text}\"");
+        sb.Append(CultureInfo.InvariantCulture, $"; {Game.TimesDead} deaths, {Relocations} relocations, {ThreatBarks} barks at threats");
         sb.Append(CultureInfo.InvariantCulture, $"; game time {_host.Time.TimeAsDouble:0.0} s; the view ray meets ");
         var eye = _eye.Transform;
         _host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.BarkDistance, _hits, includeTriggers: true);
@@ -152,16 +207,44 @@ public sealed class PlayerBot
         List<Vec3>? path = null;
         int next = 0, replans = 0;
         Vec3 lastCheck = Position;
+        Vec3 lastFrame = Position;
         double nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
         while (!arrived())
         {
             if (_host.Time.TimeAsDouble > deadline) Fail($"it did not get there within {StepTimeout:0} s");
+            if (Flat(Position, lastFrame) > 2f)
+            {
+                // Carried off: nothing planned from the old spot holds any longer.
+                Relocations++;
+                path = null;
+                lastCheck = Position;
+            }
+            lastFrame = Position;
+            if (!Game.CanPlayerMove)
+            {
+                ReleaseKeys();
+                _host.Step();
+                nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+                continue;
+            }
+            if (Threat?.Invoke() is { } threat)
+            {
+                BarkAway(threat);
+                _doing = "walking to " + what;
+                _aim = null;
+                _heading = towards;
+                path = null;
+                lastFrame = Position;
+                lastCheck = Position;
+                nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+                continue;
+            }
             if (path is null)
             {
-                path = _grid.FindPath(Position, isGoal, towards);
+                path = Grid.FindPath(Position, isGoal, towards);
                 if (path is null) Fail("no walkable way there was found on the grid");
                 // The grid ends at cell centres; the last step goes to the exact spot when it is clear.
-                if (finish is { } f && Flat(path[^1], f) > 0.01f && _grid.IsClear(path[^1], f)) path.Add(f);
+                if (finish is { } f && Flat(path[^1], f) > 0.01f && Grid.IsClear(path[^1], f)) path.Add(f);
                 next = SkipAhead(path, 0);
             }
             Vec3 p = Position;
@@ -195,6 +278,28 @@ public sealed class PlayerBot
         ReleaseKeys();
     }
 
+    /// <summary>Turns to the threat and barks once the view ray meets it; gives up after a moment if it cannot.</summary>
+    private void BarkAway(Collider threat)
+    {
+        _doing = "turning to bark away " + PathOf(threat.SceneObject);
+        _heading = null;
+        double deadline = _host.Time.TimeAsDouble + 0.6;
+        while (_host.Time.TimeAsDouble < deadline && threat.SceneObject.IsAlive && Game.CanPlayerMove)
+        {
+            Vec3 aim = AimPoint(threat.Bounds);
+            _aim = aim;
+            if (Facing(aim) && RayMeets(threat, OriginalRules.BarkDistance))
+            {
+                Input.Click(1);
+                _host.Step();
+                ThreatBarks++;
+                return;
+            }
+            LookAt(aim);
+            _host.Step();
+        }
+    }
+
     /// <summary>The farthest of the next few waypoints that lies in a straight, clear line from the dog.</summary>
     private int SkipAhead(List<Vec3> path, int from)
     {
@@ -202,7 +307,7 @@ public sealed class PlayerBot
         Vec3 p = Position;
         for (int k = Math.Min(path.Count - 1, from + 16); k > from; k--)
         {
-            if (_grid.IsClear(p, path[k])) return k;
+            if (Grid.IsClear(p, path[k])) return k;
         }
         return from;
     }
@@ -216,6 +321,8 @@ public sealed class PlayerBot
         Input.MoveMouse(turn / _motor.mouseSensitivity, Math.Clamp(_motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame) / _motor.mouseSensitivity);
         if (MathF.Abs(left) < WalkingCone) Input.Hold(Key.W);
         else Input.Release(Key.W);
+        if (Running) Input.Hold(Key.LeftShift);
+        else Input.Release(Key.LeftShift);
     }
 
     private void UseVerb(Collider target, string what, Func<bool> done, float standOff, float reach, int button)

@@ -19,13 +19,17 @@ public sealed class WalkGrid
     private readonly float _x0, _x1, _z0, _z1, _cell, _groundY;
     private readonly int _nx, _nz;
     private readonly Collider? _ignore;
+    private readonly Func<Vec3, bool>? _avoid;
     private readonly Dictionary<long, bool> _steps = new();
     private readonly List<RaycastHit> _hits = new();
 
     /// <param name="ignore">A solid that does not count as an obstacle: the walker's own capsule.</param>
     /// <param name="groundY">The height of the floor walked on: 0 on the maps, lower in the ending cabins.</param>
-    public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell, Collider? ignore = null, float groundY = 0f)
+    /// <param name="avoid">Ground that counts as closed though nothing solid stands there (a volume that harms a walker).</param>
+    public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell, Collider? ignore = null, float groundY = 0f,
+        Func<Vec3, bool>? avoid = null)
     {
+        _avoid = avoid;
         _physics = physics;
         (_x0, _x1, _z0, _z1, _cell, _groundY) = (x0, x1, z0, z1, cell, groundY);
         _nx = (int)((_x1 - _x0) / _cell) + 1;
@@ -154,6 +158,7 @@ public sealed class WalkGrid
 
     private bool Connected(Vec3 from, Vec3 to)
     {
+        if (_avoid is not null && _avoid(to)) return false;
         if (!_physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
         return IsClear(from, to);
     }
