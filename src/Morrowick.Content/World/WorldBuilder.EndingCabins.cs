@@ -1,5 +1,4 @@
 using Morrowick.Content.Art;
-using Morrowick.Content.Sound;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
@@ -110,10 +109,6 @@ public sealed partial class WorldBuilder
         }
         return catDown;
     }
-
-    /// <summary>The ending director's own references, once the canvases have filled the contract.</summary>
-    private void LinkEndingDirector() =>
-        Contract.endingDirector?.Configure(Contract, _vfx, Sound(SoundNames.GoodEnding), Sound(SoundNames.BadEnding), Sound(SoundNames.DeathScream));
 
     private void BuildEndingWindows(SceneObject cabin, Vec3 centre, float halfWidth)
     {

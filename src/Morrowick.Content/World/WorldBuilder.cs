@@ -68,7 +68,6 @@ public sealed partial class WorldBuilder
         b.BuildForest();
         b.BuildEndingCabins();
         b.BuildCanvases();
-        b.LinkEndingDirector();
         b.LinkShell();
         return b;
     }
