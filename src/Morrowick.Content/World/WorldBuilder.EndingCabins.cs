@@ -91,8 +91,7 @@ public sealed partial class WorldBuilder
 
         BuildEndingWindows(cabin, new Vec3(cx, floorY, midZ), w);
 
-        // Two bright lamps: the night's environment colour dims every light by about six times, and
-        // the dog must find the bed by them.
+        // Two lamps: the night outside is near black, and the dog must find the bed by them.
         foreach (var (lampName, offset) in new[] { ("EndingLampBed", new Vec3(1.2f, 2.5f, 2.4f)), ("EndingLampDoor", new Vec3(-1.8f, 2.5f, 0.2f)) })
         {
             var lamp = Child(lampName, cabin, new Vec3(cx, floorY, arrival.Z) + offset);
@@ -102,7 +101,7 @@ public sealed partial class WorldBuilder
             var light = lamp.AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = WorldPalette.Lamp;
-            light.Intensity = 5f;
+            light.Intensity = 1f;
             light.Range = 9f;
             // The ambience lights the cabin lamps in the dark phases, the endings among them.
             _cabinLamps.Add(light);

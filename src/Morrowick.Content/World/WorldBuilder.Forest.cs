@@ -415,7 +415,7 @@ public sealed partial class WorldBuilder
         var glow = Child("LambGlow", site, NightLayout.LambSpot + new Vec3(0, 1.2f, 0)).AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new ColorF(1f, 0.92f, 0.8f);
-        glow.Intensity = 4f;
+        glow.Intensity = 0.8f;
         glow.Range = 6f;
         Contract.nightLambSave = site;
     }
@@ -448,7 +448,7 @@ public sealed partial class WorldBuilder
         var lantern = Child("DogHouseLantern", door, spot + new Vec3(0.9f, 1.9f, -size.Z / 2 - 0.3f)).AddComponent<Light>();
         lantern.Type = LightType.Point;
         lantern.Color = WorldPalette.Lamp;
-        lantern.Intensity = 5f;
+        lantern.Intensity = 1f;
         lantern.Range = 6f;
         Contract.nightDogHouse = door;
 
@@ -462,8 +462,7 @@ public sealed partial class WorldBuilder
     private void BuildPathLights()
     {
         // Cold pools of light along the way: the night's own light is near black, and the dog must
-        // see the path, the bridge and the woods' edge to run. Bright, because the night's
-        // environment colour dims every light by about six times.
+        // see the path, the bridge and the woods' edge to run.
         var root = Child("PathLights", _forest);
         int n = 0;
         for (float x = NightLayout.WallEastX - 6f; x > NightLayout.WallWestX + 2f; x -= 9f)
@@ -471,7 +470,7 @@ public sealed partial class WorldBuilder
             var light = Child($"PathLight_{++n}", root, new Vec3(x, 4f, NightLayout.PathZ + (n % 2 == 0 ? 2.5f : -2.5f))).AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = new ColorF(0.55f, 0.62f, 0.85f);
-            light.Intensity = 4.5f;
+            light.Intensity = 0.9f;
             light.Range = 10f;
         }
     }
@@ -490,7 +489,7 @@ public sealed partial class WorldBuilder
         var glow = light.AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new ColorF(1f, 0.92f, 0.7f);
-        glow.Intensity = 6f;
+        glow.Intensity = 1.2f;
         glow.Range = 14f;
         Contract.nightLightSky = light;
     }

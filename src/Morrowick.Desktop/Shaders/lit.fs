@@ -41,7 +41,10 @@ void main()
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
 
-    vec3 light = AmbienceLightScale * (ambientColor + lightColor * max(dot(n, -lightDirection), 0.0));
+    // The environment colour tints the sky's light (ambient and sun) with the time of day; lamps,
+    // fires and lanterns are local and keep their own colour, so the night keeps its warm pools.
+    vec3 sky = AmbienceLightScale * (ambientColor + lightColor * max(dot(n, -lightDirection), 0.0)) * _MorrowickEnvironmentColor.rgb;
+    vec3 local = vec3(0.0);
     for (int i = 0; i < MAX_POINT_LIGHTS; i++)
     {
         if (i >= pointLightCount) break;
@@ -51,10 +54,10 @@ void main()
         // Smooth falloff that reaches exactly zero at the light's range.
         float k = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
         float lambert = max(dot(n, toLight / max(dist, 0.0001)), 0.0);
-        light += pointLightColor[i] * lambert * k * k;
+        local += pointLightColor[i] * lambert * k * k;
     }
 
-    vec3 color = albedo.rgb * light * _MorrowickEnvironmentColor.rgb;
+    vec3 color = albedo.rgb * (sky + local);
     float fog = _MorrowickFogParams.x * clamp((length(fragWorldPos - viewPos) - _MorrowickFogParams.y) * _MorrowickFogParams.z, 0.0, 1.0);
     finalColor = vec4(mix(color, _MorrowickFogColor.rgb, fog), albedo.a);
 }
