@@ -130,6 +130,20 @@ public sealed class WorldTourTests
             var afternoon = tour.Capture("tour-5-field-afternoon.png");
             AssertDrawn(afternoon, "afternoon");
 
+            // The second round ends in the night cabin: dark outside, the lamps' warm pools inside.
+            foreach (var stick in tour.Contract.originalSticks!.Where(st => st!.ActiveSelf).Take(15)) tour.Game.CollectStick(stick);
+            tour.Game.ClearBlockingSheep();
+            tour.Run(7f);
+            tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Outside));
+            tour.Game.TryLightFire();
+            bed.Interact();
+            tour.Run(4.6f);
+            Assert.Equal(OriginalPhase.NightCabin, tour.Game.Phase);
+            tour.Place(new Vec3(-1f, 1.12f, 1.5f), 20f, 5f);
+            tour.Run(3f);
+            var night = tour.Capture("tour-6-cabin-night.png");
+            AssertDrawn(night, "night cabin");
+
             // The afternoon light is stranger: the same view, pinker than the morning's.
             var morning = Mean(field, 0, field.Height);
             var pink = Mean(afternoon, 0, afternoon.Height);
