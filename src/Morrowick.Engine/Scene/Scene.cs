@@ -109,8 +109,11 @@ public sealed class Scene
         try
         {
             var map = new CloneMap();
-            var copy = CloneTree(source, parent, map);
-            CopyComponents(source, map);
+            // Taken first: a parent inside the source's own subtree would otherwise receive the
+            // copy mid-walk, and the walk would clone its own output without end.
+            var originals = source.SelfAndDescendants().ToList();
+            var copy = CloneTree(source, parent, map, originals.ToHashSet());
+            CopyComponents(originals, map);
             return copy;
         }
         finally
@@ -126,8 +129,9 @@ public sealed class Scene
         try
         {
             var map = new CloneMap();
-            var copy = CloneTree(source, parent, map);
-            CopyComponents(source, map);
+            var originals = source.SelfAndDescendants().ToList();
+            var copy = CloneTree(source, parent, map, originals.ToHashSet());
+            CopyComponents(originals, map);
             copy.Transform.SetPositionAndRotation(position, rotation);
             return copy;
         }
@@ -382,7 +386,7 @@ public sealed class Scene
         _lateUpdaters.RemoveAll(static c => c.Lifecycle.Destroyed);
     }
 
-    private SceneObject CloneTree(SceneObject source, Transform? parent, CloneMap map)
+    private SceneObject CloneTree(SceneObject source, Transform? parent, CloneMap map, HashSet<SceneObject> originals)
     {
         var copy = new SceneObject(this, source.Name) { Layer = source.Layer };
         copy.SetActiveSelfSilently(source.ActiveSelf);
@@ -401,14 +405,14 @@ public sealed class Scene
         }
         foreach (var child in source.Transform.Children)
         {
-            CloneTree(child.SceneObject, copy.Transform, map);
+            if (originals.Contains(child.SceneObject)) CloneTree(child.SceneObject, copy.Transform, map, originals);
         }
         return copy;
     }
 
-    private void CopyComponents(SceneObject source, CloneMap map)
+    private static void CopyComponents(List<SceneObject> originals, CloneMap map)
     {
-        foreach (var o in source.SelfAndDescendants())
+        foreach (var o in originals)
         {
             foreach (var c in o.Components)
             {

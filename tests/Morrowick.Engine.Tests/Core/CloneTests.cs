@@ -46,4 +46,28 @@ public class CloneTests
         Assert.Same(holder.Transform, copy.Transform.Parent);
         Assert.True(Vec3.Distance(new Vec3(1, 2, 3), copy.Transform.Position) < 1e-5f);
     }
+
+    [Theory]
+    [InlineData("template")]
+    [InlineData("template/part")]
+    public void CloningUnderItsOwnSubtreeCopiesOnlyWhatWasThere(string parentPath)
+    {
+        var host = HeadlessHost.For(s =>
+        {
+            var template = s.CreateObject("template");
+            s.CreateObject("part", template.Transform).AddComponent<Linked>().Value = 3;
+        });
+        var template = host.Scene.FindObject("template")!;
+        var parent = parentPath == "template" ? template.Transform : template.Transform.Find("part")!;
+
+        var copy = host.Scene.Clone(template, parent);
+
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.Equal(1, copy.Transform.ChildCount);
+        var copiedPart = copy.Transform.GetChild(0);
+        Assert.Equal("part", copiedPart.Name);
+        Assert.Equal(0, copiedPart.ChildCount);
+        Assert.Equal(3, copiedPart.SceneObject.GetComponent<Linked>()!.Value);
+        Assert.Equal(4, host.Scene.Objects.Count);
+    }
 }
