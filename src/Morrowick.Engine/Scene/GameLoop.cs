@@ -15,6 +15,7 @@ public sealed class GameLoop
 
     private int _pendingLoad = -1;
     private bool _inFrame;
+    private bool _loading;
 
     public GameLoop(SceneCatalog catalog, int? seed = null, GameLog? log = null)
     {
@@ -62,7 +63,7 @@ public sealed class GameLoop
             Log.Error($"No scene at build index {buildIndex}.");
             return;
         }
-        if (_inFrame) _pendingLoad = buildIndex;
+        if (_inFrame || _loading) _pendingLoad = buildIndex;
         else LoadNow(buildIndex);
     }
 
@@ -110,6 +111,28 @@ public sealed class GameLoop
     }
 
     private void LoadNow(int buildIndex)
+    {
+        // A load asked for by a creation hook or a SceneLoaded handler waits until this one is
+        // finished: loading inside it would unload the scene still being set up, and the stale
+        // scene would be announced after the one that replaced it.
+        _loading = true;
+        try
+        {
+            while (buildIndex >= 0)
+            {
+                _pendingLoad = -1;
+                LoadOne(buildIndex);
+                buildIndex = _pendingLoad;
+            }
+        }
+        finally
+        {
+            _loading = false;
+            _pendingLoad = -1;
+        }
+    }
+
+    private void LoadOne(int buildIndex)
     {
         ActiveScene?.Unload();
         Audio.StopAll();

@@ -82,4 +82,28 @@ public class SceneReloadTests
         host.Step();
         Assert.Contains(log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("Broken") && e.Message.Contains("no ground"));
     }
+
+    private sealed class BootForwarder : Component
+    {
+        protected override void OnCreate() => GameLoop.LoadScene("Scenes/Menu");
+    }
+
+    [Fact]
+    public void ALoadAskedForWhileASceneIsBeingCreatedRunsAfterItAndIsTheLastOneAnnounced()
+    {
+        var catalog = new SceneCatalog(
+            new SceneDefinition("Scenes/Boot", s => s.CreateObject("boot").AddComponent<BootForwarder>()),
+            new SceneDefinition("Scenes/Menu", s => s.CreateObject("menu")));
+        var host = new HeadlessHost(catalog);
+        var announced = new List<Scene>();
+        host.Loop.SceneLoaded += announced.Add;
+        host.Loop.LoadScene(0);
+
+        Assert.Equal("Scenes/Menu", host.Scene.Path);
+        Assert.False(host.Scene.IsUnloaded);
+        Assert.Equal(["Scenes/Boot", "Scenes/Menu"], announced.Select(s => s.Path));
+        Assert.Same(host.Scene, announced[^1]);
+        host.Step();
+        Assert.NotNull(host.Scene.FindObject("menu"));
+    }
 }
