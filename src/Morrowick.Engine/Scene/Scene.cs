@@ -262,7 +262,8 @@ public sealed class Scene
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i].Lifecycle.Live) Disable(comps[i]);
+            // A disable hook may have turned the object back on; its components then stay live.
+            if (comps[i].Lifecycle.Live && !obj.ActiveInHierarchy) Disable(comps[i]);
         }
     }
 

@@ -171,4 +171,33 @@ public class LifecycleTests
         Assert.Single(root.GetComponentsInChildren<Recorder>(includeInactive: true));
         Assert.NotNull(leaf.GetComponentInParent<Counter>(includeInactive: true));
     }
+
+    private sealed class StaysOn : Component
+    {
+        protected override void OnDisable()
+        {
+            if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void AnObjectTurnedBackOnByItsOwnDisableHookLeavesEveryComponentRunning()
+    {
+        var host = Host(s =>
+        {
+            var o = s.CreateObject("lamp");
+            o.AddComponent<StaysOn>();
+            o.AddComponent<Recorder>().Tag = "r";
+        });
+        host.Step();
+        var lamp = host.Scene.FindObject("lamp")!;
+        Take();
+
+        lamp.SetActive(false);
+        host.Step();
+
+        Assert.True(lamp.ActiveInHierarchy);
+        Assert.True(lamp.GetComponent<Recorder>()!.IsActiveAndEnabled);
+        Assert.Equal("r:update", Take()[^2]);
+    }
 }
