@@ -65,8 +65,8 @@ public sealed class Scene
         var obj = new SceneObject(this, name);
         obj.SetActiveSelfSilently(active);
         _objects.Add(obj);
-        if (parent is not null) obj.Transform.SetParent(parent, keepWorldPose: false);
-        else obj.OnParentChanged();
+        // A refused parent (destroyed, or in another scene) leaves the object a root, and active.
+        if (parent is null || !obj.Transform.SetParent(parent, keepWorldPose: false)) obj.OnParentChanged();
         return obj;
     }
 
@@ -395,8 +395,7 @@ public sealed class Scene
         map.Add(source, copy);
         copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         copy.Transform.LocalScale = source.Transform.LocalScale;
-        if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
-        else copy.OnParentChanged();
+        if (parent is null || !copy.Transform.SetParent(parent, keepWorldPose: false)) copy.OnParentChanged();
         foreach (var c in source.Components)
         {
             if (c.Lifecycle.Destroyed) continue;

@@ -199,11 +199,13 @@ public sealed class Transform
 
     /// <summary>
     /// Re-parents, keeping the world pose by default. Refuses (returns false) to make an object its
-    /// own ancestor, which would detach a loop from the scene.
+    /// own ancestor, which would detach a loop from the scene, or the child of a destroyed object,
+    /// which would hide it from the scene's unload.
     /// </summary>
     public bool SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return true;
+        if (parent is not null && !parent.SceneObject.IsAlive) return false;
         if (parent is not null && parent.IsChildOf(this)) return false;
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene) return false;
 

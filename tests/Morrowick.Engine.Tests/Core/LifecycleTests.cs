@@ -200,4 +200,25 @@ public class LifecycleTests
         Assert.True(lamp.GetComponent<Recorder>()!.IsActiveAndEnabled);
         Assert.Equal("r:update", Take()[^2]);
     }
+
+    [Fact]
+    public void AnObjectCannotBeHungUnderADestroyedOneAndSoStillGoesWithItsScene()
+    {
+        var host = Host(s => s.CreateObject("enemy"));
+        var enemy = host.Scene.FindObject("enemy")!;
+        Component.Destroy(enemy);
+        host.Step();
+        var spark = host.Scene.CreateObject("spark");
+        spark.AddComponent<Recorder>().Tag = "spark";
+
+        Assert.False(spark.Transform.SetParent(enemy.Transform));
+        Assert.Null(spark.Parent);
+        Assert.Contains(spark, host.Scene.Roots);
+        var orphan = host.Scene.CreateObject("orphan", enemy.Transform);
+        orphan.AddComponent<Recorder>().Tag = "orphan";
+        Assert.True(orphan.ActiveInHierarchy);
+        Take();
+        host.Loop.LoadScene(0);
+        Assert.Equal(["spark:disable", "spark:destroy", "orphan:disable", "orphan:destroy"], Take());
+    }
 }
