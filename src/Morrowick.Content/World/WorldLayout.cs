@@ -27,7 +27,9 @@ public static class WorldLayout
     public static readonly Vec3 BlockingSheepSpot = new(0f, 0f, -1.25f);
 
     public static readonly Vec3 MorningExitCentre = new(0f, 1f, -5f);
-    public static readonly Vec3 MorningExitSize = new(9f, 3f, 1f);
+    // From fence to fence: the door shuts behind the dog only as it crosses, so there must be
+    // no way round it to the field and back.
+    public static readonly Vec3 MorningExitSize = new(FenceMaxX - FenceMinX, 3f, 1f);
 
     public static readonly Vec3 OpeningPromptCentre = new(1.5f, 1f, 3.9f);
     public static readonly Vec3 OpeningPromptSize = new(3f, 2.5f, 1.2f);

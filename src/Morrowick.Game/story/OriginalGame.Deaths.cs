@@ -20,7 +20,9 @@ public sealed partial class OriginalGame
 
     // Between a catch and the restart it leads to, the dog is already lost: a second sheep, a
     // forest hazard or the water must not count the same death again or start a second restart
-    // over the first. The restart's own transitioning takes over once it begins.
+    // over the first, and the end of a chase it reaches in that time (the final trigger, the dog
+    // house, the lamb, the way home) must not begin under the restart. The restart's own
+    // transitioning takes over once it begins.
     internal bool catchPending;
 
     public bool CanBeJumpscared => canBeJumpscared;

@@ -18,7 +18,7 @@ public sealed class OriginalLambSave : Component, ITriggerListener
             return;
         }
         OriginalGame? game = OriginalGame.Instance;
-        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightFinalChase || !game.FriendWithLamb)
+        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightFinalChase || !game.FriendWithLamb || game.catchPending)
         {
             return;
         }

@@ -101,6 +101,26 @@ public class WorldContentTests
     }
 
     [Fact]
+    public void NoDaytimeStickCanBeReachedWithoutCrossingTheMorningExit()
+    {
+        // The exit shuts the door behind the dog. Walked round on the way out and crossed only on
+        // the way back, after the blocking sheep has gone, it would shut the dog out for good.
+        var w = new WorldFixture();
+        var exit = w.Scene.FindComponent<OriginalMorningExitTrigger>(includeInactive: true)!;
+        var volume = exit.SceneObject.GetComponent<BoxCollider>()!;
+        var b = volume.Bounds;
+        const float body = 0.35f;
+        bool touchesExit(Vec3 p) => p.X >= b.Min.X - body && p.X <= b.Max.X + body && p.Z >= b.Min.Z - body && p.Z <= b.Max.Z + body;
+        var grid = new WalkGrid(w.Scene.Physics, WorldLayout.FenceMinX - 6f, WorldLayout.FenceMaxX + 6f, WorldLayout.FenceMinZ - 6f, WorldLayout.FenceMaxZ + 6f, 0.5f,
+            avoid: touchesExit);
+        var reached = grid.FloodFrom(WorldLayout.OutsideDoorSpot);
+
+        var bypassed = w.Contract.originalSticks!.Where(s => reached(s!.Transform.Position)).Select(s => s!.Name).ToList();
+        Assert.True(bypassed.Count == 0, $"reached round the morning exit: {string.Join(", ", bypassed)}");
+        Assert.False(reached(w.Contract.seatedLamb!.Transform.Position), "the lamb is reached round the morning exit");
+    }
+
+    [Fact]
     public void TheBlockingSheepIsBackInFrontOfTheDoorEachTimeItIsShown()
     {
         var w = new WorldFixture();
