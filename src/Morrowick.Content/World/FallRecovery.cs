@@ -5,13 +5,13 @@ using Morrowick.Game;
 namespace Morrowick.Content.World;
 
 /// <summary>
-/// The net far below the normal map. A dog that falls out of the world is put back by the cabin
-/// door, inside or out as the phase has it, so a hole in the ground can never trap it.
+/// The net far below the maps: the story's one caller of <see cref="OriginalGame.KillPlayer"/>. A
+/// dog that falls out of the world dies (in a chase that means the restart at the river), so a hole
+/// in the ground can never trap it. With no director it is put back by the cabin door instead.
 /// </summary>
 public sealed class FallRecovery : Component, ITriggerListener
 {
     public Vec3 recoverySpot = WorldLayout.OutsideDoorSpot;
-    public Vec3 insideRecoverySpot = WorldLayout.InsideDoorSpot;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -21,12 +21,16 @@ public sealed class FallRecovery : Component, ITriggerListener
             return;
         }
         var game = OriginalGame.Instance;
-        bool inside = EngineObject.Exists(game) && OriginalPhaseGroups.IsInside(game.Phase);
+        if (EngineObject.Exists(game))
+        {
+            game.KillPlayer();
+            return;
+        }
         var body = motor.SceneObject.GetComponent<CharacterController>();
         // Switched off for the jump, as every teleport does, so the body does not sweep back up.
         bool wasEnabled = body?.Enabled ?? false;
         if (body is not null) body.Enabled = false;
-        motor.Transform.Position = inside ? insideRecoverySpot : recoverySpot;
+        motor.Transform.Position = recoverySpot;
         if (body is not null) body.Enabled = wasEnabled;
     }
 

@@ -132,4 +132,17 @@ public class WorldContentTests
         sheep.SetActive(true);
         Assert.True(Vec3.Distance(post, sheep.Transform.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void ADogThatFallsOutOfTheWorldIsCaughtByTheNetAndDies()
+    {
+        var w = new WorldFixture();
+        w.Game.BeginGame();
+        w.Host.Step();
+        var body = w.Contract.characterController!;
+        body.Enabled = false;
+        w.Contract.player!.Position = new Vec3(0, -45f, 0); // a hole in the ground, say
+        body.Enabled = true;
+        Assert.True(w.Host.RunUntil(() => w.Game.Phase == OriginalPhase.Dead, 5f), $"still {w.Game.Phase} at {w.Contract.player.Position}");
+    }
 }
