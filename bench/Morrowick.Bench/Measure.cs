@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Morrowick.Bench;
 
-/// <summary>Median wall time and allocated bytes of repeated calls, after a warm-up.</summary>
+/// <summary>Median wall time (and allocated bytes) of repeated calls or frames, after a warm-up.</summary>
 public static class Measure
 {
     public readonly record struct Result(double MedianMs, double P90Ms, double BytesPerCall);
@@ -25,4 +25,23 @@ public static class Measure
 
     public static void Print(string what, Result r) =>
         Console.WriteLine($"{what,-48} median {r.MedianMs,8:0.000} ms   p90 {r.P90Ms,8:0.000} ms   {r.BytesPerCall,10:0.#} B/call");
+
+    /// <summary>
+    /// Median wall time of a whole window frame, swap included. The GPU work is finished by the
+    /// next frame's swap, so back-to-back frames measure it rather than only the CPU submission.
+    /// </summary>
+    public static double FrameMedian(Action frame, int warmup = 60, int samples = 300)
+    {
+        for (int i = 0; i < warmup; i++)
+            frame();
+        var times = new double[samples];
+        for (int i = 0; i < samples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[samples / 2];
+    }
 }

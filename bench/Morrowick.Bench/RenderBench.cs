@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Morrowick.Desktop;
 using Morrowick.Desktop.TestWorld;
 using Raylib_cs;
@@ -12,8 +11,6 @@ namespace Morrowick.Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int Warmup = 60;
-    private const int Samples = 300;
     private const float FrameTime = 1f / 60f;
 
     public static void Run()
@@ -38,8 +35,8 @@ public static class RenderBench
                     Console.WriteLine($"render {width}x{height}: skipped: the window is {host.Window.Width}x{host.Window.Height} (screen too small?)");
                     continue;
                 }
-                double empty = Median(EmptyFrame);
-                double scene = Median(() => host.Frame(FrameTime));
+                double empty = Measure.FrameMedian(EmptyFrame);
+                double scene = Measure.FrameMedian(() => host.Frame(FrameTime));
                 Console.WriteLine($"render {width}x{height}: empty frame {empty,7:0.000} ms   test scene {scene,7:0.000} ms   ratio {scene / empty,5:0.00}   ({host.Renderer.DrawnMeshes} meshes, {host.Renderer.DrawnParticles} particles)");
             }
         }
@@ -50,24 +47,5 @@ public static class RenderBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
-    }
-
-    /// <summary>
-    /// Median wall time of a whole frame, swap included. The GPU work is finished by the next
-    /// frame's swap, so back-to-back frames measure it rather than only the CPU submission.
-    /// </summary>
-    private static double Median(Action frame)
-    {
-        for (int i = 0; i < Warmup; i++)
-            frame();
-        var times = new double[Samples];
-        for (int i = 0; i < Samples; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Samples / 2];
     }
 }

@@ -1,13 +1,11 @@
-using System.Diagnostics;
 using Morrowick.Content.Art;
 using Morrowick.Desktop;
 using Morrowick.Desktop.TestWorld;
 using Morrowick.Engine;
-using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 using Morrowick.Game;
+using Morrowick.TestSupport;
 using Raylib_cs;
 using Camera = Morrowick.Engine.Rendering.Camera;
 using Material = Morrowick.Engine.Rendering.Material;
@@ -26,8 +24,6 @@ public static class VfxFrameBench
 {
     private const int Width = 1280;
     private const int Height = 720;
-    private const int Warmup = 60;
-    private const int Samples = 300;
     private const float FrameTime = 1f / 60f;
     private const int SnowCap = 1500;
     private const int FootprintCap = 64;
@@ -71,11 +67,11 @@ public static class VfxFrameBench
                 Raylib.EndDrawing();
             }
 
-            double empty = Median(EmptyFrame);
-            double full = Median(SceneFrame);
+            double empty = Measure.FrameMedian(EmptyFrame);
+            double full = Measure.FrameMedian(SceneFrame);
             (int flakes, int prints, int particlesDrawn, int meshesDrawn) = (field.Snow.ParticleCount, field.ActivePrints(), host.Renderer.DrawnParticles, host.Renderer.DrawnMeshes);
             field.ClearEffects();
-            double bare = Median(SceneFrame);
+            double bare = Measure.FrameMedian(SceneFrame);
 
             Console.WriteLine($"vfx {Width}x{Height}: empty frame {empty,7:0.000} ms   snow + prints {full,7:0.000} ms   ratio {full / empty,5:0.00}   ({flakes} flakes live, {particlesDrawn} particles and {meshesDrawn} meshes drawn, {prints} prints)");
             Console.WriteLine($"vfx {Width}x{Height}: the same field with no effects {bare,7:0.000} ms   ratio {bare / empty,5:0.00}   (effects' share {full - bare,7:0.000} ms)");
@@ -87,21 +83,6 @@ public static class VfxFrameBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
-    }
-
-    private static double Median(Action frame)
-    {
-        for (int i = 0; i < Warmup; i++)
-            frame();
-        var times = new double[Samples];
-        for (int i = 0; i < Samples; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Samples / 2];
     }
 
     /// <summary>
@@ -214,74 +195,16 @@ public static class VfxFrameBench
             return system;
         }
 
+        // The bench walks the player itself; with no input the motor would only fight that.
         private void BuildDirector(Scene scene)
         {
-            SceneObject gameObject = scene.CreateObject("Game");
-            contract = gameObject.AddComponent<SceneContract>();
-            gameObject.AddComponent<OriginalGame>().initialPhase = OriginalPhase.MorningOutside;
-
-            SceneObject playerObject = scene.CreateObject("Player");
-            player = playerObject.Transform;
-            CharacterController controller = playerObject.AddComponent<CharacterController>();
-            controller.Height = OriginalRules.CapsuleHeight;
-            controller.Radius = OriginalRules.CapsuleRadius;
-            // The bench walks the player itself; with no input the motor would only fight that.
-            OriginalFirstPersonMotor motor = playerObject.AddComponent<OriginalFirstPersonMotor>();
-            motor.Enabled = false;
-            SceneObject view = scene.CreateObject("View", player);
-            view.Transform.LocalPosition = new Vec3(0f, 0.6f, 0f);
-            view.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
-            Camera camera = view.AddComponent<Camera>();
+            var builder = new MinimalContractBuilder { InitialPhase = OriginalPhase.MorningOutside, MotorEnabled = false };
+            contract = builder.Build(scene);
+            player = contract.player!;
+            Camera camera = builder.Camera;
+            camera.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
             camera.IsMain = true;
-            camera.FieldOfView = OriginalRules.CameraFieldOfView;
             camera.ClearColor = new ColorF(0.78f, 0.82f, 0.88f);
-            motor.view = view.Transform;
-
-            SceneObject morning = scene.CreateObject("Morning");
-            SceneObject title = scene.CreateObject("Title");
-            SceneObject hud = scene.CreateObject("Hud");
-            SceneObject fade = scene.CreateObject("Fade", hud.Transform);
-            fade.AddComponent<RectTransform>().Stretch();
-            UiImage fadeImage = fade.AddComponent<UiImage>();
-            fadeImage.Color = ColorF.Clear;
-            SceneObject audio = scene.CreateObject("Audio");
-
-            contract.player = player;
-            contract.characterController = controller;
-            contract.playerCamera = camera;
-            contract.morning = morning;
-            contract.afternoon = scene.CreateObject("Afternoon");
-            contract.night = scene.CreateObject("Night");
-            contract.cabin = scene.CreateObject("Cabin", morning.Transform);
-            contract.cat = scene.CreateObject("BP_Cat_C", morning.Transform);
-            contract.title = title.AddComponent<Canvas>();
-            contract.hud = hud.AddComponent<Canvas>();
-            contract.startButton = Button(scene, "StartButton", title);
-            contract.privacyPolicyButton = Button(scene, "PrivacyPolicyButton", title);
-            contract.privacyPolicyButton.SceneObject.AddComponent<PrivacyPolicyButton>();
-            contract.objectiveText = Text(scene, "Objective", hud);
-            contract.subtitleText = Text(scene, "Subtitle", hud);
-            contract.stickCounterText = Text(scene, "StickCounter", hud);
-            contract.fadeImage = fadeImage;
-            contract.music = scene.CreateObject("Music", audio.Transform).AddComponent<AudioSource>();
-            contract.effects = scene.CreateObject("Effects", audio.Transform).AddComponent<AudioSource>();
-        }
-
-        private static UiButton Button(Scene scene, string name, SceneObject parent)
-        {
-            SceneObject o = scene.CreateObject(name, parent.Transform);
-            o.AddComponent<RectTransform>();
-            UiImage image = o.AddComponent<UiImage>();
-            UiButton button = o.AddComponent<UiButton>();
-            button.TargetGraphic = image;
-            return button;
-        }
-
-        private static UiText Text(Scene scene, string name, SceneObject parent)
-        {
-            SceneObject o = scene.CreateObject(name, parent.Transform);
-            o.AddComponent<RectTransform>();
-            return o.AddComponent<UiText>();
         }
     }
 }

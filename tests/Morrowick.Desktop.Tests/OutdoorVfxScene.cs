@@ -1,10 +1,9 @@
 using Morrowick.Content.Art;
 using Morrowick.Engine;
-using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 using Morrowick.Game;
+using Morrowick.TestSupport;
 using Material = Morrowick.Engine.Rendering.Material;
 
 namespace Morrowick.Desktop.Tests;
@@ -129,74 +128,21 @@ public sealed class OutdoorVfxScene
     }
 
     // The director needs every one of its required contract fields, or it switches itself off
-    // and the snow never starts.
+    // and the snow never starts. No input drives this loop; the motor would only let the player
+    // sink under gravity.
     private void BuildDirector(Scene scene)
     {
-        SceneObject gameObject = scene.CreateObject("Game");
-        contract = gameObject.AddComponent<SceneContract>();
-        Game = gameObject.AddComponent<OriginalGame>();
-        Game.initialPhase = OriginalPhase.MorningOutside;
-
-        SceneObject player = scene.CreateObject("Player");
-        player.Transform.Position = new Vec3(0f, 1f, 0f);
-        CharacterController controller = player.AddComponent<CharacterController>();
-        controller.Height = OriginalRules.CapsuleHeight;
-        controller.Radius = OriginalRules.CapsuleRadius;
-        // No input drives this loop; the motor would only let the player sink under gravity.
-        OriginalFirstPersonMotor motor = player.AddComponent<OriginalFirstPersonMotor>();
-        motor.Enabled = false;
-        SceneObject view = scene.CreateObject("View", player.Transform);
-        view.Transform.LocalPosition = new Vec3(0f, EyeHeight - 1f, 0f);
-        Camera = view.AddComponent<Camera>();
+        var builder = new MinimalContractBuilder
+        {
+            InitialPhase = OriginalPhase.MorningOutside,
+            PlayerPosition = new Vec3(0f, 1f, 0f),
+            ViewHeight = EyeHeight - 1f,
+            MotorEnabled = false,
+        };
+        contract = builder.Build(scene);
+        Game = builder.Game;
+        Camera = builder.Camera;
         Camera.IsMain = true;
-        Camera.FieldOfView = OriginalRules.CameraFieldOfView;
         Camera.ClearColor = Sky;
-        motor.view = view.Transform;
-
-        SceneObject morning = scene.CreateObject("Morning");
-        SceneObject title = scene.CreateObject("Title");
-        SceneObject hud = scene.CreateObject("Hud");
-        SceneObject fade = scene.CreateObject("Fade", hud.Transform);
-        fade.AddComponent<RectTransform>().Stretch();
-        UiImage fadeImage = fade.AddComponent<UiImage>();
-        fadeImage.Color = ColorF.Clear;
-        SceneObject audio = scene.CreateObject("Audio");
-
-        contract.player = player.Transform;
-        contract.characterController = controller;
-        contract.playerCamera = Camera;
-        contract.morning = morning;
-        contract.afternoon = scene.CreateObject("Afternoon");
-        contract.night = scene.CreateObject("Night");
-        contract.cabin = scene.CreateObject("Cabin", morning.Transform);
-        contract.cat = scene.CreateObject("BP_Cat_C", morning.Transform);
-        contract.title = title.AddComponent<Canvas>();
-        contract.hud = hud.AddComponent<Canvas>();
-        contract.startButton = Button(scene, "StartButton", title);
-        contract.privacyPolicyButton = Button(scene, "PrivacyPolicyButton", title);
-        contract.privacyPolicyButton.SceneObject.AddComponent<PrivacyPolicyButton>();
-        contract.objectiveText = Text(scene, "Objective", hud);
-        contract.subtitleText = Text(scene, "Subtitle", hud);
-        contract.stickCounterText = Text(scene, "StickCounter", hud);
-        contract.fadeImage = fadeImage;
-        contract.music = scene.CreateObject("Music", audio.Transform).AddComponent<AudioSource>();
-        contract.effects = scene.CreateObject("Effects", audio.Transform).AddComponent<AudioSource>();
-    }
-
-    private static UiButton Button(Scene scene, string name, SceneObject parent)
-    {
-        SceneObject o = scene.CreateObject(name, parent.Transform);
-        o.AddComponent<RectTransform>();
-        UiImage image = o.AddComponent<UiImage>();
-        UiButton button = o.AddComponent<UiButton>();
-        button.TargetGraphic = image;
-        return button;
-    }
-
-    private static UiText Text(Scene scene, string name, SceneObject parent)
-    {
-        SceneObject o = scene.CreateObject(name, parent.Transform);
-        o.AddComponent<RectTransform>();
-        return o.AddComponent<UiText>();
     }
 }

@@ -1,9 +1,8 @@
 using Morrowick.Engine;
-using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 using Morrowick.Game;
+using Morrowick.TestSupport;
 
 namespace Morrowick.Desktop.Tests.Player;
 
@@ -52,22 +51,17 @@ public static class PlayerRoom
         AddBlock(scene, "West Wall", new Vec3(-HalfSize, WallHeight / 2, 0), new Vec3(wall, WallHeight, 2 * HalfSize), new ColorF(0.75f, 0.65f, 0.3f, 1f));
         AddBlock(scene, "Target", TargetPosition, TargetSize, TargetColor).AddComponent<CountingTarget>();
 
-        SceneObject player = scene.CreateObject("Player");
-        player.Transform.Position = PlayerStart;
-        CharacterController controller = player.AddComponent<CharacterController>();
-        controller.Height = OriginalRules.CapsuleHeight;
-        controller.Radius = OriginalRules.CapsuleRadius;
-        OriginalFirstPersonMotor motor = player.AddComponent<OriginalFirstPersonMotor>();
-        PlayerInteractor interactor = player.AddComponent<PlayerInteractor>();
-        SceneObject view = scene.CreateObject("View", player.Transform);
-        view.Transform.LocalPosition = new Vec3(0, EyeHeight, 0);
-        Camera camera = view.AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.FieldOfView = OriginalRules.CameraFieldOfView;
-        motor.view = view.Transform;
-        interactor.view = camera;
-
-        AddDirector(scene, player.Transform, controller, camera);
+        var builder = new MinimalContractBuilder
+        {
+            InitialPhase = OriginalPhase.MorningCabin,
+            PlayerPosition = PlayerStart,
+            ViewHeight = EyeHeight,
+            WithInteractor = true,
+        };
+        SceneContract contract = builder.Build(scene);
+        builder.Camera.IsMain = true;
+        // A full-screen fade that took the pointer would keep every click off the game view.
+        contract.fadeImage!.RaycastTarget = false;
     }
 
     private static SceneObject AddBlock(Scene scene, string name, Vec3 position, Vec3 size, ColorF color)
@@ -79,65 +73,5 @@ public static class PlayerRoom
         renderer.SharedMaterial = new Material("NS_PlayerRoom_" + name + "Material", ShaderNames.Lit) { Color = color };
         block.AddComponent<BoxCollider>().Size = size;
         return block;
-    }
-
-    private static void AddDirector(Scene scene, Transform player, CharacterController controller, Camera camera)
-    {
-        SceneObject game = scene.CreateObject("Game");
-        SceneContract contract = game.AddComponent<SceneContract>();
-        game.AddComponent<OriginalGame>().initialPhase = OriginalPhase.MorningCabin;
-
-        SceneObject morning = scene.CreateObject("Morning");
-        SceneObject title = scene.CreateObject("Title");
-        Canvas titleCanvas = title.AddComponent<Canvas>();
-        UiButton start = AddButton(scene, "StartButton", title);
-        UiButton privacy = AddButton(scene, "PrivacyPolicyButton", title);
-        privacy.SceneObject.AddComponent<PrivacyPolicyButton>();
-
-        SceneObject hud = scene.CreateObject("Hud");
-        Canvas hudCanvas = hud.AddComponent<Canvas>();
-        SceneObject fade = scene.CreateObject("Fade", hud.Transform);
-        fade.AddComponent<RectTransform>().Stretch();
-        UiImage fadeImage = fade.AddComponent<UiImage>();
-        fadeImage.Color = ColorF.Clear;
-        // A full-screen fade that took the pointer would keep every click off the game view.
-        fadeImage.RaycastTarget = false;
-
-        SceneObject audio = scene.CreateObject("Audio");
-        contract.player = player;
-        contract.characterController = controller;
-        contract.playerCamera = camera;
-        contract.morning = morning;
-        contract.afternoon = scene.CreateObject("Afternoon");
-        contract.night = scene.CreateObject("Night");
-        contract.cabin = scene.CreateObject("Cabin", morning.Transform);
-        contract.cat = scene.CreateObject(PlayerInteractor.CatNamePrefix, morning.Transform);
-        contract.title = titleCanvas;
-        contract.hud = hudCanvas;
-        contract.startButton = start;
-        contract.privacyPolicyButton = privacy;
-        contract.objectiveText = AddText(scene, "Objective", hud);
-        contract.subtitleText = AddText(scene, "Subtitle", hud);
-        contract.stickCounterText = AddText(scene, "StickCounter", hud);
-        contract.fadeImage = fadeImage;
-        contract.music = scene.CreateObject("Music", audio.Transform).AddComponent<AudioSource>();
-        contract.effects = scene.CreateObject("Effects", audio.Transform).AddComponent<AudioSource>();
-    }
-
-    private static UiButton AddButton(Scene scene, string name, SceneObject parent)
-    {
-        SceneObject obj = scene.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
-        UiImage image = obj.AddComponent<UiImage>();
-        UiButton button = obj.AddComponent<UiButton>();
-        button.TargetGraphic = image;
-        return button;
-    }
-
-    private static UiText AddText(Scene scene, string name, SceneObject parent)
-    {
-        SceneObject obj = scene.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
-        return obj.AddComponent<UiText>();
     }
 }

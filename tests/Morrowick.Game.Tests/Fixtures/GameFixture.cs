@@ -3,6 +3,7 @@ using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
+using Morrowick.TestSupport;
 
 namespace Morrowick.Game.Tests.Fixtures;
 
@@ -142,80 +143,10 @@ public sealed class GameFixture
     private void Build(Scene target, OriginalPhase initialPhase)
     {
         scene = target;
-
-        SceneObject game = target.CreateObject("Game");
-        Contract = game.AddComponent<SceneContract>();
-        Game = game.AddComponent<OriginalGame>();
-        Game.initialPhase = initialPhase;
-
-        SceneObject player = target.CreateObject("Player");
-        CharacterController controller = player.AddComponent<CharacterController>();
-        controller.Height = OriginalRules.CapsuleHeight;
-        controller.Radius = OriginalRules.CapsuleRadius;
-        Motor = player.AddComponent<OriginalFirstPersonMotor>();
-        SceneObject view = target.CreateObject("View", player.Transform);
-        view.Transform.LocalPosition = new Vec3(0, 0.6f, 0);
-        Camera camera = view.AddComponent<Camera>();
-        camera.FieldOfView = OriginalRules.CameraFieldOfView;
-        Motor.view = view.Transform;
-
-        SceneObject morning = target.CreateObject("Morning");
-        SceneObject cat = target.CreateObject("BP_Cat_C", morning.Transform);
-
-        SceneObject title = target.CreateObject("Title");
-        Canvas titleCanvas = title.AddComponent<Canvas>();
-        UiButton start = AddButton(target, "StartButton", title);
-        UiButton privacy = AddButton(target, "PrivacyPolicyButton", title);
-        PrivacyButton = privacy.SceneObject.AddComponent<PrivacyPolicyButton>();
-
-        SceneObject hud = target.CreateObject("Hud");
-        Canvas hudCanvas = hud.AddComponent<Canvas>();
-        UiText objective = AddText(target, "Objective", hud);
-        UiText subtitle = AddText(target, "Subtitle", hud);
-        UiText counter = AddText(target, "StickCounter", hud);
-        SceneObject fade = target.CreateObject("Fade", hud.Transform);
-        fade.AddComponent<RectTransform>().Stretch();
-        UiImage fadeImage = fade.AddComponent<UiImage>();
-        fadeImage.Color = ColorF.Clear;
-
-        SceneObject audio = target.CreateObject("Audio");
-        AudioSource music = target.CreateObject("Music", audio.Transform).AddComponent<AudioSource>();
-        AudioSource effects = target.CreateObject("Effects", audio.Transform).AddComponent<AudioSource>();
-
-        Contract.player = player.Transform;
-        Contract.characterController = controller;
-        Contract.playerCamera = camera;
-        Contract.morning = morning;
-        Contract.afternoon = target.CreateObject("Afternoon");
-        Contract.night = target.CreateObject("Night");
-        Contract.cabin = target.CreateObject("Cabin", morning.Transform);
-        Contract.cat = cat;
-        Contract.title = titleCanvas;
-        Contract.hud = hudCanvas;
-        Contract.startButton = start;
-        Contract.privacyPolicyButton = privacy;
-        Contract.objectiveText = objective;
-        Contract.subtitleText = subtitle;
-        Contract.stickCounterText = counter;
-        Contract.fadeImage = fadeImage;
-        Contract.music = music;
-        Contract.effects = effects;
-    }
-
-    private static UiButton AddButton(Scene target, string name, SceneObject parent)
-    {
-        SceneObject obj = target.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
-        UiImage image = obj.AddComponent<UiImage>();
-        UiButton button = obj.AddComponent<UiButton>();
-        button.TargetGraphic = image;
-        return button;
-    }
-
-    private static UiText AddText(Scene target, string name, SceneObject parent)
-    {
-        SceneObject obj = target.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
-        return obj.AddComponent<UiText>();
+        var builder = new MinimalContractBuilder { InitialPhase = initialPhase };
+        Contract = builder.Build(target);
+        Game = builder.Game;
+        Motor = builder.Motor;
+        PrivacyButton = builder.PrivacyButton;
     }
 }
