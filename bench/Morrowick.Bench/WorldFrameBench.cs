@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Morrowick.Content;
 using Morrowick.Desktop;
 using Morrowick.Desktop.UI;
@@ -14,7 +13,6 @@ namespace Morrowick.Bench;
 /// </summary>
 public static class WorldFrameBench
 {
-    private const int Warmup = 60;
     private const int Samples = 240;
 
     public static void Run()
@@ -28,37 +26,23 @@ public static class WorldFrameBench
         using (host)
         {
             host.Canvases = new UiRenderer(host.Font.Handle);
-            double empty = Median(() =>
+            double empty = Measure.FrameMedian(() =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
-            });
+            }, samples: Samples);
             var game = OriginalGame.Instance!;
             game.BeginGame();
-            double cabin = Median(() => host.Frame(1f / 60f));
+            double cabin = Measure.FrameMedian(() => host.Frame(1f / 60f), samples: Samples);
             game.CatBarkMoment();
             for (int i = 0; i < 200; i++) host.Frame(1f / 60f);
             var door = host.Loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Inside);
             game.UseDoor(door);
             var body = game.Scene!.player!;
             body.Rotation = Rotation.Euler(0, 170, 0);
-            double field = Median(() => host.Frame(1f / 60f));
+            double field = Measure.FrameMedian(() => host.Frame(1f / 60f), samples: Samples);
             Console.WriteLine($"world 1280x720: empty {empty,7:0.000} ms   cabin {cabin,7:0.000} ms ({cabin / empty:0.0}x)   field with snow {field,7:0.000} ms ({field / empty:0.0}x)   {host.Renderer.DrawnMeshes} meshes, {host.Renderer.DrawnParticles} particles");
         }
-    }
-
-    private static double Median(Action frame)
-    {
-        for (int i = 0; i < Warmup; i++) frame();
-        var times = new double[Samples];
-        for (int i = 0; i < Samples; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Samples / 2];
     }
 }
