@@ -1,6 +1,7 @@
 using Morrowick.Content.Art;
 using Morrowick.Desktop;
 using Morrowick.Desktop.TestWorld;
+using Morrowick.Content.World;
 using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
@@ -119,10 +120,10 @@ public static class VfxFrameBench
             ArtLibrary art = ArtLibrary.Generate();
             SceneObject vfxObject = scene.CreateObject("Vfx");
             vfx = vfxObject.AddComponent<OriginalVfxController>();
-            vfx.snow = Ambient(scene, "Snow", vfxObject, radius: 11f, fall: -1.3f, drift: 0.35f);
-            vfx.dust = Ambient(scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
-            vfx.pickupBurst = Burst(scene, "PickupBurst", vfxObject);
-            vfx.endingConfetti = Burst(scene, "EndingConfetti", vfxObject);
+            vfx.snow = EffectsRig.AmbientParticles(scene, "Snow", vfxObject, radius: 11f, fall: -1.3f, drift: 0.35f);
+            vfx.dust = EffectsRig.AmbientParticles(scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
+            vfx.pickupBurst = EffectsRig.BurstParticles(scene, "PickupBurst", vfxObject);
+            vfx.endingConfetti = EffectsRig.BurstParticles(scene, "EndingConfetti", vfxObject);
             vfx.footprintTexture = art.Get(ArtNames.Footprint);
             vfx.confettiTexture = art.Get(ArtNames.Confetti);
             vfx.followTarget = player;
@@ -168,31 +169,6 @@ public static class VfxFrameBench
                 if (t.SceneObject.Name.StartsWith(OriginalVfxController.FootprintObjectPrefix, StringComparison.Ordinal))
                     t.SceneObject.SetActive(false);
             }
-        }
-
-        private static ParticleSystem Ambient(Scene scene, string name, SceneObject parent, float radius, float fall, float drift)
-        {
-            SceneObject o = scene.CreateObject(name, parent.Transform);
-            ParticleSystem system = o.AddComponent<ParticleSystem>();
-            system.Main.PlayOnCreate = false;
-            system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-            system.Shape.Radius = radius;
-            system.VelocityOverLifetime.Enabled = true;
-            system.VelocityOverLifetime.Space = ParticleSystemSimulationSpace.World;
-            system.VelocityOverLifetime.X = new MinMaxCurve(-drift, drift);
-            system.VelocityOverLifetime.Y = new MinMaxCurve(fall * 1.2f, fall * 0.8f);
-            system.VelocityOverLifetime.Z = new MinMaxCurve(-drift, drift);
-            o.AddComponent<ParticleRenderer>().SharedMaterial = new Material("M_" + name, ShaderNames.StandardUnlitParticle) { Transparent = true };
-            return system;
-        }
-
-        private static ParticleSystem Burst(Scene scene, string name, SceneObject parent)
-        {
-            SceneObject o = scene.CreateObject(name, parent.Transform);
-            ParticleSystem system = o.AddComponent<ParticleSystem>();
-            system.Main.PlayOnCreate = false;
-            o.AddComponent<ParticleRenderer>();
-            return system;
         }
 
         // The bench walks the player itself; with no input the motor would only fight that.

@@ -1,4 +1,5 @@
 using Morrowick.Content.Art;
+using Morrowick.Content.World;
 using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
@@ -92,39 +93,14 @@ public sealed class OutdoorVfxScene
     {
         SceneObject vfxObject = scene.CreateObject("Vfx");
         Vfx = vfxObject.AddComponent<OriginalVfxController>();
-        Vfx.snow = Ambient(scene, "Snow", vfxObject, radius: 11f, fall: -1.3f, drift: 0.35f);
-        Vfx.dust = Ambient(scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
-        Vfx.pickupBurst = Burst(scene, "PickupBurst", vfxObject);
-        Vfx.endingConfetti = Burst(scene, "EndingConfetti", vfxObject);
+        Vfx.snow = EffectsRig.AmbientParticles(scene, "Snow", vfxObject, radius: 11f, fall: -1.3f, drift: 0.35f);
+        Vfx.dust = EffectsRig.AmbientParticles(scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
+        Vfx.pickupBurst = EffectsRig.BurstParticles(scene, "PickupBurst", vfxObject);
+        Vfx.endingConfetti = EffectsRig.BurstParticles(scene, "EndingConfetti", vfxObject);
         Vfx.footprintTexture = Art.Value.Get(ArtNames.Footprint);
         Vfx.confettiTexture = Art.Value.Get(ArtNames.Confetti);
         Vfx.followTarget = contract.player;
         contract.vfx = Vfx;
-    }
-
-    private static ParticleSystem Ambient(Scene scene, string name, SceneObject parent, float radius, float fall, float drift)
-    {
-        SceneObject o = scene.CreateObject(name, parent.Transform);
-        ParticleSystem system = o.AddComponent<ParticleSystem>();
-        system.Main.PlayOnCreate = false;
-        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-        system.Shape.Radius = radius;
-        system.VelocityOverLifetime.Enabled = true;
-        system.VelocityOverLifetime.Space = ParticleSystemSimulationSpace.World;
-        system.VelocityOverLifetime.X = new MinMaxCurve(-drift, drift);
-        system.VelocityOverLifetime.Y = new MinMaxCurve(fall * 1.2f, fall * 0.8f);
-        system.VelocityOverLifetime.Z = new MinMaxCurve(-drift, drift);
-        o.AddComponent<ParticleRenderer>().SharedMaterial = new Material("M_" + name, ShaderNames.StandardUnlitParticle) { Transparent = true };
-        return system;
-    }
-
-    private static ParticleSystem Burst(Scene scene, string name, SceneObject parent)
-    {
-        SceneObject o = scene.CreateObject(name, parent.Transform);
-        ParticleSystem system = o.AddComponent<ParticleSystem>();
-        system.Main.PlayOnCreate = false;
-        o.AddComponent<ParticleRenderer>();
-        return system;
     }
 
     // The director needs every one of its required contract fields, or it switches itself off

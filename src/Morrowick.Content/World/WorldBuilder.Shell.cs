@@ -70,10 +70,10 @@ public sealed partial class WorldBuilder
 
         var vfxObject = _scene.CreateObject("Vfx");
         var vfx = vfxObject.AddComponent<OriginalVfxController>();
-        vfx.snow = AmbientParticles("Snow", vfxObject, radius: 10f, fall: -2f, drift: 0.4f);
-        vfx.dust = AmbientParticles("Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
-        vfx.pickupBurst = BurstParticles("PickupBurst", vfxObject);
-        vfx.endingConfetti = BurstParticles("EndingConfetti", vfxObject);
+        vfx.snow = EffectsRig.AmbientParticles(_scene, "Snow", vfxObject, radius: 10f, fall: -2f, drift: 0.4f);
+        vfx.dust = EffectsRig.AmbientParticles(_scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
+        vfx.pickupBurst = EffectsRig.BurstParticles(_scene, "PickupBurst", vfxObject);
+        vfx.endingConfetti = EffectsRig.BurstParticles(_scene, "EndingConfetti", vfxObject);
         vfx.footprintTexture = Art(ArtNames.Footprint);
         vfx.confettiTexture = Art(ArtNames.Confetti);
         Contract.vfx = vfx;
@@ -86,37 +86,6 @@ public sealed partial class WorldBuilder
 
     private OriginalAmbienceController? _ambience;
     private OriginalVfxController? _vfx;
-
-    /// <summary>
-    /// Snow or dust: the effects controller sets its size, colour, rate and lifetime and keeps it
-    /// over the player; the drift and the spread around the dog are authored here.
-    /// </summary>
-    private ParticleSystem AmbientParticles(string name, SceneObject parent, float radius, float fall, float drift)
-    {
-        var o = _scene.CreateObject(name, parent.Transform);
-        var system = o.AddComponent<ParticleSystem>();
-        system.Main.PlayOnCreate = false;
-        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-        system.Shape.Radius = radius;
-        system.VelocityOverLifetime.Enabled = true;
-        system.VelocityOverLifetime.Space = ParticleSystemSimulationSpace.World;
-        system.VelocityOverLifetime.X = new MinMaxCurve(-drift, drift);
-        system.VelocityOverLifetime.Y = new MinMaxCurve(fall * 1.2f, fall * 0.8f);
-        system.VelocityOverLifetime.Z = new MinMaxCurve(-drift, drift);
-        var renderer = o.AddComponent<ParticleRenderer>();
-        renderer.SharedMaterial = new Material("M_" + name, ShaderNames.StandardUnlitParticle) { Transparent = true };
-        return system;
-    }
-
-    /// <summary>A confetti system; the controller configures it and gives it its material.</summary>
-    private ParticleSystem BurstParticles(string name, SceneObject parent)
-    {
-        var o = _scene.CreateObject(name, parent.Transform);
-        var system = o.AddComponent<ParticleSystem>();
-        system.Main.PlayOnCreate = false;
-        o.AddComponent<ParticleRenderer>();
-        return system;
-    }
 
     /// <summary>Links the parts built after the shell: the player the effects follow, the cabin lamps.</summary>
     private void LinkShell()

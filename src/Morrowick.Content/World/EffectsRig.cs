@@ -1,0 +1,41 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Rendering;
+
+namespace Morrowick.Content.World;
+
+/// <summary>
+/// The particle systems the effects controller drives, authored the one way the world, the window
+/// tests and the benches all use: the controller sets the rest when it is created.
+/// </summary>
+public static class EffectsRig
+{
+    /// <summary>
+    /// Snow or dust: the controller sets its size, colour, rate and lifetime and keeps it over the
+    /// player; the drift and the spread around the dog are authored here.
+    /// </summary>
+    public static ParticleSystem AmbientParticles(Scene scene, string name, SceneObject parent, float radius, float fall, float drift)
+    {
+        var o = scene.CreateObject(name, parent.Transform);
+        var system = o.AddComponent<ParticleSystem>();
+        system.Main.PlayOnCreate = false;
+        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
+        system.Shape.Radius = radius;
+        system.VelocityOverLifetime.Enabled = true;
+        system.VelocityOverLifetime.Space = ParticleSystemSimulationSpace.World;
+        system.VelocityOverLifetime.X = new MinMaxCurve(-drift, drift);
+        system.VelocityOverLifetime.Y = new MinMaxCurve(fall * 1.2f, fall * 0.8f);
+        system.VelocityOverLifetime.Z = new MinMaxCurve(-drift, drift);
+        o.AddComponent<ParticleRenderer>().SharedMaterial = new Material("M_" + name, ShaderNames.StandardUnlitParticle) { Transparent = true };
+        return system;
+    }
+
+    /// <summary>A confetti system; the controller configures it and gives it its material.</summary>
+    public static ParticleSystem BurstParticles(Scene scene, string name, SceneObject parent)
+    {
+        var o = scene.CreateObject(name, parent.Transform);
+        var system = o.AddComponent<ParticleSystem>();
+        system.Main.PlayOnCreate = false;
+        o.AddComponent<ParticleRenderer>();
+        return system;
+    }
+}
