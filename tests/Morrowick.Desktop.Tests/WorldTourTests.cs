@@ -1,8 +1,6 @@
 using Morrowick.Content;
-using Morrowick.Desktop.UI;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
-using Morrowick.Engine.UI;
 using Morrowick.Game;
 using Raylib_cs;
 
@@ -22,40 +20,6 @@ public sealed class WorldTourTests
     public WorldTourTests(WindowFixture fixture)
     {
         this.fixture = fixture;
-    }
-
-    private sealed class Tour(WindowFixture fixture, GameLoop loop, UiRenderer ui)
-    {
-        public OriginalGame Game => OriginalGame.Instance!;
-        public SceneContract Contract => Game.Scene!;
-
-        public void Run(float seconds)
-        {
-            for (float t = 0; t < seconds; t += 1f / 60f) loop.Step(1f / 60f);
-        }
-
-        /// <summary>Puts the dog somewhere and turns its body and head, as a teleport does.</summary>
-        public void Place(Vec3 position, float yaw, float pitch = 0f)
-        {
-            var body = Contract.characterController!;
-            body.Enabled = false;
-            Contract.player!.SetPositionAndRotation(position, Rotation.Euler(0, yaw, 0));
-            body.Enabled = true;
-            var motor = Contract.player.SceneObject.GetComponent<OriginalFirstPersonMotor>()!;
-            motor.pitch = pitch;
-            motor.view!.LocalRotation = Rotation.Euler(pitch, 0, 0);
-        }
-
-        public CapturedFrame Capture(string name) => fixture.Thread.Run(() =>
-        {
-            GameHost host = fixture.Host;
-            Raylib.BeginDrawing();
-            host.Renderer.Render(loop.ActiveScene, host.Window.Width, host.Window.Height);
-            ui.Draw(loop.ActiveScene!, host.Window.Width, host.Window.Height);
-            CapturedFrame frame = fixture.Capture(name);
-            Raylib.EndDrawing();
-            return frame;
-        });
     }
 
     private static void AssertDrawn(CapturedFrame frame, string what)
@@ -83,77 +47,67 @@ public sealed class WorldTourTests
     [Fact]
     public void TheDayAsThePlayerSeesIt()
     {
-        var loop = new GameLoop(MorrowickScenes.CreateCatalog(), seed: 11);
-        loop.LoadScene(0);
-        UiRenderer ui = fixture.Thread.Run(() => new UiRenderer(fixture.Host.Font.Handle));
-        loop.Services.Set<ITextMeasurer>(ui.Measurer);
-        try
-        {
-            var tour = new Tour(fixture, loop, ui);
-            tour.Run(0.5f);
-            AssertDrawn(tour.Capture("tour-1-title.png"), "title");
-            Assert.Equal(OriginalPhase.Title, tour.Game.Phase);
+        using var tour = new WorldTour(fixture, seed: 11);
+        var loop = tour.Loop;
+        tour.Run(0.5f);
+        AssertDrawn(tour.Capture("tour-1-title.png"), "title");
+        Assert.Equal(OriginalPhase.Title, tour.Game.Phase);
 
-            tour.Game.BeginGame();
-            tour.Run(2.5f);
-            AssertDrawn(tour.Capture("tour-2-cabin-morning.png"), "morning cabin");
+        tour.Game.BeginGame();
+        tour.Run(2.5f);
+        AssertDrawn(tour.Capture("tour-2-cabin-morning.png"), "morning cabin");
 
-            tour.Game.CatBarkMoment();
-            tour.Run(3.2f);
-            var doors = loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
-            tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Inside));
-            Assert.Equal(OriginalPhase.MorningOutside, tour.Game.Phase);
-            tour.Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
-            tour.Run(3f);
-            var field = tour.Capture("tour-3-field-morning.png");
-            AssertDrawn(field, "field");
+        tour.Game.CatBarkMoment();
+        tour.Run(3.2f);
+        var doors = loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
+        tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Inside));
+        Assert.Equal(OriginalPhase.MorningOutside, tour.Game.Phase);
+        tour.Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
+        tour.Run(3f);
+        var field = tour.Capture("tour-3-field-morning.png");
+        AssertDrawn(field, "field");
 
-            // Fifteen sticks, the blocking sheep away, back in for the fire.
-            foreach (var stick in tour.Contract.originalSticks!.Take(15)) tour.Game.CollectStick(stick);
-            tour.Game.ClearBlockingSheep();
-            tour.Run(7f);
-            tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Outside));
-            tour.Game.TryLightFire();
-            Assert.Equal(ChineseText.Sleep, tour.Contract.objectiveText!.Text);
-            tour.Place(new Vec3(-1.8f, 1.12f, 3.2f), -15f, 8f);
-            tour.Run(1.5f);
-            AssertDrawn(tour.Capture("tour-4-fire-lit.png"), "fire lit");
+        // Fifteen sticks, the blocking sheep away, back in for the fire.
+        foreach (var stick in tour.Contract.originalSticks!.Take(15)) tour.Game.CollectStick(stick);
+        tour.Game.ClearBlockingSheep();
+        tour.Run(7f);
+        tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Outside));
+        tour.Game.TryLightFire();
+        Assert.Equal(ChineseText.Sleep, tour.Contract.objectiveText!.Text);
+        tour.Place(new Vec3(-1.8f, 1.12f, 3.2f), -15f, 8f);
+        tour.Run(1.5f);
+        AssertDrawn(tour.Capture("tour-4-fire-lit.png"), "fire lit");
 
-            var bed = loop.ActiveScene.FindComponent<OriginalBed>()!;
-            bed.Interact();
-            tour.Run(4.6f);
-            Assert.Equal(OriginalPhase.AfternoonCabin, tour.Game.Phase);
-            tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Inside));
-            Assert.Equal(OriginalPhase.AfternoonOutside, tour.Game.Phase);
-            tour.Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
-            tour.Run(3f);
-            var afternoon = tour.Capture("tour-5-field-afternoon.png");
-            AssertDrawn(afternoon, "afternoon");
+        var bed = loop.ActiveScene.FindComponent<OriginalBed>()!;
+        bed.Interact();
+        tour.Run(4.6f);
+        Assert.Equal(OriginalPhase.AfternoonCabin, tour.Game.Phase);
+        tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Inside));
+        Assert.Equal(OriginalPhase.AfternoonOutside, tour.Game.Phase);
+        tour.Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
+        tour.Run(3f);
+        var afternoon = tour.Capture("tour-5-field-afternoon.png");
+        AssertDrawn(afternoon, "afternoon");
 
-            // The second round ends in the night cabin: dark outside, the lamps' warm pools inside.
-            foreach (var stick in tour.Contract.originalSticks!.Where(st => st!.ActiveSelf).Take(15)) tour.Game.CollectStick(stick);
-            tour.Game.ClearBlockingSheep();
-            tour.Run(7f);
-            tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Outside));
-            tour.Game.TryLightFire();
-            bed.Interact();
-            tour.Run(4.6f);
-            Assert.Equal(OriginalPhase.NightCabin, tour.Game.Phase);
-            tour.Place(new Vec3(-1f, 1.12f, 1.5f), 20f, 5f);
-            tour.Run(3f);
-            var night = tour.Capture("tour-6-cabin-night.png");
-            AssertDrawn(night, "night cabin");
+        // The second round ends in the night cabin: dark outside, the lamps' warm pools inside.
+        foreach (var stick in tour.Contract.originalSticks!.Where(st => st!.ActiveSelf).Take(15)) tour.Game.CollectStick(stick);
+        tour.Game.ClearBlockingSheep();
+        tour.Run(7f);
+        tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Outside));
+        tour.Game.TryLightFire();
+        bed.Interact();
+        tour.Run(4.6f);
+        Assert.Equal(OriginalPhase.NightCabin, tour.Game.Phase);
+        tour.Place(new Vec3(-1f, 1.12f, 1.5f), 20f, 5f);
+        tour.Run(3f);
+        var night = tour.Capture("tour-6-cabin-night.png");
+        AssertDrawn(night, "night cabin");
 
-            // The afternoon light is stranger: the same view, pinker than the morning's.
-            var morning = Mean(field, 0, field.Height);
-            var pink = Mean(afternoon, 0, afternoon.Height);
-            Assert.True(pink.g / Math.Max(1, pink.r) < morning.g / Math.Max(1, morning.r) - 0.05,
-                $"morning rgb {morning}, afternoon rgb {pink}");
-        }
-        finally
-        {
-            fixture.Thread.Run(ui.Dispose);
-        }
+        // The afternoon light is stranger: the same view, pinker than the morning's.
+        var morning = Mean(field, 0, field.Height);
+        var pink = Mean(afternoon, 0, afternoon.Height);
+        Assert.True(pink.g / Math.Max(1, pink.r) < morning.g / Math.Max(1, morning.r) - 0.05,
+            $"morning rgb {morning}, afternoon rgb {pink}");
     }
 
     [Fact]
