@@ -40,7 +40,7 @@ public sealed partial class OriginalGame
     /// </summary>
     public void BeginFinalNightChase()
     {
-        if (Phase != OriginalPhase.NightRiverChase || transitioning || catchPending)
+        if (Phase != OriginalPhase.NightRiverChase || NightHeld)
         {
             return;
         }

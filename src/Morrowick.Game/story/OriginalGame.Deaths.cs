@@ -25,12 +25,18 @@ public sealed partial class OriginalGame
     // transitioning takes over once it begins.
     internal bool catchPending;
 
+    /// <summary>
+    /// Whether the night is held: a scripted transition has control, or a catch is waiting for its
+    /// restart. Everything that would advance the night or count a death refuses meanwhile.
+    /// </summary>
+    internal bool NightHeld => transitioning || catchPending;
+
     public bool CanBeJumpscared => canBeJumpscared;
 
     /// <summary>Called by the forest hazards once the dog has stayed off the path too long.</summary>
     public void PlayerStrayedFromPath()
     {
-        if (transitioning || catchPending || Phase != OriginalPhase.NightFinalChase)
+        if (NightHeld || Phase != OriginalPhase.NightFinalChase)
         {
             return;
         }
@@ -43,7 +49,7 @@ public sealed partial class OriginalGame
     /// </summary>
     public void PlayerCaughtBySheep(bool finalSheep)
     {
-        if (transitioning || catchPending || Phase is not (OriginalPhase.NightRiverChase or OriginalPhase.NightFinalChase))
+        if (NightHeld || Phase is not (OriginalPhase.NightRiverChase or OriginalPhase.NightFinalChase))
         {
             return;
         }
@@ -56,7 +62,7 @@ public sealed partial class OriginalGame
     /// <summary>The dog fell into the river: fished out at the river's start, in any phase. Not a death.</summary>
     public void PlayerFellInWater()
     {
-        if (transitioning || catchPending)
+        if (NightHeld)
         {
             return;
         }

@@ -26,11 +26,11 @@ public sealed partial class OriginalGame
     private static readonly Vec3 BadEndingSpot = new(-148.68977f, 1.12f, 40f);
 
     /// <summary>The dog house accepts the dog only once in each final chase, and never mid-transition.</summary>
-    public bool CanReachDogHouse => Phase == OriginalPhase.NightFinalChase && !dogHouseReached && !transitioning && !catchPending;
+    public bool CanReachDogHouse => Phase == OriginalPhase.NightFinalChase && !dogHouseReached && !NightHeld;
 
     /// <summary>Open once either end of the final chase has been reached, until the chase is left.</summary>
     public bool CanTriggerDogHouseBadEnding =>
-        canHitboxSendToDogHouse && Phase == OriginalPhase.NightFinalChase && !transitioning && !catchPending;
+        canHitboxSendToDogHouse && Phase == OriginalPhase.NightFinalChase && !NightHeld;
 
     /// <summary>The light in the sky rises only for the lamb's friend, once the escape is complete.</summary>
     public bool CanRaiseNightLightSky => FriendWithLamb && dogHouseReached;
@@ -47,7 +47,7 @@ public sealed partial class OriginalGame
     /// <summary>The lamb's rescue: the old bridge goes, the trees fall into a bridge and the escape completes.</summary>
     public void SeeLambSave()
     {
-        if (Phase != OriginalPhase.NightFinalChase || !FriendWithLamb || lambRescued || transitioning || catchPending)
+        if (Phase != OriginalPhase.NightFinalChase || !FriendWithLamb || lambRescued || NightHeld)
         {
             return;
         }

@@ -13,7 +13,7 @@ public sealed partial class OriginalGame
 
     public bool CanTransferToRiver => Phase == OriginalPhase.NightRoute && !transitioning;
 
-    public bool CanReturnFromRiver => Phase == OriginalPhase.NightFinalChase && dogHouseReached && !transitioning && !catchPending;
+    public bool CanReturnFromRiver => Phase == OriginalPhase.NightFinalChase && dogHouseReached && !NightHeld;
 
     public void EnterNightForest(Vec3 destination, Quat rotation)
     {

@@ -19,7 +19,7 @@ public sealed class OriginalNightFinalTrigger : Component, ITriggerListener
         OriginalGame? game = OriginalGame.Instance;
         // Spent only on an entry the director accepts: a trigger used up during a transition
         // would leave the river chase without an end until something re-enabled it.
-        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightRiverChase || game.transitioning || game.catchPending)
+        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightRiverChase || game.NightHeld)
         {
             return;
         }
