@@ -1,4 +1,7 @@
+using Morrowick.Desktop.Input;
 using Morrowick.Desktop.Rendering;
+using Morrowick.Desktop.Shell;
+using Morrowick.Engine.Settings;
 using Morrowick.Engine;
 using Raylib_cs;
 
@@ -14,6 +17,7 @@ public sealed class GameHost : IDisposable
     private readonly GameWindow window;
     private readonly ShaderCatalog shaders;
     private bool disposed;
+    private WindowSettings? windowSettings;
 
     private GameHost(GameWindow window, GameFont font, ShaderCatalog shaders, GameLoop loop)
     {
@@ -85,10 +89,17 @@ public sealed class GameHost : IDisposable
         return (new GameHost(window, font, shaders, loop), null);
     }
 
-    /// <summary>Runs until the window is closed.</summary>
+    /// <summary>Puts the window's and the devices' settings into force, now and on every change.</summary>
+    public void UseSettings(GameSettings settings, RaylibInputDevice? device)
+    {
+        windowSettings?.Dispose();
+        windowSettings = new WindowSettings(settings, device);
+    }
+
+    /// <summary>Runs until the window is closed or the player quits.</summary>
     public void Run()
     {
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && !Loop.QuitRequested)
             Frame(Raylib.GetFrameTime());
     }
 
@@ -99,6 +110,7 @@ public sealed class GameHost : IDisposable
     public void Frame(float deltaSeconds, Action? beforePresent = null)
     {
         window.HandleShortcuts();
+        windowSettings?.Follow();
         Loop.Step(deltaSeconds);
         SteppedFrames++;
         if (window.IsMinimised)
@@ -113,6 +125,9 @@ public sealed class GameHost : IDisposable
             Renderer.Render(Loop.ActiveScene, width, height);
             if (Loop.ActiveScene is { } scene)
                 Canvases?.Draw(scene, width, height);
+            // The menus, over the world's canvases.
+            if (Loop.HasOverlay)
+                Canvases?.Draw(Loop.Overlay, width, height);
             beforePresent?.Invoke();
             Raylib.EndDrawing();
             DrawnFrames++;
@@ -125,6 +140,7 @@ public sealed class GameHost : IDisposable
         if (disposed)
             return;
         disposed = true;
+        windowSettings?.Dispose();
         Audio?.Dispose();
         Canvases?.Dispose();
         Renderer.Dispose();

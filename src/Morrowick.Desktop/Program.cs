@@ -4,6 +4,8 @@ using Morrowick.Desktop.Audio;
 using Morrowick.Desktop.Input;
 using Morrowick.Desktop.UI;
 using Morrowick.Engine.UI;
+using Morrowick.Desktop.Shell;
+using Morrowick.Engine.Settings;
 
 namespace Morrowick.Desktop;
 
@@ -34,7 +36,8 @@ public static class Program
         }
         using (host)
         {
-            host.Loop.InputDevice = CreateInputDevice();
+            var device = new RaylibInputDevice();
+            host.Loop.InputDevice = device;
             // One texture cache for world and canvases: the scene renderer ends its frames, and
             // the host frees the canvases before the renderer that owns it.
             var canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
@@ -42,6 +45,8 @@ public static class Program
             host.Loop.Services.Set<ITextMeasurer>(canvases.Measurer);
             host.Canvases = canvases;
             host.Audio = CreateAudioPump(host.Loop);
+            GameSettings settings = GameShell.Install(host.Loop, SettingsStore.DefaultPath());
+            host.UseSettings(settings, device);
             host.Run();
         }
         return 0;

@@ -1,6 +1,7 @@
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
+using Morrowick.Content.Shell;
 using Morrowick.Game;
 
 namespace Morrowick.Content.Canvases;
@@ -276,6 +277,12 @@ public static class CanvasBuilder
         UiButton privacy = LabelledButton(scene, root, "PrivacyPolicyButton", CanvasTexts.PrivacyPolicy,
             BottomRight, BottomRight, new Vec2(-24, 24), new Vec2(224, 64));
         privacy.SceneObject.AddComponent<PrivacyPolicyButton>();
+        UiButton settings = LabelledButton(scene, root, "SettingsButton", MenuTexts.Settings,
+            BottomLeft, BottomLeft, new Vec2(24, 24), new Vec2(176, 64));
+        settings.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Settings);
+        UiButton quit = LabelledButton(scene, root, "QuitButton", MenuTexts.Quit,
+            BottomLeft, BottomLeft, new Vec2(216, 24), new Vec2(176, 64));
+        quit.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Quit);
         return new TitleScreen(canvas, start, privacy);
     }
 

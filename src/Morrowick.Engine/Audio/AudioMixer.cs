@@ -30,6 +30,7 @@ public sealed class AudioMixer
     private readonly List<AudioSource> _sources = new();
     private readonly List<MixerVoice> _oneShots = new(MaxOneShotVoices);
     private readonly Stack<MixerVoice> _freeVoices = new(MaxOneShotVoices);
+    private readonly float[] _groupVolumes = { 1f, 1f };
     private float _masterVolume = 1f;
     private float _limiterGain = 1f;
 
@@ -48,6 +49,15 @@ public sealed class AudioMixer
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>While true every voice holds its place and the output is silence (the game is paused).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Scales every source of a group (music or effects), before the master volume.</summary>
+    public float GetGroupVolume(AudioGroup group) => _groupVolumes[(int)group];
+
+    public void SetGroupVolume(AudioGroup group, float volume) =>
+        _groupVolumes[(int)group] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
 
     /// <summary>Main clips and one-shots the mixer is currently playing.</summary>
     public int ActiveVoiceCount
@@ -87,6 +97,7 @@ public sealed class AudioMixer
         if (frames == 0) return 0;
         var output = stereoOut[..(frames * Channels)];
         output.Clear();
+        if (Paused) return frames;
 
         var ears = ListenerPose();
         for (int i = _sources.Count - 1; i >= 0; i--)
@@ -202,7 +213,7 @@ public sealed class AudioMixer
             return;
         }
 
-        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale;
+        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale * _groupVolumes[(int)source.Group];
         float blend = source.SpatialBlend;
         float direct = volume * (1f - blend);
         float spatialLeft = 0f, spatialRight = 0f;

@@ -68,6 +68,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>Which volume setting scales this source.</summary>
+    public AudioGroup Group { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Raised for each one-shot that starts (clip, volume scale), so tools and tests can hear what the story plays.</summary>
@@ -146,5 +149,6 @@ public sealed class AudioSource : Component
         MaxDistance = s.MaxDistance;
         PlayOnEnable = s.PlayOnEnable;
         Mute = s.Mute;
+        Group = s.Group;
     }
 }

@@ -23,6 +23,8 @@ public sealed class InputState
         [Horizontal] = 0f, [Vertical] = 0f, [MouseX] = 0f, [MouseY] = 0f,
     };
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _actionHeld = new bool[(int)InputAction.Count];
+    private readonly bool[] _actionPressed = new bool[(int)InputAction.Count];
 
     public Vec2 MousePosition { get; private set; }
 
@@ -36,6 +38,12 @@ public sealed class InputState
     public bool? CursorLockRequest { get; private set; }
 
     public bool TouchSupported { get; set; }
+
+    /// <summary>Whether the game's window has the keyboard focus; the device sets it.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The keys and buttons behind use, bark, run and the menu.</summary>
+    public InputBindings Bindings { get; } = new();
 
     public bool IsPhone { get; set; }
 
@@ -60,6 +68,16 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && _mousePressed[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && _mouseReleased[button];
+
+    /// <summary>Whether an action's key or button is held, or another device holds the action (a gamepad button).</summary>
+    public bool GetAction(InputAction action) => IsHeld(Bindings[action]) || _actionHeld[(int)action];
+
+    /// <summary>Whether an action was pressed this frame by its key or button, or by another device.</summary>
+    public bool GetActionDown(InputAction action) => IsPressed(Bindings[action]) || _actionPressed[(int)action];
+
+    public bool IsHeld(InputBinding binding) => binding.IsMouse ? GetMouseButton(binding.MouseButton) : binding.Key != Key.None && GetKey(binding.Key);
+
+    public bool IsPressed(InputBinding binding) => binding.IsMouse ? GetMouseButtonDown(binding.MouseButton) : binding.Key != Key.None && GetKeyDown(binding.Key);
 
     /// <summary>A named axis as the devices left it this frame; unknown names read 0.</summary>
     public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
@@ -99,6 +117,13 @@ public sealed class InputState
         _mouseReleased[button] |= releasedThisFrame || (!held && was);
     }
 
+    /// <summary>An action held or pressed by something other than its binding (a gamepad), this frame.</summary>
+    public void SetActionFromDevice(InputAction action, bool held, bool pressedThisFrame)
+    {
+        _actionHeld[(int)action] = held;
+        _actionPressed[(int)action] |= pressedThisFrame;
+    }
+
     public void SetMousePosition(Vec2 position) => MousePosition = position;
 
     public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? value : 0f;
@@ -127,6 +152,7 @@ public sealed class InputState
         Array.Clear(_released);
         Array.Clear(_mousePressed);
         Array.Clear(_mouseReleased);
+        Array.Clear(_actionPressed);
         _axes[MouseX] = 0f;
         _axes[MouseY] = 0f;
     }

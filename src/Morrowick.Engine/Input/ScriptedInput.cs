@@ -30,6 +30,9 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>Whether the mouse is over the window.</summary>
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>Whether the window has the focus; false plays a player switching to another program.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     public void Hold(Key key) => _held.Add(key);
 
     public void Release(Key key) => _held.Remove(key);
@@ -103,6 +106,7 @@ public sealed class ScriptedInput : IInputDevice
         state.ScreenHeight = ScreenHeight;
         state.CursorLocked = CursorLocked;
         state.MousePresent = MousePresent;
+        state.WindowFocused = WindowFocused;
     }
 
     private Touch[] CollectTouches()
