@@ -21,6 +21,9 @@ public static class MorrowickScenes
     public static IEnumerable<string> AllTexts() =>
         GameText.AllPlayerFacingText().Concat(new[] { CanvasTexts.PrivacyPolicy, CanvasTexts.Restart }).Concat(MenuTexts.AllChinese);
 
+    /// <summary>Every character the font must hold: the texts, and what settings' values and key names are spelt with.</summary>
+    public static IEnumerable<string> FontCoverage() => AllTexts().Append(MenuTexts.ValueGlyphs);
+
     public static SceneCatalog CreateCatalog() =>
         new(new SceneDefinition(MainScenePath, scene => WorldBuilder.Build(scene, Assets)));
 }

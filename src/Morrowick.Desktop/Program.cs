@@ -56,7 +56,7 @@ public static class Program
     internal static SceneCatalog CreateCatalog() => MorrowickScenes.CreateCatalog();
 
     /// <summary>Every text the game can show, so the font holds a glyph for each character.</summary>
-    internal static IEnumerable<string> GameTexts() => MorrowickScenes.AllTexts();
+    internal static IEnumerable<string> GameTexts() => MorrowickScenes.FontCoverage();
 
     /// <summary>Keyboard, mouse, touches and gamepads, read into the loop's input each step.</summary>
     internal static IInputDevice CreateInputDevice() => new RaylibInputDevice();

@@ -115,6 +115,10 @@ public static class MenuTexts
         (MouseMiddle, "Middle click"),
     };
 
-    /// <summary>The Chinese side of <see cref="Table"/>, for the font's coverage.</summary>
+    /// <summary>What the menus' values and key names are made of besides the table: printable ASCII and the degree sign.</summary>
+    public static readonly string ValueGlyphs =
+        new string(Enumerable.Range(0x20, 0x7f - 0x20).Select(c => (char)c).ToArray()) + "°";
+
+    /// <summary>The Chinese side of <see cref="Table"/>.</summary>
     public static IEnumerable<string> AllChinese => Table.Select(t => t.Zh);
 }
