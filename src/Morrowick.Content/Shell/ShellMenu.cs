@@ -26,7 +26,8 @@ public sealed partial class ShellMenu : Component
     private bool focusedLastFrame = true;
     private bool openedFromTitle;
     private InputAction? capturing;
-    private bool captureArmed;
+    private long captureFrame;
+    private long frames;
     private Vec2 lastMouse;
     private UiImage? calibrationMark;
     private UiImage? calibrationField;
@@ -118,6 +119,18 @@ public sealed partial class ShellMenu : Component
 
     protected override void OnUpdate()
     {
+        try
+        {
+            Answer();
+        }
+        finally
+        {
+            frames++;
+        }
+    }
+
+    private void Answer()
+    {
         bool focusLost = focusedLastFrame && !Input.WindowFocused;
         focusedLastFrame = Input.WindowFocused;
         bool lockedBefore = lockedLastFrame;
@@ -184,17 +197,13 @@ public sealed partial class ShellMenu : Component
     private void StartCapture(InputAction action)
     {
         capturing = action;
-        // The key or click that chose the line is still down this frame; listen from the next.
-        captureArmed = false;
+        // A click that chose the line is still this frame's; listen from the next.
+        captureFrame = frames;
     }
 
     private void Capture(InputAction action)
     {
-        if (!captureArmed)
-        {
-            captureArmed = true;
-            return;
-        }
+        if (frames == captureFrame) return;
         if (Input.GetKeyDown(Key.Escape))
         {
             // Esc can only ever be the menu's; elsewhere it leaves the binding as it was.
