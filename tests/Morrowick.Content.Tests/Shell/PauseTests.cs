@@ -6,6 +6,7 @@ using Morrowick.Engine.Settings;
 
 namespace Morrowick.Content.Tests.Shell;
 
+[Collection("World")]
 public class PauseTests
 {
     /// <summary>Something of every kind of clock the world runs: a sequence, a repeating timer, updates, particles and a sound.</summary>

@@ -10,6 +10,7 @@ using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Shell;
 
+[Collection("World")]
 public class ShellMenuTests
 {
     private sealed class World
