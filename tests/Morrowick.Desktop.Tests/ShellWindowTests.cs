@@ -119,6 +119,31 @@ public sealed class ShellWindowTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(200)]
+    public void LargerTextStaysOnScreenWithItsBacking(int percent)
+    {
+        using var run = new ShellRun(fixture, SettingsPath);
+        run.Settings.TextSize = percent;
+        OriginalGame game = OriginalGame.Instance!;
+        game.BeginGame();
+        run.Steps(2);
+        game.Scene!.objectiveText!.Text = ChineseText.GetSticksAndMakeFriends;
+        game.ShowSubtitle(ChineseText.GetSticksAndMakeFriends + "，" + ChineseText.BarkAtCat, 10f);
+        run.Steps(3);
+        CapturedFrame frame = run.Capture($"shell_text{percent}.png");
+
+        Scene scene = run.Loop.ActiveScene!;
+        foreach (UiText text in new[] { game.Scene.objectiveText, game.Scene.subtitleText! })
+        {
+            SceneObject backing = text.SceneObject.Parent!;
+            Assert.True(scene.UI.TryGetScreenRect(backing, frame.Width, frame.Height, out UiRect r));
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= frame.Width && r.Bottom <= frame.Height, $"{backing.Name} at {r} leaves the {frame.Width}×{frame.Height} screen");
+            Assert.Equal(CanvasBuilder.BodySize * percent / 100f, text.FontSize);
+        }
+    }
+
     [Fact]
     public async Task ACorruptSettingsFileGivesOneLineAndTheGameStartsWithTheDefaults()
     {
