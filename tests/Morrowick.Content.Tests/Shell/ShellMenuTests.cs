@@ -134,6 +134,21 @@ public class ShellMenuTests
     }
 
     [Fact]
+    public void EscWithThePrivacyPageOpenClosesThePageInsteadOfPausing()
+    {
+        var w = new World();
+        PrivacyPolicyPage page = PrivacyPolicyPage.Open(w.Host.Scene);
+        w.Host.Step();
+        w.Tap(Key.Escape);
+        w.Host.Step();
+        Assert.False(page.IsOpen);
+        Assert.False(w.Menu.IsOpen);
+
+        w.Tap(Key.Escape);
+        Assert.Equal(ShellPage.Pause, w.Menu.Page);
+    }
+
+    [Fact]
     public void TheTitlesSettingsButtonOpensTheSettingsAndItsQuitButtonQuits()
     {
         var w = new World();
