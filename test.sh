@@ -6,7 +6,10 @@ cd "$(dirname "$0")"
 tools/ensure-deps.sh --test
 
 xvfb_pid=""
-cleanup() { [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true; }
+# The game's one file, its settings, goes to a folder of the run's own, never the user's.
+XDG_CONFIG_HOME=$(mktemp -d)
+export XDG_CONFIG_HOME
+cleanup() { [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$XDG_CONFIG_HOME"; }
 trap cleanup EXIT
 if [[ -z "${DISPLAY:-}" ]]; then
   for n in $(seq 90 120); do

@@ -171,7 +171,9 @@ public sealed partial class ShellMenu : Component
         if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Tab)) Move(1);
         if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) Selected()?.Adjust?.Invoke(-1);
         if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D)) Selected()?.Adjust?.Invoke(1);
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Selected()?.Activate();
+        // Alt+Enter is the fullscreen shortcut, not a choice.
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if ((Input.GetKeyDown(Key.Enter) && !alt) || Input.GetKeyDown(Key.Space)) Selected()?.Activate();
     }
 
     private void Back()
