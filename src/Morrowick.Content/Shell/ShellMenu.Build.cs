@@ -19,8 +19,10 @@ public sealed partial class ShellMenu
     private const float HeadingSize = 48f;
     private const float RowHeight = 52f;
     private const float RowStep = 58f;
-    private const float ColumnWidth = 580f;
-    private const float ValueWidth = 180f;
+    // Two columns and their gap fit a 4:3 screen's canvas (about 1100 units wide).
+    private const float ColumnWidth = 540f;
+    private const float ColumnGap = 24f;
+    private const float ValueWidth = 160f;
     private const float StepButtonWidth = 44f;
 
     private static readonly ColorF Veil = new(0.02f, 0.03f, 0.06f, 0.84f);
@@ -32,7 +34,6 @@ public sealed partial class ShellMenu
     private static readonly ColorF CalibrationFrame = new(0.55f, 0.55f, 0.6f, 1f);
 
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
-    private static readonly Vec2 TopLeft = new(0f, 1f);
     private static readonly Vec2 TopCentre = new(0.5f, 1f);
     private static readonly Vec2 BottomCentre = new(0.5f, 0f);
 
@@ -104,9 +105,9 @@ public sealed partial class ShellMenu
             Setting(MenuTexts.EffectsVolume, () => MenuValues.Percent(s.EffectsVolume), d => s.EffectsVolume = MenuValues.Step(MenuValues.Volumes, s.EffectsVolume, d)),
         };
         for (int i = 0; i < left.Count; i++)
-            AddRow(overlay, page, left[i], TopLeft, new Vec2(40, -104 - i * RowStep), new Vec2(ColumnWidth, RowHeight), centred: false);
+            AddRow(overlay, page, left[i], TopCentre, new Vec2(-ColumnGap / 2, -104 - i * RowStep), new Vec2(ColumnWidth, RowHeight), centred: false, pivot: new Vec2(1f, 1f));
         for (int i = 0; i < right.Count; i++)
-            AddRow(overlay, page, right[i], TopLeft, new Vec2(660, -104 - i * RowStep), new Vec2(ColumnWidth, RowHeight), centred: false);
+            AddRow(overlay, page, right[i], TopCentre, new Vec2(ColumnGap / 2, -104 - i * RowStep), new Vec2(ColumnWidth, RowHeight), centred: false, pivot: new Vec2(0f, 1f));
         var back = new MenuRow(MenuTexts.Back, Back);
         AddRow(overlay, page, back, BottomCentre, new Vec2(0, 20), new Vec2(320, RowHeight), centred: true);
         rows[ShellPage.Settings] = left.Concat(right).Append(back).ToList();
@@ -172,10 +173,10 @@ public sealed partial class ShellMenu
         return canvasObject;
     }
 
-    private void AddRow(Scene overlay, SceneObject page, MenuRow row, Vec2 anchor, Vec2 position, Vec2 size, bool centred)
+    private void AddRow(Scene overlay, SceneObject page, MenuRow row, Vec2 anchor, Vec2 position, Vec2 size, bool centred, Vec2? pivot = null)
     {
         SceneObject obj = overlay.CreateObject("NS_ShellRow_" + row.Label, page.Transform);
-        Place(obj, anchor, anchor, position, size);
+        Place(obj, anchor, pivot ?? anchor, position, size);
         UiImage face = Image(obj, RowFace, raycast: true);
         UiButton button = obj.AddComponent<UiButton>();
         // The face's colour shows the selection; the button's tint would only fight it.
