@@ -46,6 +46,8 @@ public sealed class SettingsInForce
             authoredText[b] = (b.text.FontSize, rect.SizeDelta, b.maximumWidth);
         }
         backings.Clear();
+        // Again per scene: a service the host registered after the shell (the language) is met here.
+        ApplyLoop();
         ApplyScene(scene);
     }
 
