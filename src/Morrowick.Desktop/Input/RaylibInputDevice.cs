@@ -257,9 +257,9 @@ public sealed class RaylibInputDevice : IInputDevice
             return;
         }
         // Screen y grows downwards; the axis grows upwards, so moving the mouse up looks up.
-        float perPixel = MouseAxisPerPixel * MouseSensitivity;
-        state.AddToAxis(InputState.MouseX, delta.X * perPixel);
-        state.AddToAxis(InputState.MouseY, (InvertY ? delta.Y : -delta.Y) * perPixel);
+        var look = MouseLook(delta, MouseSensitivity, InvertY);
+        state.AddToAxis(InputState.MouseX, look.X);
+        state.AddToAxis(InputState.MouseY, look.Y);
     }
 
     private void PollTouches(InputState state)
@@ -299,9 +299,9 @@ public sealed class RaylibInputDevice : IInputDevice
         }
         if (pad.Look != Vec2.Zero && deltaSeconds > 0f)
         {
-            float rate = StickLookUnitsPerSecond * StickLookSensitivity * deltaSeconds;
-            state.AddToAxis(InputState.MouseX, pad.Look.X * rate);
-            state.AddToAxis(InputState.MouseY, (InvertY ? -pad.Look.Y : pad.Look.Y) * rate);
+            var look = StickLook(pad.Look, StickLookSensitivity, InvertY, deltaSeconds);
+            state.AddToAxis(InputState.MouseX, look.X);
+            state.AddToAxis(InputState.MouseY, look.Y);
         }
     }
 
@@ -342,6 +342,23 @@ public sealed class RaylibInputDevice : IInputDevice
             new PadArrow(Down(GamepadButton.LeftFaceLeft), Pressed(GamepadButton.LeftFaceLeft)),
             new PadArrow(Down(GamepadButton.LeftFaceRight), Pressed(GamepadButton.LeftFaceRight)));
     }
+
+    /// <summary>"Mouse X"/"Mouse Y" for a movement in screen pixels: linear in the movement (no acceleration); screen y grows downwards, the axis upwards.</summary>
+    internal static Vec2 MouseLook(Vec2 pixels, float sensitivity, bool invertY)
+    {
+        float perPixel = MouseAxisPerPixel * sensitivity;
+        return new Vec2(pixels.X * perPixel, (invertY ? pixels.Y : -pixels.Y) * perPixel);
+    }
+
+    /// <summary>The axes the right stick adds over a frame; the stick's y already grows upwards.</summary>
+    internal static Vec2 StickLook(Vec2 stick, float sensitivity, bool invertY, float deltaSeconds)
+    {
+        float rate = StickLookUnitsPerSecond * sensitivity * deltaSeconds;
+        return new Vec2(stick.X * rate, (invertY ? -stick.Y : stick.Y) * rate);
+    }
+
+    /// <summary>Every engine key raylib is read for.</summary>
+    internal static IEnumerable<Key> MappedKeys => KeyMap.Select(k => k.Key);
 
     /// <summary>Rest inside the dead zone; beyond it the deflection rescales to reach 1 at the rim, capped at length 1.</summary>
     internal static Vec2 DeadZone(Vec2 stick)
