@@ -27,6 +27,8 @@ public sealed partial class ShellMenu : Component
     private bool openedFromTitle;
     private InputAction? capturing;
     private long captureFrame;
+    private InputAction? shownCapture;
+    private bool valuesStale = true;
     private long frames;
     private Vec2 lastMouse;
     private UiImage? calibrationMark;
@@ -63,6 +65,7 @@ public sealed partial class ShellMenu : Component
             SceneObject root = overlay.CreateObject(ObjectName);
             menu = root.AddComponent<ShellMenu>();
             menu.settings = gameSettings;
+            gameSettings.Changed += _ => menu.valuesStale = true;
             menu.Build(overlay, root);
         }
         finally
@@ -286,6 +289,7 @@ public sealed partial class ShellMenu : Component
         if (page is ShellPage.ConfirmBackToTitle) selection[page] = 1;
         if (page is ShellPage.Calibration) selection[page] = 0;
         lastMouse = Input.MousePosition;
+        valuesStale = true;
         Refresh();
     }
 
@@ -293,10 +297,14 @@ public sealed partial class ShellMenu : Component
     {
         if (!rows.TryGetValue(Page, out var list)) return;
         MenuRow? selected = Selected();
+        // Values are spelt out again only when one changed, so a menu left open makes no garbage.
+        bool values = valuesStale || shownCapture != capturing;
+        valuesStale = false;
+        shownCapture = capturing;
         foreach (MenuRow row in list)
         {
             if (row.Face is { } face) face.Color = row == selected ? SelectedFace : RowFace;
-            if (row.ValueText is { } text)
+            if (values && row.ValueText is { } text)
             {
                 string value = capturing is { } a && row.Label == KeyLabel(a) ? MenuTexts.PressKey : row.Value!();
                 if (!string.Equals(text.Text, value, StringComparison.Ordinal)) text.Text = value;

@@ -80,6 +80,11 @@ public class ShellMenuTests
         Assert.Equal(80, w.Settings.FieldOfView);
         w.Tap(Key.Left);
         Assert.Equal(75, w.Settings.FieldOfView);
+        Assert.Equal("75°", ValueShown(w, MenuTexts.FieldOfView));
+        // A change made elsewhere (a file, a shortcut) shows too.
+        w.Settings.FieldOfView = 100;
+        w.Host.Step();
+        Assert.Equal("100°", ValueShown(w, MenuTexts.FieldOfView));
 
         w.Tap(Key.Backspace);
         Assert.Equal(ShellPage.Pause, w.Menu.Page);
@@ -87,6 +92,9 @@ public class ShellMenuTests
         Assert.False(w.Menu.IsOpen);
         Assert.False(w.Host.Loop.Paused);
     }
+
+    private static string ValueShown(World w, string label) =>
+        w.Host.Loop.Overlay.FindObject("NS_ShellRow_" + label)!.GetComponentsInChildren<UiText>().Single(t => t.SceneObject.Name == "NS_ShellValue").Text;
 
     [Fact]
     public void BackToTitleAsksFirstThenReloadsTheWorldAtItsTitle()
