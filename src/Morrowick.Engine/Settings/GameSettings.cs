@@ -164,27 +164,6 @@ public sealed class GameSettings
 
     public static bool IsLanguage(string? code) => code is Chinese or English;
 
-    /// <summary>Copies every value from <paramref name="other"/>, raising <see cref="Changed"/> for each that differs.</summary>
-    public void CopyFrom(GameSettings other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        MouseSensitivity = other.MouseSensitivity;
-        InvertY = other.InvertY;
-        GamepadLookSensitivity = other.GamepadLookSensitivity;
-        FieldOfView = other.FieldOfView;
-        MasterVolume = other.MasterVolume;
-        MusicVolume = other.MusicVolume;
-        EffectsVolume = other.EffectsVolume;
-        TextSize = other.TextSize;
-        Brightness = other.Brightness;
-        Fullscreen = other.Fullscreen;
-        VSync = other.VSync;
-        FrameRateCap = other.FrameRateCap;
-        PixelSize = other.PixelSize;
-        Language = other.Language;
-        for (var a = (InputAction)0; a < InputAction.Count; a++) SetKey(a, other.GetKey(a));
-    }
-
     private static float Clamp(float value, float min, float max, float fallback) =>
         float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
 
