@@ -33,7 +33,7 @@ public static class VfxFrameBench
 
     public static void Run()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(TestScene.Catalog(), TestScene.Texts, targetFps: 0, seed: 1);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(TestScene.Catalog(), TestScene.Texts) { TargetFps = 0, Seed = 1, Input = null, Silent = true });
         if (host is null)
         {
             Console.WriteLine($"vfx: skipped: {failure?.Message}");

@@ -10,7 +10,7 @@ namespace Morrowick.Desktop.UI;
 /// text in the game's font, at whole pixels, over whatever is already on the screen. Call inside
 /// BeginDrawing, after the 3D picture.
 /// </summary>
-public sealed class UiRenderer : IDisposable, ICanvasRenderer
+public sealed class UiRenderer : IDisposable
 {
     private readonly Font _font;
     private readonly TextureCache _textures;
