@@ -1,5 +1,5 @@
 using Morrowick.Desktop;
-using Morrowick.Desktop.TestWorld;
+using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 
 namespace Morrowick.Bench;

@@ -1,6 +1,6 @@
 using Morrowick.Content.Art;
 using Morrowick.Desktop;
-using Morrowick.Desktop.TestWorld;
+using Morrowick.TestSupport.TestWorld;
 using Morrowick.Content.World;
 using Morrowick.Engine;
 using Morrowick.Engine.Physics;

@@ -1,3 +1,4 @@
+using Morrowick.TestSupport;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
@@ -352,7 +353,7 @@ public sealed class RendererTests
             RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
             retro.rgbQuantize = 4;
             retro.ditherIntensity = 0.5f;
-            retro.bayerMatrix = BayerMatrix.CreateTexture("bayer", 4);
+            retro.bayerMatrix = TestTextures.BayerMatrix();
         });
 
         CapturedFrame frame = RenderHarness.Draw(fixture, loop, "dither.png");

@@ -1,6 +1,6 @@
 using Morrowick.Desktop.UI;
 using Morrowick.Desktop.Rendering;
-using Morrowick.Desktop.TestWorld;
+using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;

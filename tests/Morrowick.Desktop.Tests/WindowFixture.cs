@@ -1,4 +1,4 @@
-using Morrowick.Desktop.TestWorld;
+using Morrowick.TestSupport.TestWorld;
 using Morrowick.Engine;
 using Morrowick.Engine.UI;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Tests;
 
 /// <summary>Reads back what has been drawn this frame, before it is presented.</summary>
 public static class FrameCapture

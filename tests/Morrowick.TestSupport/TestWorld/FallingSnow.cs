@@ -1,7 +1,7 @@
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 
-namespace Morrowick.Desktop.TestWorld;
+namespace Morrowick.TestSupport.TestWorld;
 
 /// <summary>Snow for the test scene: flakes born in a box above the object, drifting down until they expire.</summary>
 public sealed class FallingSnow : ParticleSystem

@@ -1,6 +1,6 @@
 using Morrowick.Engine;
 
-namespace Morrowick.Desktop.TestWorld;
+namespace Morrowick.TestSupport.TestWorld;
 
 /// <summary>Turns its object about the world's up axis, so a running window shows it is live.</summary>
 public sealed class Spinner : Component

@@ -1,9 +1,10 @@
+using Morrowick.TestSupport;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
 using Morrowick.Game;
 
-namespace Morrowick.Desktop.TestWorld;
+namespace Morrowick.TestSupport.TestWorld;
 
 /// <summary>
 /// The small scene the window shows until the authored world exists: a lit, fogged box on
@@ -39,7 +40,7 @@ public static class TestScene
         camera.ClearColor = FogColor;
         camera.FieldOfView = 60f;
         RetroPixelRenderer retro = cameraObject.AddComponent<RetroPixelRenderer>();
-        retro.bayerMatrix = BayerMatrix.CreateTexture("NS_TestScene_Bayer", 4);
+        retro.bayerMatrix = TestTextures.BayerMatrix();
 
         SceneObject sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
