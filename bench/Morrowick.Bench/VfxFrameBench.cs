@@ -10,7 +10,7 @@ using Morrowick.TestSupport;
 using Raylib_cs;
 using Camera = Morrowick.Engine.Rendering.Camera;
 using Material = Morrowick.Engine.Rendering.Material;
-using Transform = Morrowick.Engine.Transform;
+using Transform = Morrowick.Engine.Scenes.Transform;
 
 namespace Morrowick.Bench;
 

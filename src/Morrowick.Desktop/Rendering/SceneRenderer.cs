@@ -2,7 +2,7 @@ using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Morrowick.Engine.Rendering.Material;
-using Transform = Morrowick.Engine.Transform;
+using Transform = Morrowick.Engine.Scenes.Transform;
 using EngineShaderNames = Morrowick.Engine.Rendering.ShaderNames;
 
 namespace Morrowick.Desktop.Rendering;

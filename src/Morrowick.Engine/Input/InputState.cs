@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>
 /// What the devices report for the current frame: held keys and their edges, mouse buttons and

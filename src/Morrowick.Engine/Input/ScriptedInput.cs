@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>
 /// An input device driven by a test or a bot: hold and release keys, tap them for one frame, move the

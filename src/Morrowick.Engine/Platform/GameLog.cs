@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Platform;
 
 /// <summary>
 /// The log. Lines go to the sinks and are kept (a bounded tail) so tests can read what was said.

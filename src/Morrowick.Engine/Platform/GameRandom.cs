@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Platform;
 
 /// <summary>
 /// The uniform random source of the game. Unseeded in play; tests seed it so a random branch

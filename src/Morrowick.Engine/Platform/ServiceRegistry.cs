@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Platform;
 
 /// <summary>Host-provided services by type (the channel service, for one), living as long as the loop.</summary>
 public sealed class ServiceRegistry

@@ -232,7 +232,7 @@ public class ParticleSystem : Component
             p.Position += velocity * dt;
 
             float angular = p.AngularVelocity;
-            if (spin) angular += RotationOverLifetime.Z.Evaluate(PerParticle(p.RandomSeed, 4)) * Engine.Rotation.RadToDeg;
+            if (spin) angular += RotationOverLifetime.Z.Evaluate(PerParticle(p.RandomSeed, 4)) * Maths.Rotation.RadToDeg;
             p.Rotation += angular * dt;
 
             // Without colour over lifetime the colour is left as it was born (or as a subclass set it).
@@ -311,11 +311,11 @@ public class ParticleSystem : Component
 
         float lifetime = e.StartLifetime ?? Main.StartLifetime.Evaluate(Random);
         Vec3 point = Vec3.Zero;
-        Vec3 direction = Engine.Rotation.Forward;
+        Vec3 direction = Maths.Rotation.Forward;
         if (e.Position is null || e.Velocity is null) (point, direction) = Shape.Sample(Random);
         float speed = e.Velocity is null ? Main.StartSpeed.Evaluate(Random) : 0f;
         float size = e.StartSize ?? Main.StartSize.Evaluate(Random);
-        float rotation = e.Rotation ?? Main.StartRotation.Evaluate(Random) * Engine.Rotation.RadToDeg;
+        float rotation = e.Rotation ?? Main.StartRotation.Evaluate(Random) * Maths.Rotation.RadToDeg;
         ColorF color = e.StartColor ?? Main.StartColor.Evaluate(_cycleTime / Main.Duration, Random);
         if (!(lifetime > 0f)) return true;
 

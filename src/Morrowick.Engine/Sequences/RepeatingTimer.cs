@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Sequences;
 
 /// <summary>Calls back first after an interval of game time, then every interval.</summary>
 public sealed class RepeatingTimer

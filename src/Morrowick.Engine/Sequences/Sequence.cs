@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Sequences;
 
 /// <summary>
 /// A running routine started on a component: a stack of C# iterators, the innermost being the

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Time;
 
 /// <summary>
 /// The frame clock. The loop advances it once per frame; components only read it, so a test that

@@ -22,10 +22,10 @@ public sealed class ParticleShapeModule
     /// <summary>A start point (local) and its outward direction, drawn from <paramref name="random"/>.</summary>
     internal (Vec3 point, Vec3 direction) Sample(GameRandom random)
     {
-        if (!Enabled) return (Vec3.Zero, Engine.Rotation.Forward);
+        if (!Enabled) return (Vec3.Zero, Maths.Rotation.Forward);
         Vec3 p = random.InsideUnitSphere();
         float len = p.Length();
-        Vec3 dir = len > 1e-6f ? p / len : Engine.Rotation.Up;
+        Vec3 dir = len > 1e-6f ? p / len : Maths.Rotation.Up;
         if (ShapeType == ParticleSystemShapeType.Hemisphere && dir.Y < 0f)
         {
             dir.Y = -dir.Y;

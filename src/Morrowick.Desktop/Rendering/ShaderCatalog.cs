@@ -1,7 +1,7 @@
 using ShaderNames = Morrowick.Engine.Rendering.ShaderNames;
 using Raylib_cs;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Rendering;
 
 /// <summary>
 /// Compiles the game's GLSL programs from the Shaders folder beside the executable and hands

@@ -1,7 +1,7 @@
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Rendering;
 
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// The one frame loop, driven the same way by the window and by the headless host: each

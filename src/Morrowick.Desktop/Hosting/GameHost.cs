@@ -6,7 +6,7 @@ using Morrowick.Engine;
 using Morrowick.Engine.UI;
 using Raylib_cs;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Hosting;
 
 /// <summary>
 /// The running game in its window: owns the window, font, shaders, renderer, canvases, input,
@@ -93,7 +93,7 @@ public sealed class GameHost : IDisposable
         var loop = new GameLoop(catalog, seed);
         loop.Log.AddSink(entry =>
         {
-            if (entry.Level == Engine.LogLevel.Info)
+            if (entry.Level == Engine.Platform.LogLevel.Info)
                 Console.WriteLine(entry.Message);
             else
                 Console.Error.WriteLine($"{entry.Level}: {entry.Message}");

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene hierarchy: a name, a transform, an own active flag and components. It takes

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Hosting;
 
 /// <summary>
 /// Checks that the display can give a GL 3.3 core context before raylib asks for one: when

@@ -1,4 +1,4 @@
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Hosting;
 
 /// <summary>Reasons the game cannot start, each with the sentence shown to the player and its exit code.</summary>
 public sealed class StartupFailure

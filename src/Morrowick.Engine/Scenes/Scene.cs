@@ -3,7 +3,7 @@ using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
 
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// One loaded scene: its hierarchy, its components in creation order, the running sequences and

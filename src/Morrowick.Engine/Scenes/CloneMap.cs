@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// Source-to-copy mapping while a subtree is cloned, so references inside the subtree point at the

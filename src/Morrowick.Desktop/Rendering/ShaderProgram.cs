@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Rendering;
 
 /// <summary>One compiled program with its uniform locations looked up once and cached.</summary>
 public sealed class ShaderProgram : IDisposable

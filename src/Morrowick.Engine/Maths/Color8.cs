@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Maths;
 
 /// <summary>A colour as four bytes r, g, b, a.</summary>
 public struct Color8 : IEquatable<Color8>

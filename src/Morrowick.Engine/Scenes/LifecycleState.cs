@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>Where a component is in its lifecycle; the scene alone changes it.</summary>
 internal sealed class LifecycleState

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, with the world values
@@ -78,8 +78,8 @@ public sealed class Transform
 
     public Vec3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Engine.Rotation.Euler(value);
+        get => Maths.Rotation.ToEuler(_localRotation);
+        set => LocalRotation = Maths.Rotation.Euler(value);
     }
 
     public Vec3 Position
@@ -113,8 +113,8 @@ public sealed class Transform
 
     public Vec3 EulerAngles
     {
-        get => Engine.Rotation.ToEuler(Rotation);
-        set => Rotation = Engine.Rotation.Euler(value);
+        get => Maths.Rotation.ToEuler(Rotation);
+        set => Rotation = Maths.Rotation.Euler(value);
     }
 
     /// <summary>The world scale, ignoring any shear a rotated non-uniform parent would add.</summary>
@@ -132,9 +132,9 @@ public sealed class Transform
     public Matrix4x4 WorldToLocalMatrix =>
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
-    public Vec3 Forward => Vec3.Transform(Engine.Rotation.Forward, Rotation);
-    public Vec3 Right => Vec3.Transform(Engine.Rotation.Right, Rotation);
-    public Vec3 Up => Vec3.Transform(Engine.Rotation.Up, Rotation);
+    public Vec3 Forward => Vec3.Transform(Maths.Rotation.Forward, Rotation);
+    public Vec3 Right => Vec3.Transform(Maths.Rotation.Right, Rotation);
+    public Vec3 Up => Vec3.Transform(Maths.Rotation.Up, Rotation);
 
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
@@ -160,20 +160,20 @@ public sealed class Transform
 
     /// <summary>Turns about the object's own vertical axis (yaw in its local frame).</summary>
     public void RotateAroundOwnUp(float degrees) =>
-        LocalRotation = _localRotation * Engine.Rotation.AngleAxis(degrees, Engine.Rotation.Up);
+        LocalRotation = _localRotation * Maths.Rotation.AngleAxis(degrees, Maths.Rotation.Up);
 
     /// <summary>Turns by Euler degrees in the object's own frame.</summary>
-    public void RotateLocal(Vec3 eulerDegrees) => LocalRotation = _localRotation * Engine.Rotation.Euler(eulerDegrees);
+    public void RotateLocal(Vec3 eulerDegrees) => LocalRotation = _localRotation * Maths.Rotation.Euler(eulerDegrees);
 
     /// <summary>Turns about a world axis through the object's pivot.</summary>
-    public void RotateWorld(Vec3 axis, float degrees) => Rotation = Engine.Rotation.AngleAxis(degrees, axis) * Rotation;
+    public void RotateWorld(Vec3 axis, float degrees) => Rotation = Maths.Rotation.AngleAxis(degrees, axis) * Rotation;
 
-    public void LookAt(Vec3 worldTarget) => LookAt(worldTarget, Engine.Rotation.Up);
+    public void LookAt(Vec3 worldTarget) => LookAt(worldTarget, Maths.Rotation.Up);
 
     public void LookAt(Vec3 worldTarget, Vec3 worldUp)
     {
         var dir = worldTarget - Position;
-        if (dir.LengthSquared() > 1e-12f) Rotation = Engine.Rotation.LookRotation(dir, worldUp);
+        if (dir.LengthSquared() > 1e-12f) Rotation = Maths.Rotation.LookRotation(dir, worldUp);
     }
 
     public Vec3 TransformPoint(Vec3 local) => Vec3.Transform(local, LocalToWorldMatrix);

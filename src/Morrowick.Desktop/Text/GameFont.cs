@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Text;
 
 /// <summary>
 /// The game's one font, loaded for exactly the code points the game can show. It is a pixel

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Maths;
 
 /// <summary>Small scalar and vector helpers the components keep reaching for.</summary>
 public static class MathX

@@ -1,7 +1,7 @@
 using Morrowick.Desktop.Input;
 using Morrowick.Engine;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Hosting;
 
 /// <summary>
 /// What a host is started with. The defaults are the shipped game's; tests and benches change

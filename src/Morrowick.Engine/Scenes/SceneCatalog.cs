@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>The build list: scenes by index and by path.</summary>
 public sealed class SceneCatalog

@@ -1,7 +1,7 @@
 using Morrowick.Engine.UI;
 using Raylib_cs;
 
-namespace Morrowick.Desktop.UI;
+namespace Morrowick.Desktop.Text;
 
 /// <summary>
 /// Measures lines with the loaded font. The font is a pixel font with a design size, so sizes snap

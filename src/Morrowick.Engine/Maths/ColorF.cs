@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Maths;
 
 /// <summary>A colour as four floats in 0..1 (linear, straight alpha).</summary>
 public struct ColorF : IEquatable<ColorF>

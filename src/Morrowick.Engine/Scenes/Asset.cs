@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// Engine data that is not part of the hierarchy (meshes, textures, materials, clips). Destroying

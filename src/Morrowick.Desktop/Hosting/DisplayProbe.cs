@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Hosting;
 
 /// <summary>
 /// A connection to the X display, opened before raylib's: raylib's InitWindow segfaults after

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Text;
 
 /// <summary>
 /// Finds a system font with Chinese glyphs. GNU Unifont comes first: it is a 16 px pixel font

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Maths;
 
 /// <summary>
 /// The rotation conventions every position in the story depends on. The world is left-handed

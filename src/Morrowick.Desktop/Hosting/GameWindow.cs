@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Morrowick.Desktop;
+namespace Morrowick.Desktop.Hosting;
 
 /// <summary>
 /// The one raylib window: opening with the checks that keep a missing display or an old GL

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Scenes;
 
 /// <summary>
 /// A behaviour attached to a scene object. The scene calls the hooks in this order: created once
@@ -181,7 +181,7 @@ public abstract class Component : EngineObject
         {
             case null:
                 return null;
-            case Morrowick.Engine.SceneObject or Morrowick.Engine.Transform or Component:
+            case Morrowick.Engine.Scenes.SceneObject or Morrowick.Engine.Scenes.Transform or Component:
                 return map.MapAny(value);
             case Array array when IsEngineRefType(array.GetType().GetElementType()!):
             {
