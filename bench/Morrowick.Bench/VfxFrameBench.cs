@@ -1,12 +1,12 @@
 using Morrowick.Content.Art;
-using Morrowick.Desktop;
-using Morrowick.TestSupport.TestWorld;
 using Morrowick.Content.World;
+using Morrowick.Desktop;
 using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
 using Morrowick.TestSupport;
+using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 using Camera = Morrowick.Engine.Rendering.Camera;
 using Material = Morrowick.Engine.Rendering.Material;

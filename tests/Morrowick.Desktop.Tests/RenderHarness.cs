@@ -1,6 +1,6 @@
+using Morrowick.Desktop.Rendering;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
-using Morrowick.Desktop.Rendering;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
 

@@ -1,10 +1,10 @@
-using Morrowick.TestSupport;
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.Desktop.Rendering;
 using Morrowick.Desktop.UI;
+using Morrowick.Engine;
+using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
+using Morrowick.Game;
+using Morrowick.TestSupport;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
 using Mesh = Morrowick.Engine.Rendering.Mesh;

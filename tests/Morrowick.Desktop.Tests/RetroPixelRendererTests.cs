@@ -1,7 +1,7 @@
-using Morrowick.TestSupport;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
+using Morrowick.TestSupport;
 
 namespace Morrowick.Desktop.Tests;
 

@@ -1,5 +1,5 @@
-using Morrowick.Desktop.UI;
 using Morrowick.Desktop.Rendering;
+using Morrowick.Desktop.UI;
 using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 

@@ -1,6 +1,6 @@
-using Morrowick.TestSupport.TestWorld;
 using Morrowick.Engine;
 using Morrowick.Engine.UI;
+using Morrowick.TestSupport.TestWorld;
 
 namespace Morrowick.Desktop.Tests;
 

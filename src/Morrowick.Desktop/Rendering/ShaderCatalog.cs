@@ -1,5 +1,5 @@
-using ShaderNames = Morrowick.Engine.Rendering.ShaderNames;
 using Raylib_cs;
+using ShaderNames = Morrowick.Engine.Rendering.ShaderNames;
 
 namespace Morrowick.Desktop.Rendering;
 

@@ -11,11 +11,11 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 {
     public const int UnifontDesignSize = 16;
 
-    private readonly Font _font;
+    private readonly Font font;
 
     public RaylibTextMeasurer(Font font, int designSize = UnifontDesignSize)
     {
-        _font = font;
+        this.font = font;
         DesignSize = Math.Max(1, designSize);
     }
 
@@ -31,7 +31,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     {
         if (string.IsNullOrEmpty(text)) return new Vec2(0f, pixelSize);
         // No font loaded (texture 0): raylib would measure with its built-in Latin font; estimate instead.
-        if (_font.Texture.Id == 0) return FallbackTextMeasurer.Instance.Measure(text, pixelSize);
-        return new Vec2(Raylib.MeasureTextEx(_font, text, pixelSize, 0f).X, pixelSize);
+        if (font.Texture.Id == 0) return FallbackTextMeasurer.Instance.Measure(text, pixelSize);
+        return new Vec2(Raylib.MeasureTextEx(font, text, pixelSize, 0f).X, pixelSize);
     }
 }

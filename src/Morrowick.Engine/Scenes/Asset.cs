@@ -6,7 +6,7 @@ namespace Morrowick.Engine.Scenes;
 /// </summary>
 public abstract class Asset : EngineObject
 {
-    private bool _destroyed;
+    private bool destroyed;
 
     protected Asset(string name)
     {
@@ -15,12 +15,12 @@ public abstract class Asset : EngineObject
 
     public string Name { get; set; }
 
-    public override bool IsAlive => !_destroyed;
+    public override bool IsAlive => !destroyed;
 
     public void Destroy()
     {
-        if (_destroyed) return;
-        _destroyed = true;
+        if (destroyed) return;
+        destroyed = true;
         OnDestroyed();
     }
 

@@ -6,25 +6,25 @@ namespace Morrowick.Engine.Scenes;
 /// </summary>
 public sealed class CloneMap
 {
-    private readonly Dictionary<SceneObject, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Component, Component> _components = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Component, Component> components = new(ReferenceEqualityComparer.Instance);
 
-    internal void Add(SceneObject source, SceneObject copy) => _objects[source] = copy;
+    internal void Add(SceneObject source, SceneObject copy) => objects[source] = copy;
 
-    internal void Add(Component source, Component copy) => _components[source] = copy;
+    internal void Add(Component source, Component copy) => components[source] = copy;
 
-    public SceneObject Map(SceneObject source) => _objects.TryGetValue(source, out var c) ? c : source;
+    public SceneObject Map(SceneObject source) => objects.TryGetValue(source, out var c) ? c : source;
 
-    public Transform Map(Transform source) => _objects.TryGetValue(source.SceneObject, out var c) ? c.Transform : source;
+    public Transform Map(Transform source) => objects.TryGetValue(source.SceneObject, out var c) ? c.Transform : source;
 
-    public T Map<T>(T source) where T : Component => _components.TryGetValue(source, out var c) ? (T)c : source;
+    public T Map<T>(T source) where T : Component => components.TryGetValue(source, out var c) ? (T)c : source;
 
     /// <summary>Maps any engine reference (object, transform or component); other values pass through.</summary>
     public object? MapAny(object? value) => value switch
     {
         SceneObject o => Map(o),
         Transform t => Map(t),
-        Component c => _components.TryGetValue(c, out var m) ? m : c,
+        Component c => components.TryGetValue(c, out var m) ? m : c,
         _ => value,
     };
 }

@@ -10,12 +10,12 @@ namespace Morrowick.Engine.Scenes;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    private SceneObject? _owner;
-    private bool _enabled = true;
+    private SceneObject? owner;
+    private bool enabled = true;
 
-    internal readonly LifecycleState Lifecycle = new();
+    internal readonly LifecycleState lifecycle = new();
 
-    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => SceneObject.Transform;
 
@@ -23,7 +23,7 @@ public abstract class Component : EngineObject
 
     public GameLoop GameLoop => SceneObject.Scene.Loop;
 
-    public string Name => _owner?.Name ?? GetType().Name;
+    public string Name => owner?.Name ?? GetType().Name;
 
     protected GameTime Time => GameLoop.Time;
 
@@ -33,26 +33,26 @@ public abstract class Component : EngineObject
 
     protected InputState Input => GameLoop.Input;
 
-    public override bool IsAlive => !Lifecycle.Destroyed && _owner is not null && _owner.IsAlive;
+    public override bool IsAlive => !lifecycle.Destroyed && owner is not null && owner.IsAlive;
 
     /// <summary>Whether the component wants to run; it runs only while its object is also active.</summary>
     public bool Enabled
     {
-        get => _enabled;
+        get => enabled;
         set
         {
-            if (_enabled == value || Lifecycle.Destroyed) return;
-            _enabled = value;
-            _owner?.Scene.OnComponentEnabledChanged(this);
+            if (enabled == value || lifecycle.Destroyed) return;
+            enabled = value;
+            owner?.Scene.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>True while enabled, on an active object, and past its enable hook.</summary>
-    public bool IsActiveAndEnabled => Lifecycle.Live;
+    public bool IsActiveAndEnabled => lifecycle.Live;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner) => this.owner = owner;
 
-    internal void SetEnabledSilently(bool value) => _enabled = value;
+    internal void SetEnabledSilently(bool value) => enabled = value;
 
     // Lifecycle hooks.
     protected virtual void OnCreate() { }
@@ -102,13 +102,13 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(routine);
         var seq = new Sequence(this, routine);
-        if (!Lifecycle.Live)
+        if (!lifecycle.Live)
         {
             Log.Warning($"Sequence not started: {GetType().Name} is not active.", this);
             seq.Finish();
             return seq;
         }
-        Lifecycle.Sequences.Add(seq);
+        lifecycle.Sequences.Add(seq);
         Scene.AddSequence(seq);
         seq.Step(Scene);
         return seq;
@@ -121,7 +121,7 @@ public abstract class Component : EngineObject
 
     public void StopAllSequences()
     {
-        var running = Lifecycle.Sequences;
+        var running = lifecycle.Sequences;
         for (int i = running.Count - 1; i >= 0; i--)
         {
             running[i].Finish();
@@ -156,7 +156,7 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal void RemoveSequence(Sequence seq) => Lifecycle.Sequences.Remove(seq);
+    internal void RemoveSequence(Sequence seq) => lifecycle.Sequences.Remove(seq);
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 

@@ -13,9 +13,9 @@ public sealed class GameLoop
     /// <summary>The longest frame the game ever sees; a hitch beyond it slows time instead of pushing bodies through walls.</summary>
     public const float DefaultMaxFrameTime = 1f / 3f;
 
-    private int _pendingLoad = -1;
-    private bool _inFrame;
-    private bool _loading;
+    private int pendingLoad = -1;
+    private bool inFrame;
+    private bool loading;
 
     public GameLoop(SceneCatalog catalog, int? seed = null, GameLog? log = null)
     {
@@ -63,7 +63,7 @@ public sealed class GameLoop
             Log.Error($"No scene at build index {buildIndex}.");
             return;
         }
-        if (_inFrame || _loading) _pendingLoad = buildIndex;
+        if (inFrame || loading) pendingLoad = buildIndex;
         else LoadNow(buildIndex);
     }
 
@@ -93,19 +93,19 @@ public sealed class GameLoop
         Time.Advance(dt);
         Input.BeginFrame();
         InputDevice?.Poll(Input, dt);
-        _inFrame = true;
+        inFrame = true;
         try
         {
             ActiveScene?.RunFrame();
         }
         finally
         {
-            _inFrame = false;
+            inFrame = false;
         }
-        if (_pendingLoad >= 0)
+        if (pendingLoad >= 0)
         {
-            int index = _pendingLoad;
-            _pendingLoad = -1;
+            int index = pendingLoad;
+            pendingLoad = -1;
             LoadNow(index);
         }
     }
@@ -115,20 +115,20 @@ public sealed class GameLoop
         // A load asked for by a creation hook or a SceneLoaded handler waits until this one is
         // finished: loading inside it would unload the scene still being set up, and the stale
         // scene would be announced after the one that replaced it.
-        _loading = true;
+        loading = true;
         try
         {
             while (buildIndex >= 0)
             {
-                _pendingLoad = -1;
+                pendingLoad = -1;
                 LoadOne(buildIndex);
-                buildIndex = _pendingLoad;
+                buildIndex = pendingLoad;
             }
         }
         finally
         {
-            _loading = false;
-            _pendingLoad = -1;
+            loading = false;
+            pendingLoad = -1;
         }
     }
 

@@ -13,17 +13,17 @@ namespace Morrowick.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _components = new();
-    private readonly List<Component> _updaters = new();
-    private readonly List<Component> _lateUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Sequence> _sequences = new();
-    private readonly List<RepeatingTimer> _timers = new();
-    private readonly List<EngineObject> _pendingDestroy = new();
-    private int _batchDepth;
-    private bool _needsCompaction;
-    private long _nextOrder;
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Sequence> sequences = new();
+    private readonly List<RepeatingTimer> timers = new();
+    private readonly List<EngineObject> pendingDestroy = new();
+    private int batchDepth;
+    private bool needsCompaction;
+    private long nextOrder;
 
     internal Scene(GameLoop loop, string path, int buildIndex)
     {
@@ -50,21 +50,21 @@ public sealed class Scene
     public UiSystem UI { get; }
 
     /// <summary>True while the builder runs and while a clone is assembled: hooks wait until the batch ends.</summary>
-    public bool IsBatching => _batchDepth > 0;
+    public bool IsBatching => batchDepth > 0;
 
     public bool IsUnloaded { get; private set; }
 
     /// <summary>Every live object, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects => objects;
 
-    public IEnumerable<SceneObject> Roots => _objects.Where(o => o.IsAlive && o.Parent is null);
+    public IEnumerable<SceneObject> Roots => objects.Where(o => o.IsAlive && o.Parent is null);
 
     public SceneObject CreateObject(string name, Transform? parent = null, bool active = true)
     {
         if (IsUnloaded) throw new InvalidOperationException("The scene has been unloaded.");
         var obj = new SceneObject(this, name);
         obj.SetActiveSelfSilently(active);
-        _objects.Add(obj);
+        objects.Add(obj);
         // A refused parent (destroyed, or in another scene) leaves the object a root, and active.
         if (parent is null || !obj.Transform.SetParent(parent, keepWorldPose: false)) obj.OnParentChanged();
         return obj;
@@ -73,7 +73,7 @@ public sealed class Scene
     /// <summary>The first live object with this exact name, inactive ones included.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var o in _objects)
+        foreach (var o in objects)
         {
             if (o.IsAlive && o.Name == name) return o;
         }
@@ -83,9 +83,9 @@ public sealed class Scene
     /// <summary>Every live component of a type in the scene, in creation order.</summary>
     public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in components)
         {
-            if (c.Lifecycle.Destroyed || c is not T t) continue;
+            if (c.lifecycle.Destroyed || c is not T t) continue;
             if (!includeInactive && !c.SceneObject.ActiveInHierarchy) continue;
             results.Add(t);
         }
@@ -93,9 +93,9 @@ public sealed class Scene
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in components)
         {
-            if (c.Lifecycle.Destroyed || c is not T t) continue;
+            if (c.lifecycle.Destroyed || c is not T t) continue;
             if (!includeInactive && !c.SceneObject.ActiveInHierarchy) continue;
             return t;
         }
@@ -145,32 +145,32 @@ public sealed class Scene
     {
         if (!obj.IsAlive || obj.IsDestroyPending || obj.Scene != this) return;
         obj.IsDestroyPending = true;
-        _pendingDestroy.Add(obj);
+        pendingDestroy.Add(obj);
     }
 
     public void Destroy(Component component)
     {
         if (!component.IsAlive || component.Scene != this) return;
-        _pendingDestroy.Add(component);
+        pendingDestroy.Add(component);
     }
 
     /// <summary>Defers creation and enable hooks until the outermost batch ends; then every created hook runs before any enable hook.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch() => batchDepth++;
 
     public void EndBatch()
     {
-        if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
-        if (--_batchDepth > 0) return;
+        if (batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
+        if (--batchDepth > 0) return;
         // Hooks may add components; index loops see those too.
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = _components[i];
-            if (!c.Lifecycle.Destroyed && !c.Lifecycle.Created && c.SceneObject.ActiveInHierarchy) Create(c);
+            var c = components[i];
+            if (!c.lifecycle.Destroyed && !c.lifecycle.Created && c.SceneObject.ActiveInHierarchy) Create(c);
         }
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = _components[i];
-            if (!c.Lifecycle.Destroyed && c.Lifecycle.Created && !c.Lifecycle.Live && c.Enabled && c.SceneObject.ActiveInHierarchy) Enable(c);
+            var c = components[i];
+            if (!c.lifecycle.Destroyed && c.lifecycle.Created && !c.lifecycle.Live && c.Enabled && c.SceneObject.ActiveInHierarchy) Enable(c);
         }
     }
 
@@ -179,33 +179,33 @@ public sealed class Scene
         RunStarts();
         UI.ProcessEvents();
 
-        int n = _updaters.Count;
+        int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _updaters[i];
-            if (c.Lifecycle.Live && c.Lifecycle.Started) Invoke(c, Hook.Update);
+            var c = updaters[i];
+            if (c.lifecycle.Live && c.lifecycle.Started) Invoke(c, Hook.Update);
         }
 
-        n = _sequences.Count;
+        n = sequences.Count;
         for (int i = 0; i < n; i++)
         {
-            var s = _sequences[i];
+            var s = sequences[i];
             if (s.IsDue(Loop.Time)) s.Step(this);
         }
-        n = _timers.Count;
+        n = timers.Count;
         for (int i = 0; i < n; i++)
         {
-            var t = _timers[i];
-            if (t.IsRunning && !t.Owner.Lifecycle.Destroyed) t.Tick(this);
+            var t = timers[i];
+            if (t.IsRunning && !t.Owner.lifecycle.Destroyed) t.Tick(this);
         }
 
         Physics.Step();
 
-        n = _lateUpdaters.Count;
+        n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _lateUpdaters[i];
-            if (c.Lifecycle.Live && c.Lifecycle.Started) Invoke(c, Hook.LateUpdate);
+            var c = lateUpdaters[i];
+            if (c.lifecycle.Live && c.lifecycle.Started) Invoke(c, Hook.LateUpdate);
         }
 
         Rendering.AfterLateUpdate();
@@ -217,43 +217,43 @@ public sealed class Scene
     internal void Unload()
     {
         if (IsUnloaded) return;
-        foreach (var root in _objects.Where(o => o.IsAlive && o.Parent is null).ToList())
+        foreach (var root in objects.Where(o => o.IsAlive && o.Parent is null).ToList())
         {
             DestroyNow(root);
         }
         IsUnloaded = true;
-        _sequences.Clear();
-        _timers.Clear();
-        _pendingDestroy.Clear();
-        _pendingStart.Clear();
+        sequences.Clear();
+        timers.Clear();
+        pendingDestroy.Clear();
+        pendingStart.Clear();
         Compact();
     }
 
     internal void RegisterComponent(Component c)
     {
-        c.Lifecycle.Order = _nextOrder++;
-        _components.Add(c);
+        c.lifecycle.Order = nextOrder++;
+        components.Add(c);
         var info = TypeInfoFor(c.GetType());
-        if (info.HasUpdate) _updaters.Add(c);
-        if (info.HasLateUpdate) _lateUpdaters.Add(c);
-        if (_batchDepth > 0 || !c.SceneObject.ActiveInHierarchy) return;
+        if (info.HasUpdate) updaters.Add(c);
+        if (info.HasLateUpdate) lateUpdaters.Add(c);
+        if (batchDepth > 0 || !c.SceneObject.ActiveInHierarchy) return;
         Create(c);
-        if (!c.Lifecycle.Destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.Lifecycle.Live) Enable(c);
+        if (!c.lifecycle.Destroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.lifecycle.Live) Enable(c);
     }
 
     internal void OnObjectActivated(SceneObject obj)
     {
-        if (_batchDepth > 0) return;
+        if (batchDepth > 0) return;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Lifecycle.Destroyed && !c.Lifecycle.Created && obj.ActiveInHierarchy) Create(c);
+            if (!c.lifecycle.Destroyed && !c.lifecycle.Created && obj.ActiveInHierarchy) Create(c);
         }
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Lifecycle.Destroyed && c.Lifecycle.Created && c.Enabled && !c.Lifecycle.Live && obj.ActiveInHierarchy) Enable(c);
+            if (!c.lifecycle.Destroyed && c.lifecycle.Created && c.Enabled && !c.lifecycle.Live && obj.ActiveInHierarchy) Enable(c);
         }
     }
 
@@ -263,7 +263,7 @@ public sealed class Scene
         for (int i = 0; i < comps.Count; i++)
         {
             // A disable hook may have turned the object back on; its components then stay live.
-            if (comps[i].Lifecycle.Live && !obj.ActiveInHierarchy) Disable(comps[i]);
+            if (comps[i].lifecycle.Live && !obj.ActiveInHierarchy) Disable(comps[i]);
         }
     }
 
@@ -271,66 +271,66 @@ public sealed class Scene
     {
         if (c.Enabled)
         {
-            if (_batchDepth == 0 && c.Lifecycle.Created && !c.Lifecycle.Live && c.SceneObject.ActiveInHierarchy) Enable(c);
+            if (batchDepth == 0 && c.lifecycle.Created && !c.lifecycle.Live && c.SceneObject.ActiveInHierarchy) Enable(c);
         }
-        else if (c.Lifecycle.Live)
+        else if (c.lifecycle.Live)
         {
             Disable(c);
         }
     }
 
-    internal void AddSequence(Sequence s) => _sequences.Add(s);
+    internal void AddSequence(Sequence s) => sequences.Add(s);
 
-    internal void AddTimer(RepeatingTimer t) => _timers.Add(t);
+    internal void AddTimer(RepeatingTimer t) => timers.Add(t);
 
     private void Create(Component c)
     {
-        c.Lifecycle.Created = true;
+        c.lifecycle.Created = true;
         Invoke(c, Hook.Create);
     }
 
     private void Enable(Component c)
     {
-        c.Lifecycle.Live = true;
-        if (!c.Lifecycle.Started && !c.Lifecycle.StartQueued)
+        c.lifecycle.Live = true;
+        if (!c.lifecycle.Started && !c.lifecycle.StartQueued)
         {
-            c.Lifecycle.StartQueued = true;
-            _pendingStart.Add(c);
+            c.lifecycle.StartQueued = true;
+            pendingStart.Add(c);
         }
         Invoke(c, Hook.Enable);
     }
 
     private void Disable(Component c)
     {
-        c.Lifecycle.Live = false;
+        c.lifecycle.Live = false;
         c.StopAllSequences();
         Invoke(c, Hook.Disable);
     }
 
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0) return;
         // Starts may enable further components; they are started in this same pass.
-        for (int i = 0; i < _pendingStart.Count; i++)
+        for (int i = 0; i < pendingStart.Count; i++)
         {
-            var c = _pendingStart[i];
-            c.Lifecycle.StartQueued = false;
-            if (c.Lifecycle.Destroyed || c.Lifecycle.Started) continue;
-            if (!c.Lifecycle.Live)
+            var c = pendingStart[i];
+            c.lifecycle.StartQueued = false;
+            if (c.lifecycle.Destroyed || c.lifecycle.Started) continue;
+            if (!c.lifecycle.Live)
             {
                 continue; // re-queued by its next enable
             }
-            c.Lifecycle.Started = true;
+            c.lifecycle.Started = true;
             Invoke(c, Hook.Start);
         }
-        _pendingStart.Clear();
+        pendingStart.Clear();
     }
 
     private void ProcessDestroys()
     {
-        for (int i = 0; i < _pendingDestroy.Count; i++)
+        for (int i = 0; i < pendingDestroy.Count; i++)
         {
-            switch (_pendingDestroy[i])
+            switch (pendingDestroy[i])
             {
                 case SceneObject o:
                     DestroyNow(o);
@@ -340,7 +340,7 @@ public sealed class Scene
                     break;
             }
         }
-        _pendingDestroy.Clear();
+        pendingDestroy.Clear();
     }
 
     private void DestroyNow(SceneObject obj)
@@ -351,7 +351,7 @@ public sealed class Scene
         {
             foreach (var c in o.Components.ToArray())
             {
-                if (c.Lifecycle.Live) Disable(c);
+                if (c.lifecycle.Live) Disable(c);
             }
         }
         foreach (var o in subtree)
@@ -361,44 +361,44 @@ public sealed class Scene
         }
         obj.Transform.Parent?.RemoveChildForDestroy(obj.Transform);
         obj.Transform.DetachForDestroy();
-        _needsCompaction = true;
+        needsCompaction = true;
     }
 
     private void DestroyComponentNow(Component c)
     {
-        if (c.Lifecycle.Destroyed) return;
-        if (c.Lifecycle.Live) Disable(c);
+        if (c.lifecycle.Destroyed) return;
+        if (c.lifecycle.Live) Disable(c);
         c.StopAllSequences();
-        c.Lifecycle.Destroyed = true;
-        if (c.Lifecycle.Created) Invoke(c, Hook.Destroy);
+        c.lifecycle.Destroyed = true;
+        if (c.lifecycle.Created) Invoke(c, Hook.Destroy);
         c.SceneObject.RemoveComponentForDestroy(c);
-        _needsCompaction = true;
+        needsCompaction = true;
     }
 
     private void Compact()
     {
-        _sequences.RemoveAll(static s => !s.IsRunning);
-        if (_timers.Count > 0) _timers.RemoveAll(static t => !t.IsRunning || t.Owner.Lifecycle.Destroyed);
-        if (!_needsCompaction) return;
-        _needsCompaction = false;
-        _objects.RemoveAll(static o => !o.IsAlive);
-        _components.RemoveAll(static c => c.Lifecycle.Destroyed);
-        _updaters.RemoveAll(static c => c.Lifecycle.Destroyed);
-        _lateUpdaters.RemoveAll(static c => c.Lifecycle.Destroyed);
+        sequences.RemoveAll(static s => !s.IsRunning);
+        if (timers.Count > 0) timers.RemoveAll(static t => !t.IsRunning || t.Owner.lifecycle.Destroyed);
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        objects.RemoveAll(static o => !o.IsAlive);
+        components.RemoveAll(static c => c.lifecycle.Destroyed);
+        updaters.RemoveAll(static c => c.lifecycle.Destroyed);
+        lateUpdaters.RemoveAll(static c => c.lifecycle.Destroyed);
     }
 
     private SceneObject CloneTree(SceneObject source, Transform? parent, CloneMap map, HashSet<SceneObject> originals)
     {
         var copy = new SceneObject(this, source.Name) { Layer = source.Layer };
         copy.SetActiveSelfSilently(source.ActiveSelf);
-        _objects.Add(copy);
+        objects.Add(copy);
         map.Add(source, copy);
         copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
         copy.Transform.LocalScale = source.Transform.LocalScale;
         if (parent is null || !copy.Transform.SetParent(parent, keepWorldPose: false)) copy.OnParentChanged();
         foreach (var c in source.Components)
         {
-            if (c.Lifecycle.Destroyed) continue;
+            if (c.lifecycle.Destroyed) continue;
             var cc = copy.AddComponent(c.GetType());
             cc.SetEnabledSilently(c.Enabled);
             map.Add(c, cc);
@@ -416,7 +416,7 @@ public sealed class Scene
         {
             foreach (var c in o.Components)
             {
-                if (c.Lifecycle.Destroyed) continue;
+                if (c.lifecycle.Destroyed) continue;
                 var copy = map.Map(c);
                 if (!ReferenceEquals(copy, c)) copy.InvokeCopyFrom(c, map);
             }

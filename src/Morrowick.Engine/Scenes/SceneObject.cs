@@ -6,10 +6,10 @@ namespace Morrowick.Engine.Scenes;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new(2);
-    private bool _activeSelf = true;
-    private bool _activeInHierarchy;
-    private bool _destroyed;
+    private readonly List<Component> components = new(2);
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+    private bool destroyed;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -27,23 +27,23 @@ public sealed class SceneObject : EngineObject
     /// <summary>Physics layer, 0..31.</summary>
     public int Layer { get; set; }
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool ActiveInHierarchy => activeInHierarchy;
 
-    public override bool IsAlive => !_destroyed;
+    public override bool IsAlive => !destroyed;
 
     /// <summary>Set when the object's destruction has been requested for the end of this frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => components;
 
     public void SetActive(bool value)
     {
-        if (_destroyed || _activeSelf == value) return;
-        _activeSelf = value;
+        if (destroyed || activeSelf == value) return;
+        activeSelf = value;
         RefreshActiveInHierarchy(Parent?.ActiveInHierarchy ?? true);
     }
 
@@ -65,19 +65,19 @@ public sealed class SceneObject : EngineObject
 
     private void AddComponent(Component c)
     {
-        if (_destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object \"{Name}\".");
+        if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object \"{Name}\".");
         c.Attach(this);
-        _components.Add(c);
+        components.Add(c);
         Scene.RegisterComponent(c);
     }
 
     /// <summary>The first component assignable to <typeparamref name="T"/> (a class or an interface), enabled or not.</summary>
     public T? GetComponent<T>() where T : class
     {
-        if (_destroyed) return null;
-        foreach (var c in _components)
+        if (destroyed) return null;
+        foreach (var c in components)
         {
-            if (!c.Lifecycle.Destroyed && c is T t) return t;
+            if (!c.lifecycle.Destroyed && c is T t) return t;
         }
         return null;
     }
@@ -90,10 +90,10 @@ public sealed class SceneObject : EngineObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        if (_destroyed) return;
-        foreach (var c in _components)
+        if (destroyed) return;
+        foreach (var c in components)
         {
-            if (!c.Lifecycle.Destroyed && c is T t) results.Add(t);
+            if (!c.lifecycle.Destroyed && c is T t) results.Add(t);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>On this object or a descendant, depth first, parents before children.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (_destroyed || (!includeInactive && !ActiveInHierarchy)) return null;
+        if (destroyed || (!includeInactive && !ActiveInHierarchy)) return null;
         var c = GetComponent<T>();
         if (c is not null) return c;
         foreach (var child in Transform.Children)
@@ -133,7 +133,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Every component of the type on this object and its descendants, depth first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (_destroyed || (!includeInactive && !ActiveInHierarchy)) return;
+        if (destroyed || (!includeInactive && !ActiveInHierarchy)) return;
         GetComponents(results);
         foreach (var child in Transform.Children)
         {
@@ -166,25 +166,25 @@ public sealed class SceneObject : EngineObject
 
     internal void OnParentChanged() => RefreshActiveInHierarchy(Parent?.ActiveInHierarchy ?? true);
 
-    internal void RemoveComponentForDestroy(Component c) => _components.Remove(c);
+    internal void RemoveComponentForDestroy(Component c) => components.Remove(c);
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed() => destroyed = true;
 
     /// <summary>Used while a scene is built: the flag starts as it is authored, without hooks.</summary>
-    internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSelfSilently(bool value) => activeSelf = value;
 
     private void RefreshActiveInHierarchy(bool parentActive)
     {
-        bool now = _activeSelf && parentActive && !_destroyed;
-        if (now == _activeInHierarchy) return;
-        _activeInHierarchy = now;
+        bool now = activeSelf && parentActive && !destroyed;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
         if (now) Scene.OnObjectActivated(this);
         else Scene.OnObjectDeactivated(this);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             // Re-read: a hook above may have deactivated us again; then children follow that.
-            children[i].SceneObject.RefreshActiveInHierarchy(_activeInHierarchy);
+            children[i].SceneObject.RefreshActiveInHierarchy(activeInHierarchy);
         }
     }
 }

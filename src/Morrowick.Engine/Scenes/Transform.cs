@@ -7,17 +7,17 @@ namespace Morrowick.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
-    private Transform? _parent;
-    private Vec3 _localPosition;
-    private Quat _localRotation = Quat.Identity;
-    private Vec3 _localScale = Vec3.One;
+    private readonly List<Transform> children = new();
+    private Transform? parent;
+    private Vec3 localPosition;
+    private Quat localRotation = Quat.Identity;
+    private Vec3 localScale = Vec3.One;
 
-    private bool _stale = true;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Quat _worldRotation = Quat.Identity;
-    private Vec3 _worldPosition;
-    private int _worldStamp;
+    private bool stale = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quat worldRotation = Quat.Identity;
+    private Vec3 worldPosition;
+    private int worldStamp;
 
     internal Transform(SceneObject owner)
     {
@@ -28,13 +28,13 @@ public sealed class Transform
 
     public string Name => SceneObject.Name;
 
-    public Transform? Parent => _parent;
+    public Transform? Parent => parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => children;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => children.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => children[index];
 
     /// <summary>Grows each time the world values are rebuilt after a change: compare it to notice a move.</summary>
     public int WorldStamp
@@ -42,43 +42,43 @@ public sealed class Transform
         get
         {
             Refresh();
-            return _worldStamp;
+            return worldStamp;
         }
     }
 
     public Vec3 LocalPosition
     {
-        get => _localPosition;
+        get => localPosition;
         set
         {
-            _localPosition = value;
+            localPosition = value;
             MarkStale();
         }
     }
 
     public Quat LocalRotation
     {
-        get => _localRotation;
+        get => localRotation;
         set
         {
-            _localRotation = Quat.Normalize(value);
+            localRotation = Quat.Normalize(value);
             MarkStale();
         }
     }
 
     public Vec3 LocalScale
     {
-        get => _localScale;
+        get => localScale;
         set
         {
-            _localScale = value;
+            localScale = value;
             MarkStale();
         }
     }
 
     public Vec3 LocalEulerAngles
     {
-        get => Maths.Rotation.ToEuler(_localRotation);
+        get => Maths.Rotation.ToEuler(localRotation);
         set => LocalRotation = Maths.Rotation.Euler(value);
     }
 
@@ -87,11 +87,11 @@ public sealed class Transform
         get
         {
             Refresh();
-            return _worldPosition;
+            return worldPosition;
         }
         set
         {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
             MarkStale();
         }
     }
@@ -101,12 +101,12 @@ public sealed class Transform
         get
         {
             Refresh();
-            return _worldRotation;
+            return worldRotation;
         }
         set
         {
             var q = Quat.Normalize(value);
-            _localRotation = _parent is null ? q : Quat.Normalize(Quat.Inverse(_parent.Rotation) * q);
+            localRotation = parent is null ? q : Quat.Normalize(Quat.Inverse(parent.Rotation) * q);
             MarkStale();
         }
     }
@@ -118,14 +118,14 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any shear a rotated non-uniform parent would add.</summary>
-    public Vec3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vec3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
 
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
             Refresh();
-            return _localToWorld;
+            return localToWorld;
         }
     }
 
@@ -138,32 +138,32 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
-        if (_parent is null)
+        if (parent is null)
         {
-            _localPosition = position;
-            _localRotation = Quat.Normalize(rotation);
+            localPosition = position;
+            localRotation = Quat.Normalize(rotation);
         }
         else
         {
-            _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quat.Normalize(Quat.Inverse(_parent.Rotation) * rotation);
+            localPosition = parent.InverseTransformPoint(position);
+            localRotation = Quat.Normalize(Quat.Inverse(parent.Rotation) * rotation);
         }
         MarkStale();
     }
 
     public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
     {
-        _localPosition = position;
-        _localRotation = Quat.Normalize(rotation);
+        localPosition = position;
+        localRotation = Quat.Normalize(rotation);
         MarkStale();
     }
 
     /// <summary>Turns about the object's own vertical axis (yaw in its local frame).</summary>
     public void RotateAroundOwnUp(float degrees) =>
-        LocalRotation = _localRotation * Maths.Rotation.AngleAxis(degrees, Maths.Rotation.Up);
+        LocalRotation = localRotation * Maths.Rotation.AngleAxis(degrees, Maths.Rotation.Up);
 
     /// <summary>Turns by Euler degrees in the object's own frame.</summary>
-    public void RotateLocal(Vec3 eulerDegrees) => LocalRotation = _localRotation * Maths.Rotation.Euler(eulerDegrees);
+    public void RotateLocal(Vec3 eulerDegrees) => LocalRotation = localRotation * Maths.Rotation.Euler(eulerDegrees);
 
     /// <summary>Turns about a world axis through the object's pivot.</summary>
     public void RotateWorld(Vec3 axis, float degrees) => Rotation = Maths.Rotation.AngleAxis(degrees, axis) * Rotation;
@@ -190,7 +190,7 @@ public sealed class Transform
 
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t is not null; t = t._parent)
+        for (var t = this; t is not null; t = t.parent)
         {
             if (t == other) return true;
         }
@@ -204,7 +204,7 @@ public sealed class Transform
     /// </summary>
     public bool SetParent(Transform? parent, bool keepWorldPose = true)
     {
-        if (parent == _parent) return true;
+        if (parent == this.parent) return true;
         if (parent is not null && !parent.SceneObject.IsAlive) return false;
         if (parent is not null && parent.IsChildOf(this)) return false;
         if (parent is not null && parent.SceneObject.Scene != SceneObject.Scene) return false;
@@ -213,27 +213,27 @@ public sealed class Transform
         Quat worldRot = Rotation;
         Vec3 worldScale = LossyScale;
 
-        _parent?._children.Remove(this);
-        _parent = parent;
-        parent?._children.Add(this);
+        this.parent?.children.Remove(this);
+        this.parent = parent;
+        parent?.children.Add(this);
 
         if (keepWorldPose)
         {
             if (parent is null)
             {
-                _localPosition = worldPos;
-                _localRotation = worldRot;
-                _localScale = worldScale;
+                localPosition = worldPos;
+                localRotation = worldRot;
+                localScale = worldScale;
             }
             else
             {
-                _localPosition = parent.InverseTransformPoint(worldPos);
-                _localRotation = Quat.Normalize(Quat.Inverse(parent.Rotation) * worldRot);
+                localPosition = parent.InverseTransformPoint(worldPos);
+                localRotation = Quat.Normalize(Quat.Inverse(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
-                _localScale = new Vec3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+                localScale = new Vec3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
         }
-        _stale = false; // force MarkStale to walk the subtree
+        stale = false; // force MarkStale to walk the subtree
         MarkStale();
         SceneObject.OnParentChanged();
         return true;
@@ -246,7 +246,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current!._children)
+            foreach (var c in current!.children)
             {
                 if (c.Name == part)
                 {
@@ -260,17 +260,17 @@ public sealed class Transform
         return current;
     }
 
-    internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
 
-    internal void DetachForDestroy() => _parent = null;
+    internal void DetachForDestroy() => parent = null;
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkStale()
     {
-        if (_stale) return;
-        _stale = true;
-        foreach (var c in _children)
+        if (stale) return;
+        stale = true;
+        foreach (var c in children)
         {
             c.MarkStale();
         }
@@ -278,20 +278,20 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!_stale) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (!stale) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
+            localToWorld = local;
+            worldRotation = localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quat.Normalize(_parent.Rotation * _localRotation);
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quat.Normalize(parent.Rotation * localRotation);
         }
-        _worldPosition = _localToWorld.Translation;
-        _worldStamp++;
-        _stale = false;
+        worldPosition = localToWorld.Translation;
+        worldStamp++;
+        stale = false;
     }
 }

@@ -3,7 +3,7 @@ namespace Morrowick.Engine.Rendering;
 /// <summary>Where emitted particles start and which way they head. Switched off, they start at the system's centre and head along its forward axis.</summary>
 public sealed class ParticleShapeModule
 {
-    private float _radius = 1f;
+    private float radius = 1f;
 
     public bool Enabled { get; set; } = true;
 
@@ -12,8 +12,8 @@ public sealed class ParticleShapeModule
     /// <summary>Metres, in the system's local space.</summary>
     public float Radius
     {
-        get => _radius;
-        set => _radius = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+        get => radius;
+        set => radius = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
     /// <summary>Emit from the surface only instead of from anywhere inside.</summary>
@@ -31,7 +31,7 @@ public sealed class ParticleShapeModule
             dir.Y = -dir.Y;
             p.Y = -p.Y;
         }
-        Vec3 point = EmitFromShell ? dir * _radius : p * _radius;
+        Vec3 point = EmitFromShell ? dir * radius : p * radius;
         return (point, dir);
     }
 
@@ -39,7 +39,7 @@ public sealed class ParticleShapeModule
     {
         Enabled = s.Enabled;
         ShapeType = s.ShapeType;
-        _radius = s._radius;
+        radius = s.radius;
         EmitFromShell = s.EmitFromShell;
     }
 }
