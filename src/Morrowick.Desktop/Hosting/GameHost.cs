@@ -77,7 +77,18 @@ public sealed class GameHost : IDisposable
             // The look degrades (a missing program draws lit or unprocessed) but the game runs.
             Console.Error.WriteLine("Morrowick: some shaders did not compile: " + string.Join(", ", shaders.Failures));
         }
-        return (new GameHost(window, font, shaders, options), null);
+        try
+        {
+            return (new GameHost(window, font, shaders, options), null);
+        }
+        catch
+        {
+            // A first scene that throws while loading must not leave the one window open.
+            shaders.Dispose();
+            font.Dispose();
+            window.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
