@@ -21,7 +21,7 @@ public static class MorrowickScenes
     public static IEnumerable<string> AllTexts() =>
         GameText.AllPlayerFacingText().Concat(new[] { CanvasTexts.PrivacyPolicy, CanvasTexts.Restart }).Concat(MenuTexts.AllChinese);
 
-    /// <summary>Every character the font must hold: the texts, and what settings' values and key names are spelt with.</summary>
+    /// <summary>Every character the font must hold: the texts, and the settings' values.</summary>
     public static IEnumerable<string> FontCoverage() => AllTexts().Append(MenuTexts.ValueGlyphs);
 
     public static SceneCatalog CreateCatalog() =>

@@ -51,7 +51,7 @@ public class InputMappingTests
     public void EveryKeyAPlayerCanBindIsReadFromTheKeyboard()
     {
         var mapped = RaylibInputDevice.MappedKeys.ToHashSet();
-        for (var k = Morrowick.Engine.Key.None + 1; k < Morrowick.Engine.Key.Count; k++)
+        for (var k = Key.None + 1; k < Key.Count; k++)
             Assert.Contains(k, mapped);
     }
 

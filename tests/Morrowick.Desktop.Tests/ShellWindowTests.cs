@@ -37,7 +37,8 @@ public sealed class ShellWindowTests : IDisposable
             Loop = new GameLoop(MorrowickScenes.CreateCatalog(), seed: 5) { InputDevice = Input };
             ui = fixture.Thread.Run(() => new UiRenderer(fixture.Host.Font.Handle));
             Loop.Services.Set<ITextMeasurer>(ui.Measurer);
-            Settings = GameShell.Install(Loop, settingsPath);
+            Settings = GameShell.Load(settingsPath);
+            ShellMenu.Install(Loop, Settings);
             Loop.LoadScene(0);
             Loop.Step(1f / 60f);
         }

@@ -1,7 +1,7 @@
+using Morrowick.Content.Shell;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
-using Morrowick.Content.Shell;
 using Morrowick.Game;
 
 namespace Morrowick.Content.Canvases;

@@ -115,9 +115,8 @@ public static class MenuTexts
         (MouseMiddle, "Middle click"),
     };
 
-    /// <summary>What the menus' values and key names are made of besides the table: printable ASCII and the degree sign.</summary>
-    public static readonly string ValueGlyphs =
-        new string(Enumerable.Range(0x20, 0x7f - 0x20).Select(c => (char)c).ToArray()) + "°";
+    /// <summary>What the menus' values are spelt with besides the table and plain ASCII (which the font always holds).</summary>
+    public const string ValueGlyphs = "°";
 
     /// <summary>The Chinese side of <see cref="Table"/>.</summary>
     public static IEnumerable<string> AllChinese => Table.Select(t => t.Zh);

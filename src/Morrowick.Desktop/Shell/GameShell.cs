@@ -1,23 +1,19 @@
-using Morrowick.Content.Shell;
-using Morrowick.Engine;
 using Morrowick.Engine.Settings;
 
 namespace Morrowick.Desktop.Shell;
 
-/// <summary>The settings file, the pause menu and the settings screen, put into a loop the host runs.</summary>
+/// <summary>The player's settings as the desktop keeps them: in one file, read at start and written on each change.</summary>
 public static class GameShell
 {
     /// <summary>
-    /// Reads the settings (saying on stderr what was wrong with the file, if anything), saves them on
-    /// every change, and installs the menus that change them.
+    /// Reads the settings from <paramref name="settingsPath"/> (saying on stderr what was wrong with
+    /// the file, if anything) and saves them on every change from now on.
     /// </summary>
-    public static GameSettings Install(GameLoop loop, string? settingsPath)
+    public static GameSettings Load(string? settingsPath)
     {
         var store = new SettingsStore(settingsPath, line => Console.Error.WriteLine(line));
         GameSettings settings = store.Load();
         settings.Changed += _ => store.Save(settings);
-        ShellMenu.Install(loop, settings);
-        loop.Services.Set(store);
         return settings;
     }
 }

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>What the player does with a key the player may choose.</summary>
 public enum InputAction

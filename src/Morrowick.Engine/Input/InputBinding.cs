@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>One key or one mouse button an action is bound to.</summary>
 public readonly record struct InputBinding

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>The key or button each <see cref="InputAction"/> is bound to; the player may change them.</summary>
 public sealed class InputBindings
@@ -8,7 +8,7 @@ public sealed class InputBindings
     public static readonly InputBinding DefaultRun = InputBinding.OfKey(Key.LeftShift);
     public static readonly InputBinding DefaultMenu = InputBinding.OfKey(Key.Escape);
 
-    private readonly InputBinding[] _bindings = { DefaultUse, DefaultBark, DefaultRun, DefaultMenu };
+    private readonly InputBinding[] bindings = { DefaultUse, DefaultBark, DefaultRun, DefaultMenu };
 
     public static InputBinding Default(InputAction action) => action switch
     {
@@ -21,7 +21,7 @@ public sealed class InputBindings
 
     public InputBinding this[InputAction action]
     {
-        get => _bindings[(int)action];
-        set => _bindings[(int)action] = value;
+        get => bindings[(int)action];
+        set => bindings[(int)action] = value;
     }
 }
