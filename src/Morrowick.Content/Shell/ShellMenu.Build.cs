@@ -57,9 +57,11 @@ public sealed partial class ShellMenu
             new(MenuTexts.Quit, Quit),
         };
         for (int i = 0; i < list.Count; i++)
-            AddRow(overlay, page, list[i], Centre, new Vec2(0, 110 - i * 76), new Vec2(420, 64), centred: true);
+            AddRow(overlay, page, list[i], Centre, PauseLinePosition(i), new Vec2(420, 64), centred: true);
         rows[ShellPage.Pause] = list;
     }
+
+    private static Vec2 PauseLinePosition(int index) => new(0, 110 - index * 76);
 
     private void BuildConfirm(Scene overlay, SceneObject root)
     {

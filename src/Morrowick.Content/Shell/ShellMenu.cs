@@ -276,6 +276,7 @@ public sealed partial class ShellMenu : Component
         if (page == ShellPage.Pause)
         {
             bool onTitle = OnTitle();
+            int shown = 0;
             foreach (MenuRow row in rows[ShellPage.Pause])
             {
                 if (row.Label == MenuTexts.BackToTitle)
@@ -283,6 +284,9 @@ public sealed partial class ShellMenu : Component
                     row.Visible = !onTitle;
                     row.Object?.SetActive(row.Visible);
                 }
+                // The lines close up over a hidden one.
+                if (row.Visible && row.Object?.GetComponent<RectTransform>() is { } rect)
+                    rect.AnchoredPosition = PauseLinePosition(shown++);
             }
             selection[page] = 0;
         }
