@@ -60,7 +60,10 @@ public static class MenuTexts
     public const string MouseRight = "鼠标右键";
     public const string MouseMiddle = "鼠标中键";
 
-    /// <summary>Every menu text as (Chinese, English), for the translator.</summary>
+    /// <summary>
+    /// Every menu text as (Chinese, English), for the translator. A setting's English name keeps to
+    /// 14 letters and a key's to 12, what their room in a line holds.
+    /// </summary>
     public static IReadOnlyList<(string Zh, string En)> Table { get; } = new (string Zh, string En)[]
     {
         (Paused, "Paused"),
@@ -71,9 +74,9 @@ public static class MenuTexts
         (ConfirmBackToTitle, "Back to the title? Your progress will be lost."),
         (Cancel, "Cancel"),
         (Back, "Back"),
-        (MouseSensitivity, "Mouse sensitivity"),
+        (MouseSensitivity, "Mouse speed"),
         (InvertY, "Invert Y axis"),
-        (GamepadLookSensitivity, "Gamepad look speed"),
+        (GamepadLookSensitivity, "Gamepad speed"),
         (FieldOfView, "Field of view"),
         (MasterVolume, "Master volume"),
         (MusicVolume, "Music volume"),

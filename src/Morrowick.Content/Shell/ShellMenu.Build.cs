@@ -22,7 +22,17 @@ public sealed partial class ShellMenu
     // Two columns and their gap fit a 4:3 screen's canvas (about 1100 units wide).
     private const float ColumnWidth = 540f;
     private const float ColumnGap = 24f;
-    private const float ValueWidth = 160f;
+    private const float ValueWidth = 150f;
+
+    /// <summary>Where a line has no step buttons (a key), its value takes their room too.</summary>
+    private const float WideValueWidth = ValueWidth + 2 * StepButtonWidth + 12;
+
+    /// <summary>
+    /// The most a menu text is drawn above its size in canvas units. The font comes only in whole
+    /// steps of its design size; past this the next step down is taken, so every label keeps to
+    /// its line's room on any screen.
+    /// </summary>
+    public const float MaxTextOvershoot = 1.15f;
     private const float StepButtonWidth = 44f;
 
     private static readonly ColorF Veil = new(0.02f, 0.03f, 0.06f, 0.84f);
@@ -43,6 +53,7 @@ public sealed partial class ShellMenu
         BuildSettings(overlay, root);
         BuildConfirm(overlay, root);
         BuildCalibration(overlay, root);
+        foreach (UiText text in root.GetComponentsInChildren<UiText>(includeInactive: true)) designSizes.Add((text, text.FontSize));
         foreach (SceneObject page in roots.Values) page.SetActive(false);
     }
 
@@ -199,7 +210,8 @@ public sealed partial class ShellMenu
         if (row.Value is null) return;
 
         SceneObject valueObject = overlay.CreateObject("NS_ShellValue", obj.Transform);
-        Place(valueObject, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(-12 - StepButtonWidth - 4, 0), new Vec2(ValueWidth, size.Y));
+        bool stepped = row.Adjust is not null;
+        Place(valueObject, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(stepped ? -12 - StepButtonWidth - 4 : -12, 0), new Vec2(stepped ? ValueWidth : WideValueWidth, size.Y));
         UiText value = valueObject.AddComponent<UiText>();
         value.Text = row.Value();
         value.FontSize = TextSize;

@@ -33,6 +33,9 @@ public sealed partial class ShellMenu : Component
     private Vec2 lastMouse;
     private UiImage? calibrationMark;
     private UiImage? calibrationField;
+    private readonly List<(UiText Text, float Size)> designSizes = new();
+    private int fittedWidth;
+    private int fittedHeight;
 
     public ShellPage Page { get; private set; } = ShellPage.Closed;
 
@@ -300,6 +303,7 @@ public sealed partial class ShellMenu : Component
     private void Refresh()
     {
         if (!rows.TryGetValue(Page, out var list)) return;
+        FitFonts();
         MenuRow? selected = Selected();
         // Values are spelt out again only when one changed, so a menu left open makes no garbage.
         bool values = valuesStale || shownCapture != capturing;
@@ -315,6 +319,34 @@ public sealed partial class ShellMenu : Component
             }
         }
         if (Page == ShellPage.Calibration) PaintCalibration();
+    }
+
+    /// <summary>Sizes every menu text for this screen so none is drawn more than <see cref="MaxTextOvershoot"/> above its room.</summary>
+    private void FitFonts()
+    {
+        int w = Input.ScreenWidth, h = Input.ScreenHeight;
+        if (w == fittedWidth && h == fittedHeight) return;
+        fittedWidth = w;
+        fittedHeight = h;
+        Canvas? canvas = roots.Values.Select(r => r.GetComponent<Canvas>()).FirstOrDefault(c => c is not null);
+        if (canvas is null) return;
+        float scale = canvas.GetScaleFactor(w, h);
+        ITextMeasurer measurer = Scene.UI.TextMeasurer;
+        foreach (var (text, size) in designSizes)
+        {
+            if (text.IsAlive) text.FontSize = FittedFontSize(size, scale, measurer);
+        }
+    }
+
+    /// <summary>The canvas size to ask for so the font's whole step drawn for it is at most <see cref="MaxTextOvershoot"/> times <paramref name="size"/> on screen.</summary>
+    public static float FittedFontSize(float size, float scale, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        if (!(scale > 0f)) return size;
+        float step = measurer.SnapPixelSize(1f);
+        float pixels = measurer.SnapPixelSize(size * scale);
+        if (pixels > size * scale * MaxTextOvershoot && pixels > step) pixels -= step;
+        return pixels / scale;
     }
 
     private void PaintCalibration()
