@@ -35,7 +35,7 @@ public sealed partial class ShellMenu
     public const float MaxTextOvershoot = 1.15f;
     private const float StepButtonWidth = 44f;
 
-    private static readonly ColorF Veil = new(0.02f, 0.03f, 0.06f, 0.84f);
+    private static readonly ColorF Veil = new(0.02f, 0.03f, 0.06f, 0.88f);
     private static readonly ColorF RowFace = new(0.12f, 0.12f, 0.16f, 0.9f);
     private static readonly ColorF SelectedFace = new(0.42f, 0.34f, 0.16f, 0.95f);
     private static readonly ColorF TextColour = new(0.96f, 0.96f, 0.98f, 1f);
