@@ -167,6 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(ToColor(camera.ClearColor));
         Rlgl.DrawRenderBatchActive();
+        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), scene.Rendering.Globals, view, width, height);
 
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
@@ -411,6 +412,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         bool decal = program.Name == EngineShaderNames.FootprintMark;
         program.SetFloat("_Cutoff", material?.GetFloat("_Cutoff", 0f) ?? 0f);
+        program.SetFloat("_Glow", material?.GetFloat("_Glow", 0f) ?? 0f);
         program.SetFloat("depthBias", material?.GetFloat("_DepthBias", decal ? DecalDepthBias : 0f) ?? 0f);
         if (material is null)
         {

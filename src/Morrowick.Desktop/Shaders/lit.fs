@@ -25,7 +25,20 @@ uniform vec3 pointLightPosition[MAX_POINT_LIGHTS];
 uniform vec3 pointLightColor[MAX_POINT_LIGHTS];
 uniform float pointLightRange[MAX_POINT_LIGHTS];
 
+// The moon, published by the scene: xyz the way towards it, and its light's colour. Zero by day.
+uniform vec4 _MorrowickMoonDirection;
+uniform vec4 _MorrowickMoonLight;
+
 out vec4 finalColor;
+
+// Fog thins the world without erasing it at the ambience's end distance: it thickens smoothly
+// from the start and only swallows a shape two or three spans out, so the cabin, the fence and the
+// nearest trees still read through a white morning and trees stand dark against the night sky.
+float fogAmount(vec3 worldPos)
+{
+    float t = max(length(worldPos - viewPos) - _MorrowickFogParams.y, 0.0) * _MorrowickFogParams.z;
+    return _MorrowickFogParams.x * (1.0 - exp(-0.8 * t));
+}
 
 // The ambience speaks in the light units of the story's original renderer, which had sky and
 // bounce light this one lacks: scale its sun and ambient so a snowy morning reads as bright.
@@ -57,7 +70,13 @@ void main()
         local += pointLightColor[i] * lambert * k * k;
     }
 
-    vec3 color = albedo.rgb * (sky + local);
-    float fog = _MorrowickFogParams.x * clamp((length(fragWorldPos - viewPos) - _MorrowickFogParams.y) * _MorrowickFogParams.z, 0.0, 1.0);
+    // Moonlight falls mostly on what faces up, so the snow is the brightest thing of the night
+    // and trunks, walls and animals stand out against it.
+    vec3 towardsMoon = normalize(_MorrowickMoonDirection.xyz + vec3(0.0, 0.0001, 0.0));
+    float moonFacing = 0.25 + 0.45 * max(n.y, 0.0) + 0.3 * max(dot(n, towardsMoon), 0.0);
+    vec3 moon = _MorrowickMoonLight.rgb * moonFacing;
+
+    vec3 color = albedo.rgb * (sky + local + moon);
+    float fog = fogAmount(fragWorldPos);
     finalColor = vec4(mix(color, _MorrowickFogColor.rgb, fog), albedo.a);
 }

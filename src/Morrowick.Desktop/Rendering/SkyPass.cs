@@ -1,0 +1,44 @@
+using Morrowick.Engine.Rendering;
+using Raylib_cs;
+
+namespace Morrowick.Desktop.Rendering;
+
+/// <summary>
+/// Paints the sky over the cleared frame, before the world: one full-screen rectangle whose shader
+/// turns each pixel into a view direction. It draws only when the scene publishes a sky (its top
+/// and horizon colours); a scene without one keeps its camera's plain clear colour.
+/// </summary>
+public static class SkyPass
+{
+    public const string ProgramName = "Hidden/Morrowick/Sky";
+    public const string TopName = "_MorrowickSkyTop";
+    public const string HorizonName = "_MorrowickSkyHorizon";
+    public const string MoonDirectionName = "_MorrowickMoonDirection";
+
+    /// <summary>Draws the sky into the current target of <paramref name="width"/>×<paramref name="height"/>; false when there is none to draw.</summary>
+    public static bool Draw(ShaderProgram? program, ShaderGlobals globals, in ViewMatrices view, int width, int height)
+    {
+        if (program is null
+            || !globals.Vectors.TryGetValue(TopName, out Vector4 top)
+            || !globals.Vectors.TryGetValue(HorizonName, out Vector4 horizon))
+            return false;
+        globals.Vectors.TryGetValue(MoonDirectionName, out Vector4 moon);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.BeginShaderMode(program.Shader);
+        program.SetVec2("viewportSize", new Vector2(width, height));
+        program.SetVec3("cameraRight", view.Right);
+        program.SetVec3("cameraUp", view.Up);
+        program.SetVec3("cameraForward", view.Forward);
+        program.SetFloat("tanHalfFov", MathF.Tan(view.FovRadians / 2f));
+        program.SetFloat("aspect", view.Aspect);
+        program.SetVec4(TopName, top);
+        program.SetVec4(HorizonName, horizon);
+        program.SetVec4(MoonDirectionName, moon);
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        return true;
+    }
+}
