@@ -412,7 +412,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         bool decal = program.Name == EngineShaderNames.FootprintMark;
         program.SetFloat("_Cutoff", material?.GetFloat("_Cutoff", 0f) ?? 0f);
-        program.SetFloat("_Glow", material?.GetFloat("_Glow", 0f) ?? 0f);
+        // The looks a few materials carry (glow, glints) must not leak from one draw to the next.
+        program.SetFloat("_Glow", 0f);
+        program.SetFloat("_Shine", 0f);
+        program.SetVec4("_GlowKey", Vector4.Zero);
         program.SetFloat("depthBias", material?.GetFloat("_DepthBias", decal ? DecalDepthBias : 0f) ?? 0f);
         if (material is null)
         {

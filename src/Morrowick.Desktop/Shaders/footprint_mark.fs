@@ -15,12 +15,12 @@ uniform vec3 viewPos;
 out vec4 finalColor;
 
 // Fog thins the world without erasing it at the ambience's end distance: it thickens smoothly
-// from the start and only swallows a shape two or three spans out, so the cabin, the fence and the
+// from the start and only swallows a shape four or five spans out, so the cabin, the fence and the
 // nearest trees still read through a white morning and trees stand dark against the night sky.
 float fogAmount(vec3 worldPos)
 {
     float t = max(length(worldPos - viewPos) - _MorrowickFogParams.y, 0.0) * _MorrowickFogParams.z;
-    return _MorrowickFogParams.x * (1.0 - exp(-0.8 * t));
+    return _MorrowickFogParams.x * (1.0 - exp(-0.5 * t));
 }
 
 void main()

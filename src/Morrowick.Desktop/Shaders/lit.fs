@@ -29,15 +29,21 @@ uniform float pointLightRange[MAX_POINT_LIGHTS];
 uniform vec4 _MorrowickMoonDirection;
 uniform vec4 _MorrowickMoonLight;
 
+// Per material: the texel colour (rgb, w = 1 when used) that glows as _GlowColor whatever the
+// light, for eyes in the dark; and how much the surface mirrors the moon, for glints on water.
+uniform vec4 _GlowKey;
+uniform vec4 _GlowColor;
+uniform float _Shine;
+
 out vec4 finalColor;
 
 // Fog thins the world without erasing it at the ambience's end distance: it thickens smoothly
-// from the start and only swallows a shape two or three spans out, so the cabin, the fence and the
+// from the start and only swallows a shape four or five spans out, so the cabin, the fence and the
 // nearest trees still read through a white morning and trees stand dark against the night sky.
 float fogAmount(vec3 worldPos)
 {
     float t = max(length(worldPos - viewPos) - _MorrowickFogParams.y, 0.0) * _MorrowickFogParams.z;
-    return _MorrowickFogParams.x * (1.0 - exp(-0.8 * t));
+    return _MorrowickFogParams.x * (1.0 - exp(-0.5 * t));
 }
 
 // The ambience speaks in the light units of the story's original renderer, which had sky and
@@ -78,5 +84,21 @@ void main()
 
     vec3 color = albedo.rgb * (sky + local + moon);
     float fog = fogAmount(fragWorldPos);
+
+    if (_Shine > 0.0)
+    {
+        vec3 toEye = normalize(viewPos - fragWorldPos);
+        float mirror = max(dot(reflect(-toEye, n), towardsMoon), 0.0);
+        color += _Shine * _MorrowickMoonLight.rgb * (pow(mirror, 24.0) * 3.0 + pow(mirror, 4.0) * 0.35);
+    }
+    if (_GlowKey.w > 0.5)
+    {
+        vec3 texel = texture(texture0, fragTexCoord).rgb;
+        if (distance(texel, _GlowKey.rgb) < 0.06)
+        {
+            color = _GlowColor.rgb;
+            fog *= 0.4;
+        }
+    }
     finalColor = vec4(mix(color, _MorrowickFogColor.rgb, fog), albedo.a);
 }

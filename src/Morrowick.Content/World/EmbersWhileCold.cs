@@ -1,0 +1,27 @@
+using Morrowick.Engine;
+using Morrowick.Engine.Rendering;
+using Morrowick.Game;
+
+namespace Morrowick.Content.World;
+
+/// <summary>The hearth's embers: they glow (picture and light) while the fireplace is cold, and give way to the fire.</summary>
+public sealed class EmbersWhileCold : Component
+{
+    public OriginalFireplace? fireplace;
+    public MeshRenderer? glow;
+
+    private Light? _light;
+
+    protected override void OnCreate() => _light = SceneObject.GetComponent<Light>();
+
+    protected override void OnUpdate()
+    {
+        if (fireplace is null || !fireplace.IsAlive)
+        {
+            return;
+        }
+        bool burning = fireplace.surface is { } s && s.IsAlive && s.SharedMaterial is { } m && m == fireplace.litMaterial;
+        if (glow is not null && glow.IsAlive) glow.Enabled = !burning;
+        if (_light is not null) _light.Enabled = !burning;
+    }
+}
