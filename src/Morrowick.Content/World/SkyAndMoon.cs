@@ -24,7 +24,7 @@ public sealed class SkyAndMoon : Component
     public ColorF nightSkyHorizon = new(0.1f, 0.12f, 0.2f);
     public ColorF moonLight = new(0.3f, 0.37f, 0.52f);
     /// <summary>Indoors the moon only comes in at the windows.</summary>
-    public float indoorMoonShare = 0.35f;
+    public float indoorMoonShare = 0.6f;
     /// <summary>Low in the west-south-west, ahead of the dog on its way into the woods.</summary>
     public Vec3 towardsMoon = new(-0.8f, 0.42f, -0.42f);
     public float transitionSeconds = 2f;

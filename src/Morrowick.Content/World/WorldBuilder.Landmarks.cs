@@ -197,8 +197,8 @@ public sealed partial class WorldBuilder
         var light = embers.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new ColorF(1f, 0.4f, 0.15f);
-        light.Intensity = 0.7f;
-        light.Range = 2.6f;
+        light.Intensity = 1.3f;
+        light.Range = 3.6f;
         var cold = embers.AddComponent<EmbersWhileCold>();
         cold.fireplace = fireplace;
         cold.glow = renderer;
