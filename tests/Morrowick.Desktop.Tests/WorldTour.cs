@@ -83,6 +83,16 @@ public sealed class WorldTour : IDisposable
         return with;
     }
 
+    /// <summary>A world frame for the gallery that has no one thing to find: it must only be neither washed out nor black.</summary>
+    public CapturedFrame Frame(string name, bool world = true)
+    {
+        CapturedFrame frame = Capture(name);
+        string figures = FormattableString.Invariant($"mean {Legibility.MeanLuma(frame):F1}");
+        fixture.Thread.Run(() => TourGallery.Add(fixture.FramesFolder, name, frame, figures));
+        if (world) Legibility.AssertNeitherWashedOutNorBlack(frame, name);
+        return frame;
+    }
+
     /// <summary>The cabin as it stands in the field: walls, roof, windows, door and smoke.</summary>
     public SceneObject Cabin() => Contract.cabin!;
 

@@ -22,7 +22,7 @@ public sealed class SkyAndMoon : Component
     public ColorF duskSkyHorizon = new(0.88f, 0.6f, 0.64f);
     public ColorF nightSkyTop = new(0.016f, 0.022f, 0.05f);
     public ColorF nightSkyHorizon = new(0.1f, 0.12f, 0.2f);
-    public ColorF moonLight = new(0.3f, 0.37f, 0.52f);
+    public ColorF moonLight = new(0.34f, 0.42f, 0.58f);
     /// <summary>Indoors the moon only comes in at the windows.</summary>
     public float indoorMoonShare = 0.6f;
     /// <summary>Low in the west-south-west, ahead of the dog on its way into the woods.</summary>
