@@ -18,7 +18,7 @@ public sealed class ShaderCatalog : IDisposable
         (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs"),
         (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs"),
         (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs"),
-        (Rendering.SkyPass.ProgramName, "screen.vs", "sky.fs"),
+        (Rendering.SkyPass.ProgramName, "sky.vs", "sky.fs"),
     };
 
     private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);

@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Morrowick.Desktop.Tests;
 
 /// <summary>
-/// One picture of every moment the tours capture, small and in order of name, rewritten each time
+/// One picture of every moment the tours capture, small and in the story's order (the day, the
+/// night, the endings; by name within each), rewritten each time
 /// a tour adds one, so after a run frames/tour-gallery.png shows the whole story at a glance;
 /// frames/legibility.txt beside it lists each moment's figures.
 /// </summary>
@@ -13,8 +14,17 @@ public static class TourGallery
     private const int Columns = 5;
     private const int Scale = 4;
 
-    private static readonly SortedDictionary<string, (int w, int h, Color[] pixels)> thumbnails = new(StringComparer.Ordinal);
-    private static readonly SortedDictionary<string, string> figures = new(StringComparer.Ordinal);
+    private static readonly Comparer<string> StoryOrder = Comparer<string>.Create((a, b) =>
+    {
+        int c = Rank(a).CompareTo(Rank(b));
+        return c != 0 ? c : string.CompareOrdinal(a, b);
+    });
+
+    private static readonly SortedDictionary<string, (int w, int h, Color[] pixels)> thumbnails = new(StoryOrder);
+    private static readonly SortedDictionary<string, string> figures = new(StoryOrder);
+
+    private static int Rank(string name) =>
+        name.StartsWith("tour-", StringComparison.Ordinal) ? 0 : name.StartsWith("night-", StringComparison.Ordinal) ? 1 : 2;
     private static readonly Lock gate = new();
 
     /// <summary>Adds a frame (call on the window thread) and writes the gallery beside the frames.</summary>

@@ -167,7 +167,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(ToColor(camera.ClearColor));
         Rlgl.DrawRenderBatchActive();
-        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), scene.Rendering.Globals, view, width, height);
 
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
@@ -192,6 +191,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (DrawItem item in opaque)
             DrawMesh(item);
+        // After the opaque meshes, so only what they left uncovered pays for the sky.
+        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), scene.Rendering.Globals, view, width, height);
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in transparent)
         {

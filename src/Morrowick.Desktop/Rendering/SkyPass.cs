@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Morrowick.Desktop.Rendering;
 
 /// <summary>
-/// Paints the sky over the cleared frame, before the world: one full-screen rectangle whose shader
-/// turns each pixel into a view direction. It draws only when the scene publishes a sky (its top
-/// and horizon colours); a scene without one keeps its camera's plain clear colour.
+/// Paints the sky behind the opaque world: one full-screen rectangle at the far plane whose shader
+/// turns each pixel into a view direction; the depth test keeps it to the pixels nothing covers.
+/// It draws only when the scene publishes a sky (its top and horizon colours); a scene without
+/// one keeps its camera's plain clear colour.
 /// </summary>
 public static class SkyPass
 {
@@ -15,7 +16,10 @@ public static class SkyPass
     public const string HorizonName = "_MorrowickSkyHorizon";
     public const string MoonDirectionName = "_MorrowickMoonDirection";
 
-    /// <summary>Draws the sky into the current target of <paramref name="width"/>×<paramref name="height"/>; false when there is none to draw.</summary>
+    /// <summary>
+    /// Draws the sky into the current target of <paramref name="width"/>×<paramref name="height"/>,
+    /// whose depth holds the opaque world; false when there is none to draw. Leaves depth testing on.
+    /// </summary>
     public static bool Draw(ShaderProgram? program, ShaderGlobals globals, in ViewMatrices view, int width, int height)
     {
         if (program is null
@@ -25,7 +29,9 @@ public static class SkyPass
         globals.Vectors.TryGetValue(MoonDirectionName, out Vector4 moon);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(program.Shader);
         program.SetVec2("viewportSize", new Vector2(width, height));
         program.SetVec3("cameraRight", view.Right);
@@ -39,6 +45,8 @@ public static class SkyPass
         Raylib.DrawRectangle(0, 0, width, height, Color.White);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         return true;
     }
 }
