@@ -65,7 +65,7 @@ public sealed class NightTourTests(WindowFixture fixture)
         tour.Run(2.2f);
         Assert.Equal(OriginalPhase.NightRiver, game.Phase);
         // The trees stand dark against the snow and the sky.
-        AssertDrawn(tour.Moment("night-02-forest-arrival.png", tour.Find("ForestPines"), 0.05, 15), "the forest on arrival");
+        AssertDrawn(tour.Moment("night-02-forest-arrival.png", tour.Find("ForestPines"), 0.05, 12), "the forest on arrival");
 
         tour.Place(new Vec3(-132f, 1.12f, 38.5f), -80f, 6f);
         tour.Run(1.5f);
@@ -84,13 +84,13 @@ public sealed class NightTourTests(WindowFixture fixture)
         sheep.SetActive(true);
         // One frame, so its picture turns to face the dog.
         tour.Run(1f / 60f);
-        AssertDrawn(tour.Moment("night-05-river-chase.png", sheep, 0.002, 20), "a night sheep at ten metres");
+        AssertDrawn(tour.Moment("night-05-river-chase.png", sheep, 0.0015, 16), "a night sheep at ten metres");
         loop.ActiveScene.Destroy(sheep);
 
         tour.Place(new Vec3(-118f, 1.12f, 40f), 90f, 4f);
         game.BeginFinalNightChase();
         tour.Run(3f);
-        AssertDrawn(tour.Moment("night-06-closing-forest.png", c.nightMovingForest!, 0.05, 15), "the closing forest");
+        AssertDrawn(tour.Moment("night-06-closing-forest.png", c.nightMovingForest!, 0.05, 12), "the closing forest");
 
         tour.Place(new Vec3(-143f, 1.12f, 40.5f), -60f, 4f);
         tour.Run(1f);

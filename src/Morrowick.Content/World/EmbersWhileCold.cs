@@ -4,7 +4,10 @@ using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 
-/// <summary>The hearth's embers: they glow (picture and light) while the fireplace is cold, and give way to the fire.</summary>
+/// <summary>
+/// The hearth's embers: they glow while the fireplace is cold and give way to the fire. Their light
+/// matters only in the dark, so it is on only at night, when the room has nothing else to show them by.
+/// </summary>
 public sealed class EmbersWhileCold : Component
 {
     public OriginalFireplace? fireplace;
@@ -22,6 +25,7 @@ public sealed class EmbersWhileCold : Component
         }
         bool burning = fireplace.surface is { } s && s.IsAlive && s.SharedMaterial is { } m && m == fireplace.litMaterial;
         if (glow is not null && glow.IsAlive) glow.Enabled = !burning;
-        if (_light is not null) _light.Enabled = !burning;
+        bool night = OriginalGame.Instance is { } game && game.Phase >= OriginalPhase.NightCabin;
+        if (_light is not null) _light.Enabled = !burning && night;
     }
 }

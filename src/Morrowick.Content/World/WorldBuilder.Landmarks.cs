@@ -119,11 +119,13 @@ public sealed partial class WorldBuilder
     private void BuildPorchLantern()
     {
         float t = WorldLayout.WallThickness;
+        // Its glass glows on its own; a light of its own would cost every pixel of the cabin's rooms
+        // for a pool on the porch that the lit windows already mark.
         var lantern = Child("PorchLantern", Cabin, new Vec3(WorldLayout.DoorHalfWidth + 0.45f, 2.2f, -t - 0.18f));
-        Lantern(lantern, 0.9f, 5f);
+        Lantern(lantern, 0f, 0f);
     }
 
-    /// <summary>A small iron lantern with warm glass round its own object, and its light.</summary>
+    /// <summary>A small iron lantern with warm glass round its own object, and its light (none when <paramref name="range"/> is 0).</summary>
     private void Lantern(SceneObject at, float intensity, float range)
     {
         var iron = new MeshBuilder();
@@ -133,6 +135,7 @@ public sealed partial class WorldBuilder
         var glass = new MeshBuilder();
         glass.AddBox(Vec3.Zero, new Vec3(0.22f, 0.36f, 0.22f), LanternGlass);
         Render(Child("Glass", at, at.Transform.Position), glass.Build("M_LanternGlass"), Glow("M_LanternGlass"));
+        if (range <= 0f) return;
         var light = at.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = WorldPalette.Lamp;

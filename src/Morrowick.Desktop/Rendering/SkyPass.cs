@@ -15,6 +15,7 @@ public static class SkyPass
     public const string TopName = "_MorrowickSkyTop";
     public const string HorizonName = "_MorrowickSkyHorizon";
     public const string MoonDirectionName = "_MorrowickMoonDirection";
+    private const int Bands = 24;
 
     /// <summary>
     /// Draws the sky into the current target of <paramref name="width"/>×<paramref name="height"/>,
@@ -42,7 +43,12 @@ public static class SkyPass
         program.SetVec4(TopName, top);
         program.SetVec4(HorizonName, horizon);
         program.SetVec4(MoonDirectionName, moon);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        // Bands, so the gradient worked out at their corners follows the sky's curve.
+        for (int i = 0; i < Bands; i++)
+        {
+            int y0 = height * i / Bands, y1 = height * (i + 1) / Bands;
+            Raylib.DrawRectangle(0, y0, width, y1 - y0, Color.White);
+        }
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -25,7 +25,8 @@ uniform vec3 pointLightPosition[MAX_POINT_LIGHTS];
 uniform vec3 pointLightColor[MAX_POINT_LIGHTS];
 uniform float pointLightRange[MAX_POINT_LIGHTS];
 
-// The moon, published by the scene: xyz the way towards it, and its light's colour. Zero by day.
+// The moon, published by the scene: xyz the way towards it (unit length), and its light's colour.
+// Zero by day.
 uniform vec4 _MorrowickMoonDirection;
 uniform vec4 _MorrowickMoonLight;
 
@@ -78,7 +79,7 @@ void main()
 
     // Moonlight falls mostly on what faces up, so the snow is the brightest thing of the night
     // and trunks, walls and animals stand out against it.
-    vec3 towardsMoon = normalize(_MorrowickMoonDirection.xyz + vec3(0.0, 0.0001, 0.0));
+    vec3 towardsMoon = _MorrowickMoonDirection.xyz;
     // Cut-out pictures are flat stand-ins for round things (sheep, the lamb, sticks): light them
     // as if half of them faced the sky, or one with the moon behind it would be a black hole.
     float skyward = _Cutoff > 0.0 ? max(max(n.y, 0.0), 0.6) : max(n.y, 0.0);
