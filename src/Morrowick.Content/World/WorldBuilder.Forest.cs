@@ -474,7 +474,8 @@ public sealed partial class WorldBuilder
             light.Color = new ColorF(0.55f, 0.62f, 0.85f);
             light.Intensity = 0.9f;
             light.Range = 10f;
-            PathLamp(light.SceneObject);
+            // Over the river the light hangs from nothing a dog could see; elsewhere it has its lamp.
+            if (x > NightLayout.RiverEastX + 1f || x < NightLayout.RiverWestX - 1f) PathLamp(light.SceneObject);
         }
     }
 

@@ -78,16 +78,20 @@ void main()
     }
 
     // Moonlight falls mostly on what faces up, so the snow is the brightest thing of the night
-    // and trunks, walls and animals stand out against it.
+    // and trunks, walls and animals stand out against it. By day there is none to work out.
     vec3 towardsMoon = _MorrowickMoonDirection.xyz;
-    // Cut-out pictures are flat stand-ins for round things (sheep, the lamb, sticks): light them
-    // as if half of them faced the sky, or one with the moon behind it would be a black hole.
-    float skyward = _Cutoff > 0.0 ? max(max(n.y, 0.0), 0.6) : max(n.y, 0.0);
-    float moonFacing = 0.25 + 0.45 * skyward + 0.3 * max(dot(n, towardsMoon), 0.0);
-    vec3 moon = _MorrowickMoonLight.rgb * moonFacing;
+    vec3 moon = vec3(0.0);
+    if (_MorrowickMoonLight.r + _MorrowickMoonLight.g + _MorrowickMoonLight.b > 0.0)
+    {
+        // Cut-out pictures are flat stand-ins for round things (sheep, the lamb, sticks): light them
+        // as if half of them faced the sky, or one with the moon behind it would be a black hole.
+        float skyward = _Cutoff > 0.0 ? max(max(n.y, 0.0), 0.6) : max(n.y, 0.0);
+        float moonFacing = 0.25 + 0.45 * skyward + 0.3 * max(dot(n, towardsMoon), 0.0);
+        moon = _MorrowickMoonLight.rgb * moonFacing;
+    }
 
     vec3 color = albedo.rgb * (sky + local + moon);
-    float fog = fogAmount(fragWorldPos);
+    float fog = _MorrowickFogParams.x > 0.0 ? fogAmount(fragWorldPos) : 0.0;
 
     if (_Shine > 0.0)
     {
