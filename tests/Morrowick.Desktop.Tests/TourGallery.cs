@@ -20,22 +20,22 @@ public static class TourGallery
         return c != 0 ? c : string.CompareOrdinal(a, b);
     });
 
-    private static readonly SortedDictionary<string, (int w, int h, Color[] pixels)> thumbnails = new(StoryOrder);
-    private static readonly SortedDictionary<string, string> figures = new(StoryOrder);
+    private static readonly SortedDictionary<string, (int w, int h, Color[] pixels)> Thumbnails = new(StoryOrder);
+    private static readonly SortedDictionary<string, string> Figures = new(StoryOrder);
 
     private static int Rank(string name) =>
         name.StartsWith("tour-", StringComparison.Ordinal) ? 0 : name.StartsWith("night-", StringComparison.Ordinal) ? 1 : 2;
-    private static readonly Lock gate = new();
+    private static readonly Lock Gate = new();
 
     /// <summary>Adds a frame (call on the window thread) and writes the gallery beside the frames.</summary>
     public static void Add(string folder, string name, CapturedFrame frame, string figuresLine)
     {
-        lock (gate)
+        lock (Gate)
         {
-            thumbnails[name] = Shrink(frame);
-            figures[name] = figuresLine;
+            Thumbnails[name] = Shrink(frame);
+            Figures[name] = figuresLine;
             Write(Path.Combine(folder, FileName));
-            File.WriteAllLines(Path.Combine(folder, "legibility.txt"), figures.Select(f => $"{f.Key}\t{f.Value}"));
+            File.WriteAllLines(Path.Combine(folder, "legibility.txt"), Figures.Select(f => $"{f.Key}\t{f.Value}"));
         }
     }
 
@@ -65,14 +65,14 @@ public static class TourGallery
 
     private static unsafe void Write(string path)
     {
-        int cellW = thumbnails.Values.Max(t => t.w) + 4, cellH = thumbnails.Values.Max(t => t.h) + 4;
-        int rows = (thumbnails.Count + Columns - 1) / Columns;
+        int cellW = Thumbnails.Values.Max(t => t.w) + 4, cellH = Thumbnails.Values.Max(t => t.h) + 4;
+        int rows = (Thumbnails.Count + Columns - 1) / Columns;
         Image image = Raylib.GenImageColor(cellW * Columns, cellH * rows, new Color(20, 20, 24, 255));
         try
         {
             var target = new Span<Color>(image.Data, image.Width * image.Height);
             int i = 0;
-            foreach ((int w, int h, Color[] pixels) in thumbnails.Values)
+            foreach ((int w, int h, Color[] pixels) in Thumbnails.Values)
             {
                 int ox = i % Columns * cellW + 2, oy = i / Columns * cellH + 2;
                 for (int y = 0; y < h; y++)

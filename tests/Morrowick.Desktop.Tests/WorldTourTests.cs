@@ -1,5 +1,5 @@
-using Morrowick.Content.World;
 using Morrowick.Content;
+using Morrowick.Content.World;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;

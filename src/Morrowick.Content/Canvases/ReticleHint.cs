@@ -20,8 +20,8 @@ public sealed class ReticleHint : Component
 
     public UiImage? image;
 
-    private readonly List<RaycastHit> _hits = new();
-    private RectTransform? _rect;
+    private readonly List<RaycastHit> hits = new();
+    private RectTransform? rect;
 
     /// <summary>Whether the view rests on something usable now; the tests read it.</summary>
     public bool Ready { get; private set; }
@@ -29,7 +29,7 @@ public sealed class ReticleHint : Component
     protected override void OnCreate()
     {
         image ??= GetComponent<UiImage>();
-        _rect = GetComponent<RectTransform>();
+        rect = GetComponent<RectTransform>();
     }
 
     protected override void OnUpdate()
@@ -40,10 +40,10 @@ public sealed class ReticleHint : Component
             image.Color = Ready ? ReadyColour : IdleColour;
             image.Texture = Ready ? Ring : null;
         }
-        if (_rect is not null)
+        if (rect is not null)
         {
             float s = Ready ? ReadySize : IdleSize;
-            _rect.SizeDelta = new Vec2(s, s);
+            rect.SizeDelta = new Vec2(s, s);
         }
     }
 
@@ -54,29 +54,29 @@ public sealed class ReticleHint : Component
             return false;
         }
         Transform eye = camera.Transform;
-        _hits.Clear();
-        if (Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.InteractionDistance, _hits, ~0, includeTriggers: true) == 0)
+        hits.Clear();
+        if (Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.InteractionDistance, hits, ~0, includeTriggers: true) == 0)
         {
             return false;
         }
-        foreach (RaycastHit hit in _hits)
+        foreach (RaycastHit hit in hits)
         {
             if (!hit.Collider.IsAlive) continue;
             if (hit.Collider.SceneObject.GetComponentInParent<IOriginalInteractable>(includeInactive: true) is { CanInteract: true })
             {
-                _hits.Clear();
+                hits.Clear();
                 return true;
             }
             for (Transform? t = hit.Collider.Transform; t is not null; t = t.Parent)
             {
                 if (t.SceneObject.Name.StartsWith(PlayerInteractor.CatNamePrefix, StringComparison.Ordinal))
                 {
-                    _hits.Clear();
+                    hits.Clear();
                     return true;
                 }
             }
         }
-        _hits.Clear();
+        hits.Clear();
         return false;
     }
 

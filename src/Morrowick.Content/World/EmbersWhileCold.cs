@@ -13,9 +13,9 @@ public sealed class EmbersWhileCold : Component
     public OriginalFireplace? fireplace;
     public MeshRenderer? glow;
 
-    private Light? _light;
+    private Light? light;
 
-    protected override void OnCreate() => _light = SceneObject.GetComponent<Light>();
+    protected override void OnCreate() => light = SceneObject.GetComponent<Light>();
 
     protected override void OnUpdate()
     {
@@ -26,6 +26,6 @@ public sealed class EmbersWhileCold : Component
         bool burning = fireplace.surface is { } s && s.IsAlive && s.SharedMaterial is { } m && m == fireplace.litMaterial;
         if (glow is not null && glow.IsAlive) glow.Enabled = !burning;
         bool night = OriginalGame.Instance is { } game && game.Phase >= OriginalPhase.NightCabin;
-        if (_light is not null) _light.Enabled = !burning && night;
+        if (light is not null) light.Enabled = !burning && night;
     }
 }

@@ -29,9 +29,9 @@ public sealed class SkyAndMoon : Component
     public Vec3 towardsMoon = new(-0.8f, 0.42f, -0.42f);
     public float transitionSeconds = 2f;
 
-    private bool _started;
-    private ColorF _top, _horizon, _light;
-    private float _night;
+    private bool started;
+    private ColorF currentTop, currentHorizon, currentLight;
+    private float currentNight;
 
     protected override void OnUpdate()
     {
@@ -40,19 +40,19 @@ public sealed class SkyAndMoon : Component
             return;
         }
         (ColorF top, ColorF horizon, float night, ColorF light) = Targets(game.Phase);
-        float rate = !_started || transitionSeconds <= 0f ? 1f : Math.Clamp(Time.DeltaTime / transitionSeconds, 0f, 1f);
-        _started = true;
-        _top = Blend(_top, top, rate);
-        _horizon = Blend(_horizon, horizon, rate);
-        _light = Blend(_light, light, rate);
-        _night += (night - _night) * rate;
+        float rate = !started || transitionSeconds <= 0f ? 1f : Math.Clamp(Time.DeltaTime / transitionSeconds, 0f, 1f);
+        started = true;
+        currentTop = Blend(currentTop, top, rate);
+        currentHorizon = Blend(currentHorizon, horizon, rate);
+        currentLight = Blend(currentLight, light, rate);
+        currentNight += (night - currentNight) * rate;
 
         var globals = Scene.Rendering.Globals;
-        globals.SetColor(SkyTopName, _top);
-        globals.SetColor(SkyHorizonName, _horizon);
+        globals.SetColor(SkyTopName, currentTop);
+        globals.SetColor(SkyHorizonName, currentHorizon);
         Vec3 d = towardsMoon.LengthSquared() > 1e-6f ? Vec3.Normalize(towardsMoon) : Vec3.UnitY;
-        globals.SetVector(MoonDirectionName, new Vector4(d.X, d.Y, d.Z, _night));
-        globals.SetColor(MoonLightName, _light);
+        globals.SetVector(MoonDirectionName, new Vector4(d.X, d.Y, d.Z, currentNight));
+        globals.SetColor(MoonLightName, currentLight);
     }
 
     /// <summary>What the sky and the moon aim for in a phase.</summary>

@@ -28,12 +28,12 @@ public sealed partial class WorldBuilder
     /// <summary>An unlit material that gives light: the time of day does not dim it and fog takes it late.</summary>
     private Material Glow(string name, string? texture = null, float cutoff = 0f)
     {
-        if (!_materials.TryGetValue(name, out var m))
+        if (!materials.TryGetValue(name, out var m))
         {
             m = new Material(name, UnlitShader) { MainTexture = texture is null ? null : Art(texture) };
             m.SetFloat("_Glow", 1f);
             if (cutoff > 0f) m.SetFloat("_Cutoff", cutoff);
-            _materials[name] = m;
+            materials[name] = m;
         }
         return m;
     }
@@ -213,15 +213,15 @@ public sealed partial class WorldBuilder
         var sheepEyes = new Vector4(0xF0 / 255f, 0xE0 / 255f, 0x60 / 255f, 1f);
         foreach (var name in new[] { "M_NightSheep_A", "M_NightSheep_B" })
         {
-            if (!_materials.TryGetValue(name, out var m)) continue;
+            if (!materials.TryGetValue(name, out var m)) continue;
             m.SetVector("_GlowKey", sheepEyes);
             m.SetVector("_GlowColor", new Vector4(1f, 0.93f, 0.45f, 1f));
         }
-        if (_materials.TryGetValue("M_RiverThing", out var thing))
+        if (materials.TryGetValue("M_RiverThing", out var thing))
         {
             thing.SetVector("_GlowKey", new Vector4(0x0B / 255f, 0x0B / 255f, 0x10 / 255f, 1f));
             thing.SetVector("_GlowColor", new Vector4(1f, 0.32f, 0.22f, 1f));
         }
-        if (_materials.TryGetValue("M_Water", out var water)) water.SetFloat("_Shine", 1f);
+        if (materials.TryGetValue("M_Water", out var water)) water.SetFloat("_Shine", 1f);
     }
 }
