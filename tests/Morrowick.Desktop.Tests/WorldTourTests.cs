@@ -65,7 +65,7 @@ public sealed class WorldTourTests
         tour.Game.BeginGame();
         tour.Run(2.5f);
         // The way out: the door's frame and handle against the log wall, from across the room.
-        tour.Place(new Vec3(0.8f, 1.12f, 4.6f), 180f, 4f);
+        tour.Place(new Vec3(-0.8f, 1.12f, 4.8f), 170f, 4f);
         tour.Run(0.2f);
         AssertDrawn(tour.Moment("tour-02-cabin-morning.png", HideAll(tour.Find("DoorFrame"), tour.Find("DoorHandles")), 0.004, 25), "morning cabin");
 
