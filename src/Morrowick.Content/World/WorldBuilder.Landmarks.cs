@@ -32,6 +32,8 @@ public sealed partial class WorldBuilder
         {
             m = new Material(name, UnlitShader) { MainTexture = texture is null ? null : Art(texture) };
             m.SetFloat("_Glow", 1f);
+            // Seen from either side: a lantern's glass or a pane is lit all through.
+            m.SetFloat("_Cull", 0f);
             if (cutoff > 0f) m.SetFloat("_Cutoff", cutoff);
             materials[name] = m;
         }
@@ -59,7 +61,10 @@ public sealed partial class WorldBuilder
             bars.AddQuad(P(-0.62f, 2.1f, 0.01f), P(0.62f, 2.1f, 0.01f), P(0.62f, 2.22f, 0.01f), P(-0.62f, 2.22f, 0.01f), WorldPalette.DarkWood);
         }
         Render(Child("Panes", root), glass.Build("M_CabinPanesOutside"), Glow("M_WindowGlow"));
-        Render(Child("Bars", root), bars.Build("M_CabinBarsOutside"), Lit("M_Planks", ArtNames.Planks));
+        var barsMaterial = Lit("M_WindowBars", ArtNames.Planks);
+        barsMaterial.SetFloat("_Cull", 0f);
+        Render(Child("Bars", root), bars.Build("M_CabinBarsOutside"), barsMaterial);
+        root.AddComponent<OutdoorOnly>();
     }
 
     private void BuildChimneySmoke()
@@ -70,7 +75,8 @@ public sealed partial class WorldBuilder
         smoke.Main.StartLifetime = new MinMaxCurve(7f, 10f);
         smoke.Main.StartSpeed = new MinMaxCurve(0.2f, 0.4f);
         smoke.Main.StartSize = new MinMaxCurve(0.7f, 1.4f);
-        smoke.Main.StartColor = new MinMaxGradient(new ColorF(0.55f, 0.56f, 0.6f, 0.55f), new ColorF(0.68f, 0.69f, 0.72f, 0.7f));
+        // Darker than the white sky, so the column reads from across the field.
+        smoke.Main.StartColor = new MinMaxGradient(new ColorF(0.36f, 0.37f, 0.41f, 0.6f), new ColorF(0.48f, 0.49f, 0.53f, 0.75f));
         smoke.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
         smoke.Main.MaxParticles = 60;
         smoke.Emission.RateOverTime = 4f;
@@ -91,6 +97,8 @@ public sealed partial class WorldBuilder
         var renderer = o.AddComponent<ParticleRenderer>();
         renderer.SharedMaterial = new Material("M_ChimneySmoke", ShaderNames.StandardUnlitParticle) { Transparent = true, MainTexture = EffectsRig.SoftDot };
         renderer.MaxParticleSize = 0f;
+        // Smoke is a daytime landmark: at night it would glow against the dark, and the lit windows guide instead.
+        o.AddComponent<OutdoorOnly>().daylightOnly = true;
     }
 
     private void BuildDoorTrim()

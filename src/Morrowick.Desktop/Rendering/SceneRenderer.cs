@@ -192,7 +192,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (DrawItem item in opaque)
             DrawMesh(item);
         // After the opaque meshes, so only what they left uncovered pays for the sky.
-        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), scene.Rendering.Globals, view, width, height);
+        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), shaders.Find(SkyPass.DayProgramName), scene.Rendering.Globals, view, width, height);
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in transparent)
         {

@@ -12,6 +12,8 @@ namespace Morrowick.Desktop.Rendering;
 public static class SkyPass
 {
     public const string ProgramName = "Hidden/Morrowick/Sky";
+    /// <summary>The same sky without the night's moon and stars, for when there are none to draw.</summary>
+    public const string DayProgramName = "Hidden/Morrowick/SkyDay";
     public const string TopName = "_MorrowickSkyTop";
     public const string HorizonName = "_MorrowickSkyHorizon";
     public const string MoonDirectionName = "_MorrowickMoonDirection";
@@ -21,13 +23,15 @@ public static class SkyPass
     /// Draws the sky into the current target of <paramref name="width"/>×<paramref name="height"/>,
     /// whose depth holds the opaque world; false when there is none to draw. Leaves depth testing on.
     /// </summary>
-    public static bool Draw(ShaderProgram? program, ShaderGlobals globals, in ViewMatrices view, int width, int height)
+    public static bool Draw(ShaderProgram? night, ShaderProgram? day, ShaderGlobals globals, in ViewMatrices view, int width, int height)
     {
-        if (program is null
-            || !globals.Vectors.TryGetValue(TopName, out Vector4 top)
+        if (!globals.Vectors.TryGetValue(TopName, out Vector4 top)
             || !globals.Vectors.TryGetValue(HorizonName, out Vector4 horizon))
             return false;
         globals.Vectors.TryGetValue(MoonDirectionName, out Vector4 moon);
+        ShaderProgram? program = moon.W > 0f ? night : day ?? night;
+        if (program is null)
+            return false;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();

@@ -54,7 +54,8 @@ const float AmbienceLightScale = 3.0;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 texel = texture(texture0, fragTexCoord);
+    vec4 albedo = texel * colDiffuse * fragColor;
     if (albedo.a < _Cutoff) discard;
 
     // Two-sided: billboards and thin walls are lit from whichever side faces the camera.
@@ -101,8 +102,7 @@ void main()
     }
     if (_GlowKey.w > 0.5)
     {
-        vec3 texel = texture(texture0, fragTexCoord).rgb;
-        if (distance(texel, _GlowKey.rgb) < 0.06)
+        if (distance(texel.rgb, _GlowKey.rgb) < 0.06)
         {
             color = _GlowColor.rgb;
             fog *= 0.4;
