@@ -67,9 +67,15 @@ public sealed class GameHost : IDisposable
         }
 
         var loop = new GameLoop(catalog, seed);
+        bool debug = DebugLogging;
         loop.Log.AddSink(entry =>
         {
-            if (entry.Level == Engine.LogLevel.Info)
+            if (entry.Level == Engine.LogLevel.Debug)
+            {
+                if (debug)
+                    Console.Error.WriteLine($"debug: {entry.Message}");
+            }
+            else if (entry.Level == Engine.LogLevel.Info)
                 Console.WriteLine(entry.Message);
             else
                 Console.Error.WriteLine($"{entry.Level}: {entry.Message}");
@@ -84,6 +90,9 @@ public sealed class GameHost : IDisposable
         loop.LoadScene(0);
         return (new GameHost(window, font, shaders, loop), null);
     }
+
+    /// <summary>MORROWICK_DEBUG=1 prints the debug lines (the channel hooks' requests, for one) to standard error.</summary>
+    public static bool DebugLogging => Environment.GetEnvironmentVariable("MORROWICK_DEBUG") is "1" or "true";
 
     /// <summary>Runs until the window is closed.</summary>
     public void Run()

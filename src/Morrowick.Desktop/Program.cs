@@ -1,4 +1,5 @@
 using Morrowick.Content;
+using Morrowick.Content.Language;
 using Morrowick.Engine;
 using Morrowick.Desktop.Audio;
 using Morrowick.Desktop.Input;
@@ -35,6 +36,8 @@ public static class Program
         using (host)
         {
             host.Loop.InputDevice = CreateInputDevice();
+            // Texts are drawn through the language service; a setting switches it.
+            Translations.Install(host.Loop);
             // One texture cache for world and canvases: the scene renderer ends its frames, and
             // the host frees the canvases before the renderer that owns it.
             var canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
@@ -51,7 +54,7 @@ public static class Program
     internal static SceneCatalog CreateCatalog() => MorrowickScenes.CreateCatalog();
 
     /// <summary>Every text the game can show, so the font holds a glyph for each character.</summary>
-    internal static IEnumerable<string> GameTexts() => MorrowickScenes.AllTexts();
+    internal static IEnumerable<string> GameTexts() => MorrowickScenes.AllTexts().Concat(Translations.AllTranslations());
 
     /// <summary>Keyboard, mouse, touches and gamepads, read into the loop's input each step.</summary>
     internal static IInputDevice CreateInputDevice() => new RaylibInputDevice();

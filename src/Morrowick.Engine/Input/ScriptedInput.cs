@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IInputDevice
     private readonly Dictionary<int, Vec2> _lastFingerPositions = new();
     private readonly List<int> _fingersLifted = new();
     private Vec2 _mouseDelta;
+    private readonly InputInUse _inUse = new();
+    private bool _gamepadActed;
 
     public Vec2 MousePosition { get; set; } = new(640, 360);
     public bool TouchSupported { get; set; }
@@ -29,6 +31,12 @@ public sealed class ScriptedInput : IInputDevice
 
     /// <summary>Whether the mouse is over the window.</summary>
     public bool MousePresent { get; set; } = true;
+
+    /// <summary>The kind of input in use, judged from what was scripted as the desktop device judges real input.</summary>
+    public InputKind InUse => _inUse.Current;
+
+    /// <summary>Counts as gamepad activity on the next frame (the buttons themselves arrive as the keys they stand for).</summary>
+    public void UseGamepad() => _gamepadActed = true;
 
     public void Hold(Key key) => _held.Add(key);
 
@@ -79,6 +87,10 @@ public sealed class ScriptedInput : IInputDevice
 
     public void Poll(InputState state, float deltaSeconds)
     {
+        bool keyboardMouse = _taps.Count > 0 || _mouseDelta != Vec2.Zero || Array.IndexOf(_clicks, true) >= 0;
+        bool touch = _touches.Count > 0 || _fingers.Count > 0;
+        state.InUse = _inUse.Observe(touch, keyboardMouse && !_gamepadActed, _gamepadActed);
+        _gamepadActed = false;
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
             bool tap = _taps.Contains(k);
