@@ -25,27 +25,31 @@ internal static unsafe class GlfwMouseButtonHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
     private static MouseButtonQueue? s_queue;
     private static nint s_window;
+    private static nint? s_setter;
 
-    public static bool Installed => s_window != 0;
+    /// <summary>Whether the window open now sends its button events through the hook.</summary>
+    public static bool Installed => s_window != 0 && s_window == CurrentWindow();
 
     /// <summary>Routes the open window's button events through <paramref name="queue"/>; false when it cannot.</summary>
     public static bool TryInstall(MouseButtonQueue queue)
     {
-        if (Installed)
-        {
-            s_queue = queue;
-            return true;
-        }
         if (!OperatingSystem.IsLinux() || !RuntimeInformation.ProcessArchitecture.Equals(Architecture.X64) && !RuntimeInformation.ProcessArchitecture.Equals(Architecture.Arm64))
             return false;
         try
         {
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0 || FindSetter() is not { } setter)
+            nint window = CurrentWindow();
+            if (window == 0)
+                return false;
+            s_setter ??= FindSetter() ?? 0;
+            if (s_setter == 0)
                 return false;
             s_queue = queue;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
-            s_previous = set(window, &OnMouseButton);
+            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)s_setter.Value;
+            var previous = set(window, &OnMouseButton);
+            // raylib registers the same callback on every window it opens; anything else handed
+            // back is this hook itself (a second device on a hooked window), never passed on to.
+            if (s_previous == null || (nint)previous == (nint)s_previous)
+                s_previous = previous;
             s_window = window;
             return true;
         }
@@ -54,6 +58,8 @@ internal static unsafe class GlfwMouseButtonHook
             return false;
         }
     }
+
+    private static nint CurrentWindow() => Raylib.IsWindowReady() ? (nint)Raylib.GetWindowHandle() : 0;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
