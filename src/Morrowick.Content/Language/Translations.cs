@@ -18,8 +18,9 @@ public static class Translations
     /// <summary>The codes <see cref="UiLanguage.Set"/> accepts, the authored one first.</summary>
     public static IReadOnlyList<string> Languages { get; } = [UiLanguage.Authored, English];
 
-    // Kept to ASCII, which the font always holds. Lengths are held to what the authored rects take
-    // at the 16-pixel font: an objective one line of about 38 characters, a subtitle two of 46.
+    // Kept to ASCII, which the font always holds, and to what the authored rects hold on the
+    // smallest screen, where the font is a size step larger than the canvas: an objective or a
+    // subtitle is one line of at most 28 or 34 Latin letters.
     private static readonly Dictionary<string, string> ToEnglish = new(StringComparer.Ordinal)
     {
         // Title and controls.
@@ -29,8 +30,8 @@ public static class Translations
         [ChineseText.KeyboardBegin] = "Click, Enter or Space to begin",
         [ChineseText.GamepadControls] = "Controls\nLeft stick: move\nRight stick: look\nA: touch things or use them\nX / B: bark\nHold a shoulder button or trigger: run\nStart: pause",
         [ChineseText.GamepadBegin] = "Press A to begin",
-        [ChineseText.KeyboardHint] = "W A S D move   mouse look   Shift run\nleft click use   right click bark   Esc pause",
-        [ChineseText.GamepadHint] = "left stick move   right stick look   shoulder run\nA use   X / B bark   Start pause",
+        [ChineseText.KeyboardHint] = "W A S D move  mouse look  Shift run\nleft click use  right click bark  Esc pause",
+        [ChineseText.GamepadHint] = "L stick move  R stick look  shoulder run\nA use  X / B bark  Start pause",
         [CanvasTexts.PrivacyPolicy] = "Privacy",
         [CanvasTexts.Restart] = "Restart",
 
@@ -41,18 +42,18 @@ public static class Translations
 
         // Objectives.
         [ChineseText.BarkAtCat] = "Bark at the cat",
-        [ChineseText.GetSticksAndMakeFriends] = "Get firewood, make friends with them",
+        [ChineseText.GetSticksAndMakeFriends] = "Gather wood, make friends",
         [ChineseText.GetSticks] = "Gather firewood",
-        [ChineseText.GetSticksForFire] = "Gather firewood for the fireplace",
-        [ChineseText.MoveBlockingSheep] = "Make the sheep leave the door",
+        [ChineseText.GetSticksForFire] = "Gather wood for the fire",
+        [ChineseText.MoveBlockingSheep] = "Get the sheep off the door",
         [ChineseText.ReturnHome] = "Go home",
         [ChineseText.LightFire] = "Light the fireplace",
         [ChineseText.Sleep] = "Sleep",
         [ChineseText.RunHome] = "Now run home, fast",
-        [ChineseText.InvestigateDogHouse] = "Look into the hut by the bridge",
+        [ChineseText.InvestigateDogHouse] = "Check the hut by the bridge",
 
-        // Notes, as they were first written.
-        [ChineseText.IndoorNote] = "Keep the fire burning, it is cold outside.",
+        // Notes, after what they said first.
+        [ChineseText.IndoorNote] = "Keep the fire burning, it's cold.",
         [ChineseText.OutdoorNote] = "Run! But not too far.",
         [ChineseText.ForestNote] = "They are no longer sheep.",
 
@@ -72,7 +73,7 @@ public static class Translations
         // The lamb.
         [OriginalLamb.FriendLine] = "You are my friend now.",
         ["完整的身体是什么？"] = "What is a whole body?",
-        ["无论怎样，无论何处，无论什么形态。"] = "No matter how, no matter where, no matter what shape.",
+        ["无论怎样，无论何处，无论什么形态。"] = "Any way, anywhere, any shape.",
         ["昨晚的星星很亮。"] = "The stars were bright last night.",
         ["我曾在那里。"] = "I was there.",
         ["发生了一些事。"] = "Something happened.",

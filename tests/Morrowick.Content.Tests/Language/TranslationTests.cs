@@ -62,10 +62,9 @@ public class TranslationTests
         Assert.Same(ChineseText.ReturnHome, Translations.Translate("fr", ChineseText.ReturnHome));
     }
 
-    public static TheoryData<string, int> RuntimeTexts()
+    public static TheoryData<string, string> RuntimeTexts()
     {
-        var data = new TheoryData<string, int>();
-        // Objectives: one line on their bar.
+        var data = new TheoryData<string, string>();
         foreach (string objective in new[]
         {
             ChineseText.BarkAtCat, ChineseText.GetSticksAndMakeFriends, ChineseText.GetSticks, ChineseText.GetSticksForFire,
@@ -73,39 +72,111 @@ public class TranslationTests
             ChineseText.RunHome, ChineseText.InvestigateDogHouse,
         })
         {
-            data.Add(objective, 1);
+            data.Add("objective", objective);
         }
-        // Subtitles: notes, the lamb and the sheep, and the director's lines, at most two lines.
+        // Notes, the lamb, the sheep and the director's own lines.
         foreach (string subtitle in new[]
         {
             ChineseText.IndoorNote, ChineseText.OutdoorNote, ChineseText.ForestNote, ChineseText.BackToPath,
             ChineseText.BarkWhenClose, ChineseText.NeverLikeThem, ChineseText.NotSleepy, OriginalLamb.FriendLine,
         }.Concat(OriginalLamb.Dialogue).Concat(OriginalSheep.Responses))
         {
-            data.Add(subtitle, 2);
+            data.Add("subtitle", subtitle);
         }
         return data;
     }
 
+    /// <summary>
+    /// An objective or a subtitle stays one line on its bar in both languages on every screen;
+    /// the smallest is the hardest, the font being a size step above the shrunken canvas there.
+    /// </summary>
     [Theory]
     [MemberData(nameof(RuntimeTexts))]
-    public void EnglishObjectivesAndSubtitlesFitTheirBars(string authored, int lines)
+    public void ObjectivesAndSubtitlesKeepToOneLineInEveryLanguageAndScreen(string bar, string authored)
     {
         CanvasSet set = null!;
         var host = new HeadlessHost(new SceneCatalog(new SceneDefinition("Tests/Language", s => set = CanvasBuilder.Build(s))));
-        Translations.Install(host.Loop).Set(Translations.English);
+        UiLanguage language = Translations.Install(host.Loop);
         host.Loop.LoadScene(0);
         set.Title.SceneObject.SetActive(false);
-        UiText text = lines == 1 ? set.Objective : set.Subtitle;
+        UiText text = bar == "objective" ? set.Objective : set.Subtitle;
         text.Text = authored;
-        host.Step();
 
-        string shown = host.Scene.UI.Shown(authored);
-        Assert.NotEqual(authored, shown);
-        var items = new List<UiDrawItem>();
-        host.Scene.UI.BuildDrawList(1280, 720, items);
-        string[] drawn = items.Where(i => i.Kind == UiDrawKind.Text && shown.Contains(i.Text!, StringComparison.Ordinal)).Select(i => i.Text!).ToArray();
-        Assert.Equal(shown, string.Join(" ", drawn));
-        Assert.True(drawn.Length <= lines, $"\"{shown}\" takes {drawn.Length} lines: {string.Join(" | ", drawn)}");
+        foreach (string code in Translations.Languages)
+        {
+            language.Set(code);
+            string shown = host.Scene.UI.Shown(authored);
+            foreach ((int width, int height) in new[] { (960, 540), (1280, 720), (1024, 768), (1920, 1080), (3840, 2160) })
+            {
+                host.Input.ScreenWidth = width;
+                host.Input.ScreenHeight = height;
+                host.Step();
+                var items = new List<UiDrawItem>();
+                host.Scene.UI.BuildDrawList(width, height, items);
+                string[] drawn = items.Where(i => i.Kind == UiDrawKind.Text && shown.Contains(i.Text!, StringComparison.Ordinal)).Select(i => i.Text!).ToArray();
+                Assert.True(drawn.Length == 1 && drawn[0] == shown, $"\"{shown}\" at {width}x{height} is drawn as: {string.Join(" | ", drawn)}");
+            }
+        }
+    }
+
+    public static TheoryData<string, string> CanvasLines() => new()
+    {
+        { "ControlsText", ChineseText.Controls },
+        { "ControlsText", ChineseText.KeyboardControls },
+        { "ControlsText", ChineseText.GamepadControls },
+        { "BeginText", ChineseText.Begin },
+        { "BeginText", ChineseText.KeyboardBegin },
+        { "BeginText", ChineseText.GamepadBegin },
+        { "ControlsHintText", ChineseText.KeyboardHint },
+        { "ControlsHintText", ChineseText.GamepadHint },
+        { "PrivacyPolicyButtonLabel", CanvasTexts.PrivacyPolicy },
+        { "RestartButtonLabel", CanvasTexts.Restart },
+        { "InteractButtonLabel", ChineseText.Interact },
+        { "BarkButtonLabel", ChineseText.Bark },
+        { "RunButtonLabel", ChineseText.Run },
+        { "GreatJobText", ChineseText.GreatJob },
+    };
+
+    /// <summary>The canvases' fixed texts keep their authored lines, unwrapped, in both languages on every screen.</summary>
+    [Theory]
+    [MemberData(nameof(CanvasLines))]
+    public void CanvasTextsKeepTheirLinesInEveryLanguageAndScreen(string name, string authored)
+    {
+        var host = new HeadlessHost(new SceneCatalog(new SceneDefinition("Tests/Language", s => CanvasBuilder.Build(s))));
+        UiLanguage language = Translations.Install(host.Loop);
+        host.Loop.LoadScene(0);
+        Scene scene = host.Scene;
+        // Only this text is drawn, wherever it sits, and nothing rewrites it.
+        scene.FindComponent<ControlsHelp>()!.Enabled = false;
+        // The on-screen buttons show only where touch is in use.
+        host.Input.TouchSupported = true;
+        var texts = new List<UiText>();
+        scene.FindComponents(texts, includeInactive: true);
+        UiText target = texts.Single(t => t.SceneObject.Name == name);
+        foreach (UiText other in texts.Where(t => t != target))
+        {
+            other.Enabled = false;
+        }
+        for (Transform? t = target.Transform; t is not null; t = t.Parent)
+        {
+            t.SceneObject.SetActive(true);
+        }
+        target.Text = authored;
+
+        foreach (string code in Translations.Languages)
+        {
+            language.Set(code);
+            string[] expected = scene.UI.Shown(authored).Split('\n').Where(l => l.Length > 0).ToArray();
+            foreach ((int width, int height) in new[] { (960, 540), (1280, 720), (1024, 768), (1920, 1080), (3840, 2160) })
+            {
+                host.Input.ScreenWidth = width;
+                host.Input.ScreenHeight = height;
+                host.Step();
+                var items = new List<UiDrawItem>();
+                scene.UI.BuildDrawList(width, height, items);
+                string[] drawn = items.Where(i => i.Kind == UiDrawKind.Text).Select(i => i.Text!).ToArray();
+                Assert.True(expected.SequenceEqual(drawn), $"{name} at {width}x{height} in {code} is drawn as: {string.Join(" | ", drawn)}");
+            }
+        }
     }
 }
