@@ -74,6 +74,13 @@ public sealed class WorldTourTests
         // Only the texts change: the help, the prompt and the privacy label.
         Assert.InRange(ChangedShare(chinese, english), 0.005, 0.2);
 
+        // No device feeds this loop: the input in use is set by hand, as a gamepad's first press would.
+        tour.Loop.Input.InUse = InputKind.Gamepad;
+        tour.Run(0.1f);
+        CapturedFrame gamepad = tour.Capture("english-1-title-gamepad.png");
+        Assert.InRange(ChangedShare(english, gamepad), 0.002, 0.2);
+        tour.Loop.Input.InUse = InputKind.KeyboardMouse;
+
         tour.Game.BeginGame();
         tour.Run(1f);
         tour.Contract.objectiveText!.Text = ChineseText.BarkAtCat;
