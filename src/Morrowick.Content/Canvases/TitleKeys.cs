@@ -16,7 +16,9 @@ public sealed class TitleKeys : Component
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Space))
+        // Alt+Enter is the window's fullscreen switch, not a start.
+        bool enter = Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
+        if (!enter && !Input.GetKeyDown(Key.Space))
         {
             return;
         }

@@ -106,6 +106,12 @@ public sealed class ControlsHelpTests
         s.Input.Tap(Key.W);
         s.Step();
         Assert.Equal(OriginalPhase.Title, s.Game.Phase);
+        // Alt+Enter switches the window to fullscreen and leaves the title be.
+        s.Input.Hold(Key.LeftAlt);
+        s.Input.Tap(Key.Enter);
+        s.Step();
+        s.Input.Release(Key.LeftAlt);
+        Assert.Equal(OriginalPhase.Title, s.Game.Phase);
 
         s.Input.Tap(key);
         s.Step();
