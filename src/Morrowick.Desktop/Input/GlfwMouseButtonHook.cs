@@ -22,13 +22,13 @@ internal static unsafe class GlfwMouseButtonHook
     private const string SetterName = "glfwSetMouseButtonCallback";
     private const string AnchorName = "IsMouseButtonPressed";
 
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previous;
-    private static MouseButtonQueue? s_queue;
-    private static nint s_window;
-    private static nint? s_setter;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> passOn;
+    private static MouseButtonQueue? target;
+    private static nint hookedWindow;
+    private static nint? setterAddress;
 
     /// <summary>Whether the window open now sends its button events through the hook.</summary>
-    public static bool Installed => s_window != 0 && s_window == CurrentWindow();
+    public static bool Installed => hookedWindow != 0 && hookedWindow == CurrentWindow();
 
     /// <summary>Routes the open window's button events through <paramref name="queue"/>; false when it cannot.</summary>
     public static bool TryInstall(MouseButtonQueue queue)
@@ -40,17 +40,17 @@ internal static unsafe class GlfwMouseButtonHook
             nint window = CurrentWindow();
             if (window == 0)
                 return false;
-            s_setter ??= FindSetter() ?? 0;
-            if (s_setter == 0)
+            setterAddress ??= FindSetter() ?? 0;
+            if (setterAddress == 0)
                 return false;
-            s_queue = queue;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)s_setter.Value;
+            target = queue;
+            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setterAddress.Value;
             var previous = set(window, &OnMouseButton);
             // raylib registers the same callback on every window it opens; anything else handed
             // back is this hook itself (a second device on a hooked window), never passed on to.
-            if (s_previous == null || (nint)previous == (nint)s_previous)
-                s_previous = previous;
-            s_window = window;
+            if (passOn == null || (nint)previous == (nint)passOn)
+                passOn = previous;
+            hookedWindow = window;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException)
@@ -65,8 +65,8 @@ internal static unsafe class GlfwMouseButtonHook
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         // GLFW: 1 press, 0 release, 2 repeat (never sent for buttons).
-        if (action is 0 or 1) s_queue?.Record(button, action == 1);
-        if (s_previous != null) s_previous(window, button, action, mods);
+        if (action is 0 or 1) target?.Record(button, action == 1);
+        if (passOn != null) passOn(window, button, action, mods);
     }
 
     /// <summary>The setter's address in the loaded raylib, or null when it cannot be trusted.</summary>

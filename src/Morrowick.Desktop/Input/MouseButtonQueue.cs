@@ -7,30 +7,30 @@ namespace Morrowick.Desktop.Input;
 /// </summary>
 public sealed class MouseButtonQueue
 {
-    private readonly bool[] _pressed;
-    private readonly bool[] _released;
+    private readonly bool[] pressed;
+    private readonly bool[] released;
 
     public MouseButtonQueue(int buttons)
     {
-        _pressed = new bool[buttons];
-        _released = new bool[buttons];
+        pressed = new bool[buttons];
+        released = new bool[buttons];
     }
 
     /// <summary>One event from the window system; buttons out of range are ignored.</summary>
     public void Record(int button, bool down)
     {
-        if ((uint)button >= (uint)_pressed.Length) return;
-        if (down) _pressed[button] = true;
-        else _released[button] = true;
+        if ((uint)button >= (uint)pressed.Length) return;
+        if (down) pressed[button] = true;
+        else released[button] = true;
     }
 
     /// <summary>What <paramref name="button"/> did since the last take, then forgets it.</summary>
     public (bool Pressed, bool Released) Take(int button)
     {
-        if ((uint)button >= (uint)_pressed.Length) return (false, false);
-        var r = (_pressed[button], _released[button]);
-        _pressed[button] = false;
-        _released[button] = false;
+        if ((uint)button >= (uint)pressed.Length) return (false, false);
+        var r = (pressed[button], released[button]);
+        pressed[button] = false;
+        released[button] = false;
         return r;
     }
 }

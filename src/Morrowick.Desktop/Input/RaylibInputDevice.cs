@@ -66,19 +66,19 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private static readonly Dictionary<int, Key> ByRaylibKey = BuildReverseMap();
 
-    private readonly bool[] _queuedPress = new bool[(int)Key.Count];
-    private readonly Dictionary<int, Vec2> _lastTouches = new();
-    private readonly Dictionary<int, Vec2> _touchesNow = new();
-    private readonly List<Touch> _touches = new();
-    private int _settleFrames;
-    private int _lastWidth = 1280;
-    private int _lastHeight = 720;
-    private readonly MouseButtonQueue _clicks = new(InputState.MouseButtonCount);
-    private readonly InputInUse _inUse = new();
-    private bool _hookTried;
-    private Vec2 _lastMousePosition = new(float.NaN, float.NaN);
-    private bool _keyboardActed;
-    private bool _mouseActed;
+    private readonly bool[] queuedPress = new bool[(int)Key.Count];
+    private readonly Dictionary<int, Vec2> lastTouches = new();
+    private readonly Dictionary<int, Vec2> touchesNow = new();
+    private readonly List<Touch> touches = new();
+    private int settleFrames;
+    private int lastWidth = 1280;
+    private int lastHeight = 720;
+    private readonly MouseButtonQueue clicks = new(InputState.MouseButtonCount);
+    private readonly InputInUse inUse = new();
+    private bool hookTried;
+    private Vec2 lastMousePosition = new(float.NaN, float.NaN);
+    private bool keyboardActed;
+    private bool mouseActed;
 
     /// <summary>Whether the cursor is hidden and held for mouse look.</summary>
     public bool CursorLocked { get; private set; }
@@ -97,14 +97,14 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public void Poll(InputState state, float deltaSeconds)
     {
-        if (!_hookTried)
+        if (!hookTried)
         {
             // Once the window exists; the events of this frame were already gathered by raylib.
-            _hookTried = true;
-            GlfwMouseButtonHook.TryInstall(_clicks);
+            hookTried = true;
+            GlfwMouseButtonHook.TryInstall(clicks);
         }
-        _keyboardActed = false;
-        _mouseActed = false;
+        keyboardActed = false;
+        mouseActed = false;
         DrainKeyQueue();
         bool focused = Raylib.IsWindowFocused();
         var pad = ReadGamepad();
@@ -117,17 +117,17 @@ public sealed class RaylibInputDevice : IInputDevice
 
         // Touch is decided by the latest input, not once for the run: a mouse click after a
         // touch is a mouse click.
-        state.InUse = _inUse.Observe(state.TouchCount > 0, _keyboardActed || _mouseActed, pad.Acted);
+        state.InUse = inUse.Observe(state.TouchCount > 0, keyboardActed || mouseActed, pad.Acted);
 
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // A minimised window reports 0×0; lay out for the last real size rather than for nothing.
         if (w > 0 && h > 0)
         {
-            _lastWidth = w;
-            _lastHeight = h;
+            lastWidth = w;
+            lastHeight = h;
         }
-        state.ScreenWidth = _lastWidth;
-        state.ScreenHeight = _lastHeight;
+        state.ScreenWidth = lastWidth;
+        state.ScreenHeight = lastHeight;
         state.IsPhone = false;
         state.TouchSupported = state.InUse == InputKind.Touch;
     }
@@ -138,7 +138,7 @@ public sealed class RaylibInputDevice : IInputDevice
         if (CursorLocked) return;
         Raylib.DisableCursor();
         CursorLocked = true;
-        _settleFrames = LockSettleFrames;
+        settleFrames = LockSettleFrames;
         CursorLockChanged?.Invoke(true);
     }
 
@@ -154,12 +154,12 @@ public sealed class RaylibInputDevice : IInputDevice
     // the frame ended; IsKeyPressed alone misses such a quick tap.
     private void DrainKeyQueue()
     {
-        Array.Clear(_queuedPress);
+        Array.Clear(queuedPress);
         for (int guard = 0; guard < 64; guard++)
         {
             int code = Raylib.GetKeyPressed();
             if (code == 0) break;
-            if (ByRaylibKey.TryGetValue(code, out var key)) _queuedPress[(int)key] = true;
+            if (ByRaylibKey.TryGetValue(code, out var key)) queuedPress[(int)key] = true;
         }
     }
 
@@ -168,9 +168,9 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var (key, primary, alternate) in KeyMap)
         {
             bool held = Raylib.IsKeyDown(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate));
-            bool pressed = _queuedPress[(int)key] || Raylib.IsKeyPressed(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
+            bool pressed = queuedPress[(int)key] || Raylib.IsKeyPressed(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
             bool released = Raylib.IsKeyReleased(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyReleased(alternate)) || (pressed && !held);
-            _keyboardActed |= pressed;
+            keyboardActed |= pressed;
             if (key == Key.Space)
             {
                 held |= pad.InteractHeld;
@@ -206,10 +206,10 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             var button = MouseButtons[b];
             bool held = Raylib.IsMouseButtonDown(button);
-            var (queuedPress, queuedRelease) = _clicks.Take(b);
+            var (queuedPress, queuedRelease) = clicks.Take(b);
             bool pressed = queuedPress || Raylib.IsMouseButtonPressed(button);
             bool released = queuedRelease || Raylib.IsMouseButtonReleased(button);
-            _mouseActed |= pressed;
+            mouseActed |= pressed;
             if (b == 1)
             {
                 held |= pad.BarkHeld;
@@ -221,18 +221,18 @@ public sealed class RaylibInputDevice : IInputDevice
         var position = ToRenderPixels(Raylib.GetMousePosition());
         state.SetMousePosition(position);
         state.MousePresent = CursorLocked || Raylib.IsCursorOnScreen();
-        if (!CursorLocked && state.MousePresent && !float.IsNaN(_lastMousePosition.X) && position != _lastMousePosition) _mouseActed = true;
-        _lastMousePosition = position;
-        if (Raylib.GetMouseWheelMove() != 0f) _mouseActed = true;
+        if (!CursorLocked && state.MousePresent && !float.IsNaN(lastMousePosition.X) && position != lastMousePosition) mouseActed = true;
+        lastMousePosition = position;
+        if (Raylib.GetMouseWheelMove() != 0f) mouseActed = true;
 
         if (!CursorLocked) return;
         var delta = Raylib.GetMouseDelta();
-        if (_settleFrames > 0)
+        if (settleFrames > 0)
         {
-            _settleFrames--;
+            settleFrames--;
             return;
         }
-        if (delta.X != 0f || delta.Y != 0f) _mouseActed = true;
+        if (delta.X != 0f || delta.Y != 0f) mouseActed = true;
         // Screen y grows downwards; the axis grows upwards, so moving the mouse up looks up.
         state.AddToAxis(InputState.MouseX, delta.X * MouseAxisPerPixel);
         state.AddToAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
@@ -240,25 +240,25 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private void PollTouches(InputState state)
     {
-        _touches.Clear();
-        _touchesNow.Clear();
+        touches.Clear();
+        touchesNow.Clear();
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
         {
             int id = Raylib.GetTouchPointId(i);
             var pos = ToRenderPixels(Raylib.GetTouchPosition(i));
-            if (!_touchesNow.TryAdd(id, pos)) continue;
-            var phase = !_lastTouches.TryGetValue(id, out var last) ? TouchPhase.Began
+            if (!touchesNow.TryAdd(id, pos)) continue;
+            var phase = !lastTouches.TryGetValue(id, out var last) ? TouchPhase.Began
                 : last == pos ? TouchPhase.Stationary : TouchPhase.Moved;
-            _touches.Add(new Touch(id, pos, phase));
+            touches.Add(new Touch(id, pos, phase));
         }
-        foreach (var (id, pos) in _lastTouches)
+        foreach (var (id, pos) in lastTouches)
         {
-            if (!_touchesNow.ContainsKey(id)) _touches.Add(new Touch(id, pos, TouchPhase.Ended));
+            if (!touchesNow.ContainsKey(id)) touches.Add(new Touch(id, pos, TouchPhase.Ended));
         }
-        _lastTouches.Clear();
-        foreach (var (id, pos) in _touchesNow) _lastTouches[id] = pos;
-        state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+        lastTouches.Clear();
+        foreach (var (id, pos) in touchesNow) lastTouches[id] = pos;
+        state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touches));
     }
 
     private void PollAxes(InputState state, GamepadFrame pad, float deltaSeconds)

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>
 /// Which kind of input the player is using, judged from each frame's fresh activity. A kind
