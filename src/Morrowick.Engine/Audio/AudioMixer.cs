@@ -25,17 +25,35 @@ public sealed class AudioMixer
     /// <summary>How long the limiter takes to come back (to 1/e of its reduction) after a loud moment.</summary>
     public const float LimiterReleaseSeconds = 0.25f;
 
+    /// <summary>How long an effect or any clip that does not loop takes to fade in when it starts and out when it is cut off.</summary>
+    public const float EffectFadeSeconds = 0.004f;
+
+    /// <summary>
+    /// How long a looping clip (music, ambience) takes to fade in and out: a new track and the one
+    /// it replaces overlap for this long, so a change of track is a short cross-fade.
+    /// </summary>
+    public const float LoopFadeSeconds = 0.12f;
+
+    public static readonly int EffectFadeFrames = (int)MathF.Round(EffectFadeSeconds * SampleRate);
+
+    public static readonly int LoopFadeFrames = (int)MathF.Round(LoopFadeSeconds * SampleRate);
+
+    /// <summary>Voices kept for the fading tails of stopped sounds, beside the one-shots.</summary>
+    public const int MaxTailVoices = 32;
+
     private static readonly float LimiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
     private readonly List<AudioSource> _sources = new();
-    private readonly List<MixerVoice> _oneShots = new(MaxOneShotVoices);
-    private readonly Stack<MixerVoice> _freeVoices = new(MaxOneShotVoices);
+
+    // One-shots and tails, oldest first.
+    private readonly List<MixerVoice> _voices = new(MaxOneShotVoices + MaxTailVoices);
+    private readonly Stack<MixerVoice> _freeVoices = new(MaxOneShotVoices + MaxTailVoices);
     private float _masterVolume = 1f;
     private float _limiterGain = 1f;
 
     public AudioMixer()
     {
-        for (int i = 0; i < MaxOneShotVoices; i++) _freeVoices.Push(new MixerVoice());
+        for (int i = 0; i < MaxOneShotVoices + MaxTailVoices; i++) _freeVoices.Push(new MixerVoice());
     }
 
     public AudioListener? Listener { get; private set; }
@@ -49,15 +67,33 @@ public sealed class AudioMixer
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
-    /// <summary>Main clips and one-shots the mixer is currently playing.</summary>
+    /// <summary>Main clips and one-shots the mixer is currently playing (not counting the tails still fading out).</summary>
     public int ActiveVoiceCount
     {
         get
         {
-            int count = _oneShots.Count;
+            int count = 0;
+            foreach (var v in _voices)
+            {
+                if (!v.IsTail) count++;
+            }
             foreach (var s in _sources)
             {
                 if (s.MainVoice.Active) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>Sounds that were stopped or cut off and are still fading out.</summary>
+    public int FadingVoiceCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var v in _voices)
+            {
+                if (v.IsTail) count++;
             }
             return count;
         }
@@ -94,36 +130,50 @@ public sealed class AudioMixer
             var source = _sources[i];
             if (!source.IsAlive || !source.IsActiveAndEnabled)
             {
-                source.MainVoice.Silence();
-                ReleaseOneShotsOf(source);
+                FadeOutMain(source);
+                FadeOutOneShotsOf(source);
                 _sources.RemoveAt(i);
                 continue;
             }
             Follow(source);
-            if (source.MainVoice.Active) Render(source.MainVoice, source.Loop, output, frames, ears);
+            if (source.MainVoice.Active) RenderOwned(source.MainVoice, source.Loop, output, frames, ears);
         }
 
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        for (int i = _voices.Count - 1; i >= 0; i--)
         {
-            var voice = _oneShots[i];
-            var owner = voice.Owner;
-            if (owner is not null && owner.IsAlive && owner.IsActiveAndEnabled) Render(voice, false, output, frames, ears);
-            else voice.Silence();
-            if (!voice.Active) ReleaseOneShotAt(i);
+            var voice = _voices[i];
+            if (voice.Active && !voice.IsTail)
+            {
+                var owner = voice.Owner;
+                if (owner is not null && owner.IsAlive && owner.IsActiveAndEnabled) RenderOwned(voice, false, output, frames, ears);
+                else FadeOutInPlace(voice);
+            }
+            if (voice.Active && voice.IsTail) RenderTail(voice, output, frames);
+            if (!voice.Active) ReleaseVoiceAt(i);
         }
 
         Limit(output, frames);
         return frames;
     }
 
-    /// <summary>Silences everything and forgets every source and the listener (a scene change).</summary>
+    /// <summary>
+    /// Lets go of every source and the listener (a scene change). What was playing fades out over
+    /// its usual fade instead of stopping dead, so a reload does not click.
+    /// </summary>
     public void StopAll()
     {
-        foreach (var s in _sources) s.MainVoice.Silence();
+        foreach (var s in _sources)
+        {
+            FadeOutMain(s);
+            FadeOutOneShotsOf(s);
+        }
         _sources.Clear();
-        for (int i = _oneShots.Count - 1; i >= 0; i--) ReleaseOneShotAt(i);
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (!_voices[i].IsTail) FadeOutInPlace(_voices[i]);
+            if (!_voices[i].Active) ReleaseVoiceAt(i);
+        }
         Listener = null;
-        _limiterGain = 1f;
     }
 
     internal void SetListener(AudioListener listener) => Listener = listener;
@@ -141,23 +191,85 @@ public sealed class AudioMixer
     internal void Untrack(AudioSource source)
     {
         _sources.Remove(source);
-        source.MainVoice.Silence();
-        ReleaseOneShotsOf(source);
+        FadeOutMain(source);
+        FadeOutOneShotsOf(source);
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         if (!float.IsFinite(volumeScale) || volumeScale <= 0f || clip.FrameCount == 0) return;
         Track(source);
-        MixerVoice voice;
-        if (_freeVoices.Count > 0) voice = _freeVoices.Pop();
-        else
+        int playing = 0;
+        int oldest = -1;
+        for (int i = 0; i < _voices.Count; i++)
         {
-            voice = _oneShots[0];
-            _oneShots.RemoveAt(0);
+            if (_voices[i].IsTail) continue;
+            if (oldest < 0) oldest = i;
+            playing++;
         }
-        voice.Start(source, clip, volumeScale);
-        _oneShots.Add(voice);
+        if (playing >= MaxOneShotVoices)
+        {
+            FadeOutInPlace(_voices[oldest]);
+            if (!_voices[oldest].Active) ReleaseVoiceAt(oldest);
+        }
+        var voice = TakeVoice();
+        voice.Start(source, clip, volumeScale, EffectFadeFrames);
+        _voices.Add(voice);
+    }
+
+    /// <summary>A free voice, or else the oldest tail (or, failing that, the oldest voice) cut short.</summary>
+    private MixerVoice TakeVoice()
+    {
+        if (_freeVoices.Count > 0) return _freeVoices.Pop();
+        int index = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            if (_voices[i].IsTail)
+            {
+                index = i;
+                break;
+            }
+        }
+        var voice = _voices[index];
+        _voices.RemoveAt(index);
+        voice.Release();
+        return voice;
+    }
+
+    private static double StepOf(AudioSource source, AudioClip clip) => source.Pitch * (double)clip.SampleRate / SampleRate;
+
+    /// <summary>Hands a source's main voice over to a tail that fades it out, and frees the main voice for the next play.</summary>
+    private void FadeOutMain(AudioSource source)
+    {
+        var main = source.MainVoice;
+        if (!main.Active) return;
+        if (main.HasGains && main.Clip is { } clip && main.Envelope > 0f)
+        {
+            var tail = TakeVoice();
+            tail.BecomeTailOf(main, source.Loop, StepOf(source, clip), source.Loop ? LoopFadeFrames : EffectFadeFrames);
+            _voices.Add(tail);
+        }
+        main.Silence();
+    }
+
+    /// <summary>Turns a one-shot into a tail where it stands; one that was never heard just stops.</summary>
+    private static void FadeOutInPlace(MixerVoice voice)
+    {
+        if (voice.IsTail || !voice.Active) return;
+        if (!voice.HasGains || voice.Clip is null || voice.Owner is null || voice.Envelope <= 0f)
+        {
+            voice.Silence();
+            return;
+        }
+        voice.BecomeTailOf(voice, false, StepOf(voice.Owner, voice.Clip), EffectFadeFrames);
+    }
+
+    private void FadeOutOneShotsOf(AudioSource source)
+    {
+        foreach (var v in _voices)
+        {
+            if (!v.IsTail && v.Owner == source) FadeOutInPlace(v);
+        }
     }
 
     private readonly record struct Ears(bool Present, Vec3 Position, Vec3 Right);
@@ -170,33 +282,34 @@ public sealed class AudioMixer
     }
 
     /// <summary>Brings a source's main voice in line with its logical state.</summary>
-    private static void Follow(AudioSource source)
+    private void Follow(AudioSource source)
     {
         var voice = source.MainVoice;
         var clip = source.Clip;
         if (!source.IsPlaying || clip is null || !clip.IsAlive)
         {
-            if (voice.Active) voice.Silence();
+            if (voice.Active) FadeOutMain(source);
             voice.PlayCount = source.PlayCount;
             return;
         }
         if (voice.PlayCount != source.PlayCount)
         {
-            voice.Start(source, clip, 1f);
+            if (voice.Active) FadeOutMain(source);
+            voice.Start(source, clip, 1f, source.Loop ? LoopFadeFrames : EffectFadeFrames);
             voice.PlayCount = source.PlayCount;
         }
         else if (voice.Active && voice.Clip != clip)
         {
-            voice.Silence();
+            FadeOutMain(source);
         }
     }
 
-    private void Render(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
+    /// <summary>A voice that still follows its source: gains from the source's volume and place, ramped from the last mix's.</summary>
+    private static void RenderOwned(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
     {
         var source = voice.Owner!;
         var clip = voice.Clip!;
-        int n = clip.FrameCount;
-        if (!clip.IsAlive || n == 0)
+        if (!clip.IsAlive || clip.FrameCount == 0)
         {
             voice.Silence();
             return;
@@ -233,16 +346,43 @@ public sealed class AudioMixer
         voice.SpatialLeft = spatialLeft;
         voice.SpatialRight = spatialRight;
 
-        double step = source.Pitch * (double)clip.SampleRate / SampleRate;
+        double step = StepOf(source, clip);
+        // Held at pitch 0: no sound, and nothing moves, the fade-in included.
         if (step == 0) return;
+        Render(voice, clip, loop, step, d0, l0, r0, direct, spatialLeft, spatialRight, output, frames);
+    }
+
+    private static void RenderTail(MixerVoice voice, Span<float> output, int frames)
+    {
+        var clip = voice.Clip;
+        if (clip is null || clip.FrameCount == 0 || voice.TailStep == 0)
+        {
+            voice.Silence();
+            return;
+        }
+        float d = voice.DirectGain, l = voice.SpatialLeft, r = voice.SpatialRight;
+        Render(voice, clip, voice.TailLoops, voice.TailStep, d, l, r, d, l, r, output, frames);
+    }
+
+    private static void Render(MixerVoice voice, AudioClip clip, bool loop, double step,
+        float d0, float l0, float r0, float direct, float spatialLeft, float spatialRight, Span<float> output, int frames)
+    {
+        int n = clip.FrameCount;
         bool reverse = step < 0;
         double increment = Math.Abs(step);
         double progress = voice.Progress;
+        float envelope = voice.Envelope, envelopeStep = voice.EnvelopeStep;
 
         if (d0 == 0f && l0 == 0f && r0 == 0f && direct == 0f && spatialLeft == 0f && spatialRight == 0f)
         {
             // Inaudible: keep time without reading samples.
             progress += increment * frames;
+            voice.Envelope = Math.Clamp(envelope + envelopeStep * frames, 0f, 1f);
+            if (voice.IsTail && voice.Envelope <= 0f)
+            {
+                voice.Silence();
+                return;
+            }
             if (progress >= n)
             {
                 if (!loop)
@@ -270,6 +410,21 @@ public sealed class AudioMixer
                 }
                 progress %= n;
             }
+            if (envelopeStep != 0f)
+            {
+                envelope += envelopeStep;
+                if (envelope >= 1f)
+                {
+                    envelope = 1f;
+                    envelopeStep = 0f;
+                }
+                else if (envelope <= 0f)
+                {
+                    // A tail has faded out: the rest of the buffer is silence.
+                    voice.Silence();
+                    return;
+                }
+            }
             double position = reverse ? n - 1 - progress : progress;
             if (position < 0) position = 0;
             int i0 = (int)position;
@@ -291,6 +446,8 @@ public sealed class AudioMixer
                 float a = data[i0], b = data[i1];
                 left = right = a + (b - a) * frac;
             }
+            left *= envelope;
+            right *= envelope;
             float mono = 0.5f * (left + right);
             float t = i + 1;
             float gDirect = d0 + dStep * t;
@@ -299,6 +456,8 @@ public sealed class AudioMixer
             progress += increment;
         }
         voice.Progress = progress;
+        voice.Envelope = envelope;
+        voice.EnvelopeStep = envelopeStep;
     }
 
     /// <summary>
@@ -324,18 +483,10 @@ public sealed class AudioMixer
         _limiterGain = gain;
     }
 
-    private void ReleaseOneShotsOf(AudioSource source)
+    private void ReleaseVoiceAt(int index)
     {
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
-        {
-            if (_oneShots[i].Owner == source) ReleaseOneShotAt(i);
-        }
-    }
-
-    private void ReleaseOneShotAt(int index)
-    {
-        var voice = _oneShots[index];
-        _oneShots.RemoveAt(index);
+        var voice = _voices[index];
+        _voices.RemoveAt(index);
         voice.Release();
         _freeVoices.Push(voice);
     }

@@ -34,11 +34,14 @@ public class MixerLevelTests
         source.Play();
         source.PlayOneShot(shot);
         Assert.Same(main, source.Clip);
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.375f, audio.Mix(100)[0], 5);
 
         source.Stop();
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.125f, audio.Mix(100)[0], 5);
         source.Play();
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.375f, audio.Mix(100)[0], 5);
     }
 
@@ -55,7 +58,7 @@ public class MixerLevelTests
         source.Mute = false;
         audio.Mixer.MasterVolume = 0.5f;
         var output = audio.Mix(1);
-        Assert.Equal(0.5f * (0.1f + 1e-5f * 1000), output[0], 5);
+        Assert.Equal(0.5f * (0.1f + 1e-5f * 1000) * AudioFixture.FadeIn(1000), output[0], 5);
     }
 
     [Fact]
@@ -91,6 +94,7 @@ public class MixerLevelTests
         var shot = AudioFixture.Constant(0.001f, 44100);
         for (int i = 0; i < AudioMixer.MaxOneShotVoices + 10; i++) source.PlayOneShot(shot);
         Assert.Equal(AudioMixer.MaxOneShotVoices, audio.Mixer.ActiveVoiceCount);
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.001f * AudioMixer.MaxOneShotVoices, audio.Mix(1)[0], 4);
     }
 }
