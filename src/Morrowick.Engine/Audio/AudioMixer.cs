@@ -113,6 +113,10 @@ public sealed class AudioMixer
         return (min / distance - atMax) / (1f - atMax);
     }
 
+    /// <summary>A source's gain under its <see cref="AudioSource.GainCeiling"/>: c·(1 − e^(−g/c)), which is g for small g and never reaches c.</summary>
+    public static float Ceiling(float gain, float ceiling) =>
+        float.IsPositiveInfinity(ceiling) ? gain : ceiling * (1f - MathF.Exp(-gain / ceiling));
+
     /// <summary>
     /// Fills <paramref name="stereoOut"/> with whole interleaved left/right frames (a trailing odd
     /// sample is left as it was) and advances every voice by that much. Returns the frames written.
@@ -315,7 +319,7 @@ public sealed class AudioMixer
             return;
         }
 
-        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale;
+        float volume = source.Mute ? 0f : Ceiling(source.Volume * voice.VolumeScale, source.GainCeiling);
         float blend = source.SpatialBlend;
         float direct = volume * (1f - blend);
         float spatialLeft = 0f, spatialRight = 0f;

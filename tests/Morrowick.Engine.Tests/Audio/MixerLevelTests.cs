@@ -24,6 +24,22 @@ public class MixerLevelTests
         Assert.Equal(scale, Peak(scale) / unit, 3);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.0952f)]
+    [InlineData(1f, 0.632f)]
+    [InlineData(3f, 0.950f)]
+    [InlineData(10f, 1f)]
+    public void AGainCeilingBendsLoudOneShotsTowardsItAndLeavesQuietOnesBe(float scale, float expectedGain)
+    {
+        var clip = AudioFixture.Constant(0.5f, 4410);
+        var audio = new AudioFixture();
+        var source = audio.AddSource(clip: null);
+        source.GainCeiling = 1f;
+        source.PlayOneShot(clip, scale);
+        audio.Mix(AudioMixer.EffectFadeFrames);
+        Assert.Equal(0.5f * expectedGain, audio.Mix(1)[0], 3);
+    }
+
     [Fact]
     public void OneShotsPlayOverTheMainClipAndOutliveItsStop()
     {
