@@ -69,6 +69,7 @@ public sealed partial class WorldBuilder
         b.BuildEndingCabins();
         b.BuildCanvases();
         b.LinkShell();
+        b.BuildPlaceSounds();
         return b;
     }
 
