@@ -67,6 +67,12 @@ public sealed class AudioMixer
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>
+    /// When set, only the sources it accepts are heard; the others play on silently (their voices keep
+    /// time). Tools render one part of the mix at a time this way; the game never sets it.
+    /// </summary>
+    public Func<AudioSource, bool>? Solo { get; set; }
+
     /// <summary>Main clips and one-shots the mixer is currently playing (not counting the tails still fading out).</summary>
     public int ActiveVoiceCount
     {
@@ -309,7 +315,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>A voice that still follows its source: gains from the source's volume and place, ramped from the last mix's.</summary>
-    private static void RenderOwned(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
+    private void RenderOwned(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
     {
         var source = voice.Owner!;
         var clip = voice.Clip!;
@@ -319,7 +325,7 @@ public sealed class AudioMixer
             return;
         }
 
-        float volume = source.Mute ? 0f : Ceiling(source.Volume * voice.VolumeScale, source.GainCeiling);
+        float volume = source.Mute || (Solo is { } solo && !solo(source)) ? 0f : Ceiling(source.Volume * voice.VolumeScale, source.GainCeiling);
         float blend = source.SpatialBlend;
         float direct = volume * (1f - blend);
         float spatialLeft = 0f, spatialRight = 0f;
