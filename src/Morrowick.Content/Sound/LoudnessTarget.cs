@@ -8,7 +8,8 @@ namespace Morrowick.Content.Sound;
 /// The balance, with the scene's sources (music at 0.55, effects at 0.9): the music sits near
 /// −25 LU, animal calls and voices about 9 dB over it, the world's effects about 7 dB over it, a
 /// scream about 13 dB over it and never more than the limiter lets through; the ambience beds lie
-/// under the music, and the dog's own steps under the ambience.
+/// some 6 dB under the music (the wind through its source at 0.4, the river at its bank), and the
+/// dog's own steps about level with them.
 /// </remarks>
 public static class LoudnessTarget
 {
@@ -23,7 +24,7 @@ public static class LoudnessTarget
         SoundKind.Scream => -11.5f,
         SoundKind.Warning => -19f,
         SoundKind.Ambience => -23f,
-        SoundKind.Footstep => -21f,
+        SoundKind.Footstep => -27f,
         SoundKind.SheepStep => -14f,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

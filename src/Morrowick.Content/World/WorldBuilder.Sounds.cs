@@ -47,7 +47,7 @@ public sealed partial class WorldBuilder
         source.SpatialBlend = 1f;
         source.MinDistance = 1.5f;
         source.MaxDistance = 14f;
-        source.Volume = 0.9f;
+        source.Volume = 0.7f;
         var crackle = sound.AddComponent<FireCrackle>();
         crackle.fireplace = fireplace;
         crackle.source = source;
@@ -72,6 +72,7 @@ public sealed partial class WorldBuilder
         source.SpatialBlend = 1f;
         source.MinDistance = 3f;
         source.MaxDistance = 32f;
+        source.Volume = 0.6f;
         var voice = sound.AddComponent<RiverVoice>();
         voice.source = source;
         voice.from = new Vec3(cx, NightLayout.WaterLevel, NightLayout.ForestSouthZ);

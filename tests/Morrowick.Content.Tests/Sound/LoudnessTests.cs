@@ -1,6 +1,7 @@
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
 using Morrowick.Content.Tests.World;
+using Morrowick.Content.World;
 
 namespace Morrowick.Content.Tests.Sound;
 
@@ -125,6 +126,38 @@ public class MixBalanceTests
         var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
         float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
         float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * w.Contract.effects!.Volume);
+        Assert.InRange(played - music, atLeast, atMost);
+    }
+
+    // How far under the music the places' own sounds lie, through their sources at full level (the
+    // wind outdoors, the river and the fire from close by, the dog's steps).
+    public static TheoryData<string, float, float> Beds => new()
+    {
+        { SoundNames.WindDay, -9f, -3f },
+        { SoundNames.WindNight, -9f, -3f },
+        { SoundNames.RiverFlow, -9f, -1f },
+        { SoundNames.FireCrackle, -6f, 0f },
+        { SoundNames.DogStepSnow, -9f, -1f },
+        { SoundNames.DogStepWood, -9f, -1f },
+        { SoundNames.DogStepBridge, -9f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Beds))]
+    public void The_places_own_sounds_lie_under_the_music(string name, float atLeast, float atMost)
+    {
+        var w = new WorldFixture();
+        var feet = w.Scene.FindComponent<DogFootsteps>(includeInactive: true)!;
+        float volume = name switch
+        {
+            SoundNames.WindDay or SoundNames.WindNight => w.Scene.FindComponent<WindAmbience>(includeInactive: true)!.outdoorVolume,
+            SoundNames.RiverFlow => w.Scene.FindComponent<RiverVoice>(includeInactive: true)!.source!.Volume,
+            SoundNames.FireCrackle => w.Scene.FindComponent<FireCrackle>(includeInactive: true)!.source!.Volume,
+            _ => feet.source!.Volume,
+        };
+        var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
+        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
         Assert.InRange(played - music, atLeast, atMost);
     }
 }
