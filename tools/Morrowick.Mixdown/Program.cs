@@ -1,6 +1,5 @@
 using System.Globalization;
 using Morrowick.Content.Tests.PlayThrough;
-using Morrowick.Content.Tests.World;
 using Morrowick.Engine.Audio;
 using Morrowick.Mixdown;
 
@@ -17,23 +16,19 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 try
 {
-    var full = Play(solo: null, log: true);
-    Wav.Write(output, full.Chunks, full.Frames, Recorder.Rate);
+    var full = MixdownRun.Play(solo: null, Console.WriteLine);
+    Wav.Write(output, full.Chunks, full.Frames, MixRecorder.Rate);
 
-    var parts = new (string Name, Func<AudioSource, bool> Solo)[]
-    {
-        ("music", s => s.SceneObject.Name == "Music"),
-        ("loops", s => s.SceneObject.Name is not ("Music" or "Effects" or "Footsteps" or "Steps")),
-    };
+    var parts = new (string Name, Func<AudioSource, bool> Solo)[] { ("music", MixdownRun.Music), ("loops", MixdownRun.Loops) };
     var lines = full.Events.Select(e => e.ToString()).ToList();
     bool clean = true;
     Console.WriteLine();
-    Console.WriteLine($"wrote {output} ({full.Frames / (double)Recorder.Rate:0.0} s) and {eventsPath} ({full.Events.Count} events: {string.Join(", ", full.Events.GroupBy(e => e.Kind).Select(g => $"{g.Key} {g.Count()}"))})");
+    Console.WriteLine($"wrote {output} ({full.Frames / (double)MixRecorder.Rate:0.0} s) and {eventsPath} ({full.Events.Count} events: {string.Join(", ", full.Events.GroupBy(e => e.Kind).Select(g => $"{g.Key} {g.Count()}"))})");
     foreach (var (name, solo) in parts)
     {
-        var part = Play(solo, log: false);
+        var part = MixdownRun.Play(solo, _ => { });
         if (part.Events.Count != full.Events.Count) Console.WriteLine($"note: the {name} run took {part.Events.Count} events against {full.Events.Count}; the bot did not replay exactly");
-        var report = Steps.Measure(name, part.Left(), part.Events, Recorder.Rate);
+        var report = MixSteps.Measure(name, part.Left(), part.Events, MixRecorder.Rate);
         clean &= report.Clean;
         lines.Add("");
         lines.AddRange(report.Lines);
@@ -51,17 +46,4 @@ catch (Exception e)
 {
     Console.Error.WriteLine($"The bot could not finish the story: {e.Message.Split('\n')[0]}");
     return 1;
-}
-
-static Recorder Play(Func<AudioSource, bool>? solo, bool log)
-{
-    var world = new WorldFixture();
-    world.Host.Loop.Audio.Solo = solo;
-    var recorder = new Recorder(world.Host.Loop);
-    var run = new StoryRun(world, line => { if (log) Console.WriteLine(line); });
-    run.PlayDay(befriendLamb: true);
-    run.PlayNight(RiverChasePlan.LetFirstSheepCatch);
-    run.SleepAndRestart();
-    world.Host.Run(3f);
-    return recorder;
 }

@@ -4,14 +4,14 @@ using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Game;
 
-namespace Morrowick.Mixdown;
+namespace Morrowick.Content.Tests.PlayThrough;
 
 /// <summary>
 /// Listens to the real mixer while the loop runs: after every frame it mixes exactly that frame's
 /// worth of sound, and notes what the story did in it (phases, tracks started and stopped, one-shots,
 /// footsteps, scene loads) at the sample where that frame's sound begins.
 /// </summary>
-internal sealed class Recorder
+public sealed class MixRecorder
 {
     public const int Rate = AudioMixer.SampleRate;
 
@@ -24,7 +24,7 @@ internal sealed class Recorder
     private OriginalPhase? _phase;
     private Scene? _scene;
 
-    public Recorder(GameLoop loop)
+    public MixRecorder(GameLoop loop)
     {
         _loop = loop;
         loop.Stepped += OnStepped;
@@ -103,9 +103,9 @@ internal sealed class Recorder
     }
 }
 
-internal sealed record StoryEvent(long Sample, string Kind, string Detail)
+public sealed record StoryEvent(long Sample, string Kind, string Detail)
 {
-    public double Seconds => Sample / (double)Recorder.Rate;
+    public double Seconds => Sample / (double)MixRecorder.Rate;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Sample}\t{Seconds:0.000}\t{Kind}\t{Detail}");
 }

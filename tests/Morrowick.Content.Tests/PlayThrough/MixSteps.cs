@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Morrowick.Mixdown;
+namespace Morrowick.Content.Tests.PlayThrough;
 
 /// <summary>
 /// Measures one part of the mix around every change that could click: a phase change, a track or
@@ -8,7 +8,7 @@ namespace Morrowick.Mixdown;
 /// change is set against the part's own largest step in the two seconds either side of it (the
 /// music's own, or the wind's): a cut or an unfaded start stands far above it.
 /// </summary>
-internal static class Steps
+public static class MixSteps
 {
     private const double Before = 0.005, After = 0.2, Reference = 2.0;
 
