@@ -56,7 +56,7 @@ internal static class FootstepSounds
         {
             var t = Synth.Time(i);
             var hit = Synth.AttackDecay(t, 0.001f, 0.012f);
-            var plank = Synth.Sine(118f * t) * Synth.AttackDecay(t, 0.002f, 0.07f) + 0.5f * Synth.Sine(265f * t) * Synth.AttackDecay(t, 0.001f, 0.035f);
+            var plank = Synth.Sine(150f * t) * Synth.AttackDecay(t, 0.002f, 0.07f) + 0.7f * Synth.Sine(330f * t) * Synth.AttackDecay(t, 0.001f, 0.035f);
             var ring = hollow.Process(noise.NextSigned() * hit) * 4f;
             var claws = click.HighPass(noise.NextSigned()) * Synth.AttackDecay(t, 0.0005f, 0.004f);
             samples[i] = plank * 0.8f + ring + claws * 0.4f;

@@ -10,6 +10,8 @@ internal static class PlaceSounds
     {
         var noise = new NoiseSource(0x3D1Du);
         var body = new OnePole(500f);
+        // Rumble below a small speaker's reach would only weigh the level down without being heard.
+        var floor = new OnePole(110f);
         var air = Biquad.BandPass(700f, 0.9f);
         var brown = 0f;
         for (var i = 0; i < samples.Length; i++)
@@ -24,7 +26,7 @@ internal static class PlaceSounds
             }
             var gustLevel = 0.55f + 0.3f * Synth.Sine(t * 0.13f) + 0.15f * Synth.Sine(t * 0.31f + 0.4f);
             brown = brown * 0.995f + noise.NextSigned() * 0.05f;
-            samples[i] = (body.LowPass(brown) * 2.5f + air.Process(noise.NextSigned()) * 0.35f) * gustLevel;
+            samples[i] = (floor.HighPass(body.LowPass(brown)) * 2.5f + air.Process(noise.NextSigned()) * 0.6f) * gustLevel;
         }
     });
 
@@ -32,7 +34,8 @@ internal static class PlaceSounds
     public static float[] WindNight() => Loop(14f, 0.6f, (samples, extra) =>
     {
         var noise = new NoiseSource(0x3D1Eu);
-        var low = new OnePole(220f);
+        var low = new OnePole(320f);
+        var floor = new OnePole(120f);
         var whistleA = Biquad.BandPass(900f, 14f);
         var whistleB = Biquad.BandPass(1400f, 18f);
         var hiss = new OnePole(3000f);
@@ -50,7 +53,7 @@ internal static class PlaceSounds
             brown = brown * 0.996f + white * 0.04f;
             var whistle = (whistleA.Process(white) * howl * howl + whistleB.Process(white) * 0.6f * (1f - howl)) * 2.2f;
             var gust = 0.6f + 0.4f * Synth.Sine(t * 0.21f + 1.1f);
-            samples[i] = low.LowPass(brown) * 1.6f * gust + whistle + hiss.HighPass(white) * 0.05f * gust;
+            samples[i] = floor.HighPass(low.LowPass(brown)) * 1.6f * gust + whistle + hiss.HighPass(white) * 0.05f * gust;
         }
     });
 
