@@ -25,12 +25,13 @@ public sealed class AudioMixer
     /// <summary>How long the limiter takes to come back (to 1/e of its reduction) after a loud moment.</summary>
     public const float LimiterReleaseSeconds = 0.25f;
 
-    /// <summary>How long an effect or any clip that does not loop takes to fade in when it starts and out when it is cut off.</summary>
+    /// <summary>How long a one-shot, or a source's clip that does not loop, takes to fade in; and a one-shot to fade out when it is cut off.</summary>
     public const float EffectFadeSeconds = 0.004f;
 
     /// <summary>
-    /// How long a looping clip (music, ambience) takes to fade in and out: a new track and the one
-    /// it replaces overlap for this long, so a change of track is a short cross-fade.
+    /// How long a looping clip (music, ambience) takes to fade in, and any source's own clip to fade
+    /// out when it is stopped or replaced: a new track and the one it replaces overlap for this long,
+    /// so a change of track is a short cross-fade, and a long drone cut off dies away instead of stopping dead.
     /// </summary>
     public const float LoopFadeSeconds = 0.12f;
 
@@ -256,7 +257,7 @@ public sealed class AudioMixer
         if (main.HasGains && main.Clip is { } clip && main.Envelope > 0f)
         {
             var tail = TakeVoice();
-            tail.BecomeTailOf(main, source.Loop, StepOf(source, clip), source.Loop ? LoopFadeFrames : EffectFadeFrames);
+            tail.BecomeTailOf(main, source.Loop, StepOf(source, clip), LoopFadeFrames);
             _voices.Add(tail);
         }
         main.Silence();

@@ -45,7 +45,7 @@ public class MixerLevelTests
     {
         var audio = new AudioFixture();
         var main = AudioFixture.Constant(0.25f, 44100);
-        var shot = AudioFixture.Constant(0.125f, 4410);
+        var shot = AudioFixture.Constant(0.125f, 44100);
         var source = audio.AddSource(main);
         source.Play();
         source.PlayOneShot(shot);
@@ -54,7 +54,7 @@ public class MixerLevelTests
         Assert.Equal(0.375f, audio.Mix(100)[0], 5);
 
         source.Stop();
-        audio.Mix(AudioMixer.EffectFadeFrames);
+        audio.MixPastFades();
         Assert.Equal(0.125f, audio.Mix(100)[0], 5);
         source.Play();
         audio.Mix(AudioMixer.EffectFadeFrames);

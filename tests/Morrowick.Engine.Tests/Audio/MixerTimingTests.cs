@@ -80,10 +80,9 @@ public class MixerTimingTests
 
         // The restart fades in while the cut-off playhead fades out; once both fades are done only the new one sounds.
         source.Play();
-        audio.Mix(AudioMixer.EffectFadeFrames - 1);
-        Assert.Equal(RampStart + 1e-5f * (AudioMixer.EffectFadeFrames - 1), audio.Mix(1)[0], 4);
-        audio.Mix(2);
+        audio.Mix(AudioMixer.LoopFadeFrames + 1);
         Assert.Equal(0, audio.Mixer.FadingVoiceCount);
+        Assert.Equal(RampStart + 1e-5f * (AudioMixer.LoopFadeFrames + 1), audio.Mix(1)[0], 4);
     }
 
     [Fact]
