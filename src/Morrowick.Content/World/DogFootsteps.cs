@@ -30,10 +30,10 @@ public sealed class DogFootsteps : Component
     /// <summary>Boxes (minimum and maximum corners, runtime metres) where the ground is not snow.</summary>
     public readonly List<(Vec3 Min, Vec3 Max, FootstepSurface Surface)> zones = new();
 
-    private Vec3 _last;
-    private bool _hasLast;
-    private float _phase;
-    private int _variant;
+    private Vec3 last;
+    private bool hasLast;
+    private float phase;
+    private int variant;
 
     /// <summary>Raised for every step with the surface it was on, so tools and tests can follow the feet.</summary>
     public event Action<FootstepSurface>? Stepped;
@@ -52,22 +52,22 @@ public sealed class DogFootsteps : Component
 
     protected override void OnEnable()
     {
-        _hasLast = false;
+        hasLast = false;
         // The first step comes soon after the dog sets off, not a whole stride later.
-        _phase = 0.6f;
+        phase = 0.6f;
     }
 
     protected override void OnUpdate()
     {
         Vec3 now = Transform.Position;
-        if (!_hasLast)
+        if (!hasLast)
         {
-            _last = now;
-            _hasLast = true;
+            last = now;
+            hasLast = true;
             return;
         }
-        var moved = new Vec2(now.X - _last.X, now.Z - _last.Z).Length();
-        _last = now;
+        var moved = new Vec2(now.X - last.X, now.Z - last.Z).Length();
+        last = now;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float speed = moved / dt;
@@ -75,15 +75,15 @@ public sealed class DogFootsteps : Component
             && controller is { } c && c.IsAlive && c.Enabled && c.IsGrounded;
         if (!walking)
         {
-            _phase = MathF.Min(_phase, 0.6f);
+            phase = MathF.Min(phase, 0.6f);
             return;
         }
         float run = runSpeed > walkSpeed ? Math.Clamp((speed - walkSpeed) / (runSpeed - walkSpeed), 0f, 1f) : 0f;
         float cadence = WalkCadence + (RunCadence - WalkCadence) * run;
         // Slower than a walk, the paws fall less often as well as closer together.
-        _phase += cadence * MathF.Min(1f, speed / MathF.Max(walkSpeed, 0.01f)) * dt;
-        if (_phase < 1f) return;
-        _phase -= MathF.Floor(_phase);
+        phase += cadence * MathF.Min(1f, speed / MathF.Max(walkSpeed, 0.01f)) * dt;
+        if (phase < 1f) return;
+        phase -= MathF.Floor(phase);
         Step(SurfaceAt(now - new Vec3(0, controller!.Height * 0.5f, 0)));
     }
 
@@ -97,8 +97,8 @@ public sealed class DogFootsteps : Component
         };
         if (source is null || !source.IsAlive || clip is null) return;
         // Left and right paws land a little differently, so the walk is not a metronome.
-        _variant = (_variant + 1) % 4;
-        source.PlayOneShot(clip, _variant switch { 0 => 1f, 1 => 0.82f, 2 => 0.93f, _ => 0.78f });
+        variant = (variant + 1) % 4;
+        source.PlayOneShot(clip, variant switch { 0 => 1f, 1 => 0.82f, 2 => 0.93f, _ => 0.78f });
         Stepped?.Invoke(surface);
     }
 }

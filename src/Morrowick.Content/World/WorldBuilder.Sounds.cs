@@ -65,7 +65,7 @@ public sealed partial class WorldBuilder
     private void BuildRiverSound()
     {
         float cx = (NightLayout.RiverEastX + NightLayout.RiverWestX) / 2;
-        var sound = Child("RiverSound", _forest, new Vec3(cx, NightLayout.WaterLevel, NightLayout.PathZ));
+        var sound = Child("RiverSound", forest, new Vec3(cx, NightLayout.WaterLevel, NightLayout.PathZ));
         var source = sound.AddComponent<AudioSource>();
         source.Clip = Sound(SoundNames.RiverFlow);
         source.Loop = true;

@@ -44,28 +44,28 @@ public sealed class AudioMixer
 
     private static readonly float LimiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
-    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioSource> sources = new();
 
     // One-shots and tails, oldest first.
-    private readonly List<MixerVoice> _voices = new(MaxOneShotVoices + MaxTailVoices);
-    private readonly Stack<MixerVoice> _freeVoices = new(MaxOneShotVoices + MaxTailVoices);
-    private float _masterVolume = 1f;
-    private float _limiterGain = 1f;
+    private readonly List<MixerVoice> voices = new(MaxOneShotVoices + MaxTailVoices);
+    private readonly Stack<MixerVoice> freeVoices = new(MaxOneShotVoices + MaxTailVoices);
+    private float masterVolume = 1f;
+    private float limiterGain = 1f;
 
     public AudioMixer()
     {
-        for (int i = 0; i < MaxOneShotVoices + MaxTailVoices; i++) _freeVoices.Push(new MixerVoice());
+        for (int i = 0; i < MaxOneShotVoices + MaxTailVoices; i++) freeVoices.Push(new MixerVoice());
     }
 
     public AudioListener? Listener { get; private set; }
 
-    public IReadOnlyList<AudioSource> Sources => _sources;
+    public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>Scales the whole mix before the limiter.</summary>
     public float MasterVolume
     {
-        get => _masterVolume;
-        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     /// <summary>
@@ -80,13 +80,13 @@ public sealed class AudioMixer
         get
         {
             int count = 0;
-            foreach (var v in _voices)
+            foreach (var v in voices)
             {
                 if (!v.IsTail) count++;
             }
-            foreach (var s in _sources)
+            foreach (var s in sources)
             {
-                if (s.MainVoice.Active) count++;
+                if (s.mainVoice.Active) count++;
             }
             return count;
         }
@@ -98,7 +98,7 @@ public sealed class AudioMixer
         get
         {
             int count = 0;
-            foreach (var v in _voices)
+            foreach (var v in voices)
             {
                 if (v.IsTail) count++;
             }
@@ -136,23 +136,23 @@ public sealed class AudioMixer
         output.Clear();
 
         var ears = ListenerPose();
-        for (int i = _sources.Count - 1; i >= 0; i--)
+        for (int i = sources.Count - 1; i >= 0; i--)
         {
-            var source = _sources[i];
+            var source = sources[i];
             if (!source.IsAlive || !source.IsActiveAndEnabled)
             {
                 FadeOutMain(source);
                 FadeOutOneShotsOf(source);
-                _sources.RemoveAt(i);
+                sources.RemoveAt(i);
                 continue;
             }
             Follow(source);
-            if (source.MainVoice.Active) RenderOwned(source.MainVoice, source.Loop, output, frames, ears);
+            if (source.mainVoice.Active) RenderOwned(source.mainVoice, source.Loop, output, frames, ears);
         }
 
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
-            var voice = _voices[i];
+            var voice = voices[i];
             if (voice.Active && !voice.IsTail)
             {
                 var owner = voice.Owner;
@@ -173,16 +173,16 @@ public sealed class AudioMixer
     /// </summary>
     public void StopAll()
     {
-        foreach (var s in _sources)
+        foreach (var s in sources)
         {
             FadeOutMain(s);
             FadeOutOneShotsOf(s);
         }
-        _sources.Clear();
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        sources.Clear();
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
-            if (!_voices[i].IsTail) FadeOutInPlace(_voices[i]);
-            if (!_voices[i].Active) ReleaseVoiceAt(i);
+            if (!voices[i].IsTail) FadeOutInPlace(voices[i]);
+            if (!voices[i].Active) ReleaseVoiceAt(i);
         }
         Listener = null;
     }
@@ -196,12 +196,12 @@ public sealed class AudioMixer
 
     internal void Track(AudioSource source)
     {
-        if (!_sources.Contains(source)) _sources.Add(source);
+        if (!sources.Contains(source)) sources.Add(source);
     }
 
     internal void Untrack(AudioSource source)
     {
-        _sources.Remove(source);
+        sources.Remove(source);
         FadeOutMain(source);
         FadeOutOneShotsOf(source);
     }
@@ -212,37 +212,37 @@ public sealed class AudioMixer
         Track(source);
         int playing = 0;
         int oldest = -1;
-        for (int i = 0; i < _voices.Count; i++)
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (_voices[i].IsTail) continue;
+            if (voices[i].IsTail) continue;
             if (oldest < 0) oldest = i;
             playing++;
         }
         if (playing >= MaxOneShotVoices)
         {
-            FadeOutInPlace(_voices[oldest]);
-            if (!_voices[oldest].Active) ReleaseVoiceAt(oldest);
+            FadeOutInPlace(voices[oldest]);
+            if (!voices[oldest].Active) ReleaseVoiceAt(oldest);
         }
         var voice = TakeVoice();
         voice.Start(source, clip, volumeScale, EffectFadeFrames);
-        _voices.Add(voice);
+        voices.Add(voice);
     }
 
     /// <summary>A free voice, or else the oldest tail (or, failing that, the oldest voice) cut short.</summary>
     private MixerVoice TakeVoice()
     {
-        if (_freeVoices.Count > 0) return _freeVoices.Pop();
+        if (freeVoices.Count > 0) return freeVoices.Pop();
         int index = 0;
-        for (int i = 0; i < _voices.Count; i++)
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (_voices[i].IsTail)
+            if (voices[i].IsTail)
             {
                 index = i;
                 break;
             }
         }
-        var voice = _voices[index];
-        _voices.RemoveAt(index);
+        var voice = voices[index];
+        voices.RemoveAt(index);
         voice.Release();
         return voice;
     }
@@ -252,13 +252,13 @@ public sealed class AudioMixer
     /// <summary>Hands a source's main voice over to a tail that fades it out, and frees the main voice for the next play.</summary>
     private void FadeOutMain(AudioSource source)
     {
-        var main = source.MainVoice;
+        var main = source.mainVoice;
         if (!main.Active) return;
         if (main.HasGains && main.Clip is { } clip && main.Envelope > 0f)
         {
             var tail = TakeVoice();
             tail.BecomeTailOf(main, source.Loop, StepOf(source, clip), LoopFadeFrames);
-            _voices.Add(tail);
+            voices.Add(tail);
         }
         main.Silence();
     }
@@ -277,7 +277,7 @@ public sealed class AudioMixer
 
     private void FadeOutOneShotsOf(AudioSource source)
     {
-        foreach (var v in _voices)
+        foreach (var v in voices)
         {
             if (!v.IsTail && v.Owner == source) FadeOutInPlace(v);
         }
@@ -295,7 +295,7 @@ public sealed class AudioMixer
     /// <summary>Brings a source's main voice in line with its logical state.</summary>
     private void Follow(AudioSource source)
     {
-        var voice = source.MainVoice;
+        var voice = source.mainVoice;
         var clip = source.Clip;
         if (!source.IsPlaying || clip is null || !clip.IsAlive)
         {
@@ -477,8 +477,8 @@ public sealed class AudioMixer
     /// </summary>
     private void Limit(Span<float> output, int frames)
     {
-        float master = _masterVolume;
-        float gain = _limiterGain;
+        float master = masterVolume;
+        float gain = limiterGain;
         for (int i = 0; i < frames; i++)
         {
             float left = output[2 * i] * master;
@@ -491,14 +491,14 @@ public sealed class AudioMixer
             output[2 * i] = left * gain;
             output[2 * i + 1] = right * gain;
         }
-        _limiterGain = gain;
+        limiterGain = gain;
     }
 
     private void ReleaseVoiceAt(int index)
     {
-        var voice = _voices[index];
-        _voices.RemoveAt(index);
+        var voice = voices[index];
+        voices.RemoveAt(index);
         voice.Release();
-        _freeVoices.Push(voice);
+        freeVoices.Push(voice);
     }
 }

@@ -15,90 +15,90 @@ public sealed class MixRecorder
 {
     public const int Rate = AudioMixer.SampleRate;
 
-    private readonly GameLoop _loop;
-    private readonly List<float[]> _chunks = new();
-    private readonly Dictionary<AudioSource, (AudioClip? Clip, bool Playing, int Count)> _sources = new();
-    private readonly HashSet<DogFootsteps> _feet = new();
-    private double _seconds;
-    private long _written;
-    private OriginalPhase? _phase;
-    private Scene? _scene;
+    private readonly GameLoop loop;
+    private readonly List<float[]> chunks = new();
+    private readonly Dictionary<AudioSource, (AudioClip? Clip, bool Playing, int Count)> sources = new();
+    private readonly HashSet<DogFootsteps> heardFeet = new();
+    private double seconds;
+    private long written;
+    private OriginalPhase? phase;
+    private Scene? lastScene;
 
     public MixRecorder(GameLoop loop)
     {
-        _loop = loop;
+        this.loop = loop;
         loop.Stepped += OnStepped;
         loop.SceneLoaded += _ => Note("reload", "the scene was built anew");
     }
 
     public List<StoryEvent> Events { get; } = new();
 
-    public long Frames => _written;
+    public long Frames => written;
 
     /// <summary>The left channel (the mix is nearly mono: music and effects are not spatial), for measuring.</summary>
     public float[] Left()
     {
-        var left = new float[_written];
+        var left = new float[written];
         long at = 0;
-        foreach (var chunk in _chunks)
+        foreach (var chunk in chunks)
         {
             for (int i = 0; i < chunk.Length / 2; i++) left[at++] = chunk[2 * i];
         }
         return left;
     }
 
-    public IEnumerable<float[]> Chunks => _chunks;
+    public IEnumerable<float[]> Chunks => chunks;
 
-    private void Note(string kind, string detail) => Events.Add(new StoryEvent(_written, kind, detail));
+    private void Note(string kind, string detail) => Events.Add(new StoryEvent(written, kind, detail));
 
     private void OnStepped(float dt)
     {
         Watch();
-        _seconds += dt;
-        long target = (long)Math.Round(_seconds * Rate);
-        int frames = (int)(target - _written);
+        seconds += dt;
+        long target = (long)Math.Round(seconds * Rate);
+        int frames = (int)(target - written);
         if (frames <= 0) return;
         var buffer = new float[frames * 2];
-        _loop.Audio.Mix(buffer);
-        _chunks.Add(buffer);
-        _written += frames;
+        loop.Audio.Mix(buffer);
+        chunks.Add(buffer);
+        written += frames;
     }
 
     private void Watch()
     {
-        var scene = _loop.ActiveScene;
-        if (scene != _scene)
+        var scene = loop.ActiveScene;
+        if (scene != lastScene)
         {
-            _scene = scene;
-            _phase = null;
+            lastScene = scene;
+            phase = null;
         }
         var game = OriginalGame.Instance;
-        if (game is not null && game.IsAlive && game.Phase != _phase)
+        if (game is not null && game.IsAlive && game.Phase != phase)
         {
             Note("phase", game.Phase.ToString());
-            _phase = game.Phase;
+            phase = game.Phase;
         }
-        foreach (var source in _loop.Audio.Sources)
+        foreach (var source in loop.Audio.Sources)
         {
-            if (_sources.ContainsKey(source)) continue;
-            _sources[source] = (null, false, 0);
+            if (sources.ContainsKey(source)) continue;
+            sources[source] = (null, false, 0);
             string name = source.SceneObject.Name;
             source.OneShotPlayed += (clip, scale) => Note("oneshot", string.Create(CultureInfo.InvariantCulture, $"{clip.Name} x{scale:0.##} pitch {source.Pitch:0.##} on {name}"));
         }
-        foreach (var (source, was) in _sources.ToArray())
+        foreach (var (source, was) in sources.ToArray())
         {
             var now = (source.Clip, source.IsAlive && source.IsPlaying, source.PlayCount);
             if (now == was) continue;
             string name = source.SceneObject.Name;
             if (was.Playing && (!now.Item2 || now.PlayCount != was.Count)) Note("stop", $"{was.Clip?.Name} on {name}");
             if (now.Item2 && (!was.Playing || now.PlayCount != was.Count)) Note("play", $"{now.Clip?.Name} on {name}");
-            _sources[source] = now;
-            if (!source.IsAlive) _sources.Remove(source);
+            sources[source] = now;
+            if (!source.IsAlive) sources.Remove(source);
         }
         if (scene is not null)
         {
             var feet = scene.FindComponent<DogFootsteps>(includeInactive: true);
-            if (feet is not null && _feet.Add(feet)) feet.Stepped += surface => Note("footstep", surface.ToString().ToLowerInvariant());
+            if (feet is not null && heardFeet.Add(feet)) feet.Stepped += surface => Note("footstep", surface.ToString().ToLowerInvariant());
         }
     }
 }
