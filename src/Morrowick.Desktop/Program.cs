@@ -1,4 +1,5 @@
 using Morrowick.Content;
+using Morrowick.Content.Language;
 using Morrowick.Engine.Settings;
 
 namespace Morrowick.Desktop;
@@ -22,7 +23,7 @@ public static class Program
 
     private static int Play()
     {
-        var options = new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage())
+        var options = new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage().Concat(Translations.AllTranslations()))
         {
             SettingsFile = SettingsStore.DefaultPath(),
         };

@@ -96,8 +96,7 @@ public static class MenuTexts
         (Off, "Off"),
         (NoCap, "None"),
         (PressKey, "Press a key"),
-        // A language is named in its own words in every language.
-        (Chinese, "中文"),
+        (Chinese, "Chinese"),
         (CalibrationHeading, "Brightness calibration"),
         (CalibrationHint, "Raise the brightness until the mark in the box is just visible."),
         (SpaceKey, "Space"),

@@ -37,6 +37,10 @@ public sealed class InputState
     /// <summary>What the game or the UI last asked of the cursor (true lock, false free) and the device has not yet carried out.</summary>
     public bool? CursorLockRequest { get; private set; }
 
+    /// <summary>
+    /// Whether touch is the input in use (decided by the latest input, not once for the run), so a
+    /// mouse click after a touch is a mouse click again.
+    /// </summary>
     public bool TouchSupported { get; set; }
 
     /// <summary>Whether the game's window has the keyboard focus; the device sets it.</summary>
@@ -44,6 +48,9 @@ public sealed class InputState
 
     /// <summary>The keys and buttons behind use, bark, run and the menu.</summary>
     public InputBindings Bindings { get; } = new();
+
+    /// <summary>The kind of input the player used last; the device decides it each frame.</summary>
+    public InputKind InUse { get; set; }
 
     public bool IsPhone { get; set; }
 

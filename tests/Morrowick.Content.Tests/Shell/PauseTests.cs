@@ -56,11 +56,12 @@ public class PauseTests
         return (host, host.Scene.FindComponent<Clockwork>()!, host.Scene.FindComponent<ParticleSystem>()!, menu);
     }
 
+    /// <summary>The loudest sample of the mix's next stretch, past any fade a loop starts or resumes with.</summary>
     private static float Loudness(GameLoop loop)
     {
-        var buffer = new float[2048];
+        var buffer = new float[(AudioMixer.LoopFadeFrames + 2048) * AudioMixer.Channels];
         loop.Audio.Mix(buffer);
-        return buffer.Max(MathF.Abs);
+        return buffer.AsSpan(buffer.Length - 4096).ToArray().Max(MathF.Abs);
     }
 
     private static Vec3[] Positions(ParticleSystem p) => p.Particles.ToArray().Select(x => x.Position).ToArray();
