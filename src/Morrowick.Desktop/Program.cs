@@ -11,6 +11,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (GameVersion.IsRequested(args))
+        {
+            Console.WriteLine(GameVersion.Banner);
+            return 0;
+        }
         try
         {
             return Play();

@@ -1,0 +1,90 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+using Morrowick.Content.Art;
+
+namespace Morrowick.Tools.IconExport;
+
+/// <summary>Usage: IconExport OUTPUT.png [SCALE]. Writes the game icon enlarged SCALE times (default 8: 256 px).</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length is < 1 or > 2 || (args.Length == 2 && !int.TryParse(args[1], out _)))
+        {
+            Console.Error.WriteLine("usage: IconExport OUTPUT.png [SCALE]");
+            return 2;
+        }
+        int scale = args.Length == 2 ? int.Parse(args[1]) : 8;
+        PixelImage icon = GameIcon.Image(scale);
+        File.WriteAllBytes(args[0], Png.Encode(icon.Width, icon.Height, icon.Rgba));
+        Console.WriteLine($"{args[0]}: {icon.Width}x{icon.Height}");
+        return 0;
+    }
+}
+
+/// <summary>The smallest correct PNG writer: RGBA8, no interlace, filter 0 on every row.</summary>
+public static class Png
+{
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        using var file = new MemoryStream();
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // colour type: RGBA
+        Chunk(file, "IHDR", header);
+
+        using var raw = new MemoryStream();
+        using (var zlib = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            int stride = width * 4;
+            for (int y = 0; y < height; y++)
+            {
+                zlib.WriteByte(0);
+                zlib.Write(rgba, y * stride, stride);
+            }
+        }
+        Chunk(file, "IDAT", raw.ToArray());
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
+    private static void Chunk(Stream file, string type, byte[] data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        file.Write(word);
+        byte[] typeBytes = Encoding.ASCII.GetBytes(type);
+        file.Write(typeBytes);
+        file.Write(data);
+        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        file.Write(word);
+    }
+
+    private static uint Crc(uint crc, byte[] bytes)
+    {
+        foreach (byte b in bytes)
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}
