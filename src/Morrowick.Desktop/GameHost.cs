@@ -115,7 +115,8 @@ public sealed class GameHost : IDisposable
                 Canvases?.Draw(scene, width, height);
             beforePresent?.Invoke();
             Raylib.EndDrawing();
-            DrawnFrames++;
+            if (++DrawnFrames == 1)
+                StartupReport.FirstFrameDrawn();
         }
         Audio?.Pump(Loop.Audio);
     }
