@@ -78,8 +78,10 @@ publish() { # rid flavour(jit|aot) dir
     tail -n 20 "$log" >&2
     return 1
   fi
-  # Symbols stay out of a player's archive.
-  find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' \) -prune -exec rm -rf {} +
+  # Symbols and the runtime's debugger and crash-dump helpers stay out of a player's archive;
+  # nothing in the game loads them.
+  find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' -o -name 'createdump*' -o -name '*mscordaccore*' \
+    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' \) -prune -exec rm -rf {} +
 }
 
 # Native AOT on Linux links with clang and zlib; install them when missing and we may.
