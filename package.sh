@@ -141,7 +141,12 @@ archive() { # rid dir → prints the archive's path
     echo "$out/$name.tar.gz"
   else
     rm -f "$out/$name.zip"
-    (cd "$(dirname "$dir")" && zip -qr9 "$out/$name.zip" "$name")
+    if command -v zip >/dev/null 2>&1; then
+      (cd "$(dirname "$dir")" && zip -qr9 "$out/$name.zip" "$name")
+    else
+      # Python's zipfile keeps the files' modes too, so the macOS program stays executable.
+      (cd "$(dirname "$dir")" && python3 -m zipfile -c "$out/$name.zip" "$name")
+    fi
     echo "$out/$name.zip"
   fi
 }
@@ -168,7 +173,7 @@ for rid in "${rids[@]}"; do
     publish "$rid" jit "$stage/jit/$name" || rc=$?
     ((rc == 0)) && { publish "$rid" aot "$stage/aot/$name" || rc=$?; }
     if ((rc == 0)); then
-      winner=$(bench/packaged-start.sh "$stage/jit/$name/Morrowick" "$stage/aot/$name/Morrowick" | tee /dev/stderr | awk '/^better:/ {print $2}')
+      winner=$(bench/packaged-start.sh "$stage/jit/$name/Morrowick" "$stage/aot/$name/Morrowick" | tee /dev/stderr | awk '/^better:/ {print $2}') || winner=""
       [[ -n $winner ]] || { echo "package.sh: the comparison gave no result." >&2; rc=1; }
       ((rc == 0)) && { rm -rf "$stage/$name"; mv "$stage/$winner/$name" "$stage/$name"; flavour=$winner; }
     fi

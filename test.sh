@@ -33,12 +33,16 @@ if [[ "$(uname -s)-$(uname -m)" != Linux-x86_64 ]]; then
   test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
 else
   echo "Building the linux archive for the packaged-game check ..."
+  package_start=$SECONDS
   set +e
   ./package.sh --out "$package_dir" linux-x64 >"$package_dir/package.log" 2>&1
   package_status=$?
   set -e
   case $package_status in
-    0) export MORROWICK_PACKAGE_ARCHIVE=$(ls "$package_dir"/morrowick-*-linux-x64.tar.gz) ;;
+    0)
+      export MORROWICK_PACKAGE_ARCHIVE=$(ls "$package_dir"/morrowick-*-linux-x64.tar.gz)
+      echo "Built $(basename "$MORROWICK_PACKAGE_ARCHIVE") in $((SECONDS - package_start)) s."
+      ;;
     3)
       echo "Skipped: the packaged-game check (publishing is impossible here: $(grep -m1 'cannot publish' "$package_dir/package.log" || echo 'see package.sh'))."
       test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
