@@ -73,6 +73,8 @@ publish() { # rid flavour(jit|aot) dir
   else
     args+=(-p:PublishTrimmed=true)
   fi
+  # Explorer and the taskbar show the program's own icon before the window sets one.
+  [[ $rid == win-* ]] && args+=(-p:ApplicationIcon="$windows_icon")
   if ! dotnet publish "$project" "${args[@]}" >"$log" 2>&1; then
     echo "package.sh: the $flavour build for $rid failed; see $log." >&2
     tail -n 20 "$log" >&2
@@ -151,7 +153,8 @@ archive() { # rid dir → prints the archive's path
   fi
 }
 
-if ! dotnet run --project tools/IconExport -c Release -v q -- "$icon" 8 >"$log" 2>&1; then
+windows_icon="$stage/morrowick.ico"
+if ! { dotnet run --project tools/IconExport -c Release -v q -- "$icon" 8 && dotnet run --project tools/IconExport -c Release -v q --no-build -- "$windows_icon"; } >"$log" 2>&1; then
   echo "package.sh: the icon could not be drawn; see $log." >&2
   exit 1
 fi

@@ -5,21 +5,65 @@ using Morrowick.Content.Art;
 
 namespace Morrowick.Tools.IconExport;
 
-/// <summary>Usage: IconExport OUTPUT.png [SCALE]. Writes the game icon enlarged SCALE times (default 8: 256 px).</summary>
+/// <summary>
+/// Usage: IconExport OUTPUT.png [SCALE] writes the game icon enlarged SCALE times (default 8:
+/// 256 px); IconExport OUTPUT.ico writes a Windows icon holding the 32, 64, 128 and 256 px sizes.
+/// </summary>
 public static class Program
 {
+    private static readonly int[] IcoScales = { 1, 2, 4, 8 };
+
     public static int Main(string[] args)
     {
         if (args.Length is < 1 or > 2 || (args.Length == 2 && !int.TryParse(args[1], out _)))
         {
-            Console.Error.WriteLine("usage: IconExport OUTPUT.png [SCALE]");
+            Console.Error.WriteLine("usage: IconExport OUTPUT.png [SCALE] | IconExport OUTPUT.ico");
             return 2;
+        }
+        if (args[0].EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+        {
+            File.WriteAllBytes(args[0], Ico.Encode(IcoScales.Select(GameIcon.Image).ToArray()));
+            Console.WriteLine($"{args[0]}: {string.Join(", ", IcoScales.Select(s => $"{s * GameIcon.Size} px"))}");
+            return 0;
         }
         int scale = args.Length == 2 ? int.Parse(args[1]) : 8;
         PixelImage icon = GameIcon.Image(scale);
         File.WriteAllBytes(args[0], Png.Encode(icon.Width, icon.Height, icon.Rgba));
         Console.WriteLine($"{args[0]}: {icon.Width}x{icon.Height}");
         return 0;
+    }
+}
+
+/// <summary>A Windows .ico whose entries are PNG images, as Windows has read them since Vista.</summary>
+public static class Ico
+{
+    public static byte[] Encode(IReadOnlyList<PixelImage> sizes)
+    {
+        byte[][] pngs = sizes.Select(s => Png.Encode(s.Width, s.Height, s.Rgba)).ToArray();
+        using var file = new MemoryStream();
+        using var writer = new BinaryWriter(file);
+        writer.Write((ushort)0); // reserved
+        writer.Write((ushort)1); // an icon, not a cursor
+        writer.Write((ushort)sizes.Count);
+        int offset = 6 + 16 * sizes.Count;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            if (sizes[i].Width > 256 || sizes[i].Height > 256)
+                throw new ArgumentException("An icon entry is at most 256 pixels on a side.", nameof(sizes));
+            writer.Write((byte)(sizes[i].Width % 256)); // 0 stands for 256
+            writer.Write((byte)(sizes[i].Height % 256));
+            writer.Write((byte)0); // no palette
+            writer.Write((byte)0);
+            writer.Write((ushort)1); // colour planes
+            writer.Write((ushort)32); // bits per pixel
+            writer.Write(pngs[i].Length);
+            writer.Write(offset);
+            offset += pngs[i].Length;
+        }
+        foreach (byte[] png in pngs)
+            writer.Write(png);
+        writer.Flush();
+        return file.ToArray();
     }
 }
 
