@@ -24,7 +24,7 @@ public static class Program
         {
             // Component failures are caught frame by frame; anything reaching here is the host's
             // own. One sentence, not a stack trace.
-            Console.Error.WriteLine($"Morrowick stopped because of an internal error ({ex.GetType().Name}: {ex.Message}).");
+            StartupMessage.Show($"Morrowick stopped because of an internal error ({ex.GetType().Name}: {ex.Message}).");
             return 1;
         }
     }
@@ -34,7 +34,7 @@ public static class Program
         (GameHost? host, StartupFailure? failure) = GameHost.Start(CreateCatalog(), GameTexts());
         if (host is null)
         {
-            Console.Error.WriteLine((failure ?? StartupFailure.BrokenScene).Message);
+            StartupMessage.Show((failure ?? StartupFailure.BrokenScene).Message);
             return (failure ?? StartupFailure.BrokenScene).ExitCode;
         }
         using (host)
