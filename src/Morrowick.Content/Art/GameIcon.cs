@@ -29,7 +29,7 @@ public static class GameIcon
             tile.Plot(x, y, WinterPalette.Get('w'));
 
         PixelImage cat = ArtCatalogue.Generate(ArtNames.CatSit);
-        // The cat sits a little left of its grid's centre line once its tail is counted; shift it over.
+        // With its tail the cat reaches further right than left in its grid; two pixels left centre it.
         const int catShiftX = -2;
         for (int y = 0; y < cat.Height; y++)
         {
