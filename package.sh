@@ -28,7 +28,7 @@ while (($#)); do
     --compare) mode=compare; shift ;;
     all) rids+=(linux-x64 win-x64 osx-arm64 osx-x64); shift ;;
     linux-x64 | win-x64 | osx-arm64 | osx-x64) rids+=("$1"); shift ;;
-    -h | --help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h | --help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1' (see --help)." >&2; exit 2 ;;
   esac
 done
