@@ -22,7 +22,7 @@ mode=auto
 rids=()
 while (($#)); do
   case "$1" in
-    --out) out=$(realpath -m "$2"); shift 2 ;;
+    --out) [[ -n ${2:-} ]] || { echo "package.sh: --out needs a folder." >&2; exit 2; }; out=$(realpath -m "$2"); shift 2 ;;
     --jit) mode=jit; shift ;;
     --aot) mode=aot; shift ;;
     --compare) mode=compare; shift ;;

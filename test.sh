@@ -44,7 +44,8 @@ else
       echo "Built $(basename "$MORROWICK_PACKAGE_ARCHIVE") in $((SECONDS - package_start)) s."
       ;;
     3)
-      echo "Skipped: the packaged-game check (publishing is impossible here: $(grep -m1 'cannot publish' "$package_dir/package.log" || echo 'see package.sh'))."
+      reason=$(grep -m1 'cannot publish' "$package_dir/package.log" | sed -e 's/^package\.sh: //' -e 's/ See .*//')
+      echo "Skipped: the packaged-game check (${reason:-publishing is impossible here})."
       test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
       ;;
     *) cat "$package_dir/package.log" >&2; echo "The linux archive did not build." >&2; exit 1 ;;
