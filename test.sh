@@ -44,7 +44,7 @@ else
       echo "Built $(basename "$MORROWICK_PACKAGE_ARCHIVE") in $((SECONDS - package_start)) s."
       ;;
     3)
-      reason=$(grep -m1 'cannot publish' "$package_dir/package.log" | sed -e 's/^package\.sh: //' -e 's/ See .*//')
+      reason=$(grep -m1 'cannot publish' "$package_dir/package.log" | sed -e 's/^package\.sh: //' -e 's/ See .*//' || true)
       echo "Skipped: the packaged-game check (${reason:-publishing is impossible here})."
       test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
       ;;
