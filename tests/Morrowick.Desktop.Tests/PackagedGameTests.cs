@@ -7,7 +7,7 @@ namespace Morrowick.Desktop.Tests;
 /// <summary>
 /// The linux archive a player downloads: unpacked into an empty folder and started with a bare
 /// environment (no dotnet on PATH, no SDK variables), it draws its title and ends cleanly when its
-/// window is closed. ./test.sh builds the archive once and names it in MORROWICK_PACKAGE_ARCHIVE,
+/// window is closed; its desktop entry installs for the folder it was unpacked in. ./test.sh builds the archive once and names it in MORROWICK_PACKAGE_ARCHIVE,
 /// or leaves this class out, saying why, when publishing is impossible on the machine; run alone,
 /// the test builds the archive itself.
 /// </summary>
@@ -25,9 +25,7 @@ public sealed class PackagedGameTests : IDisposable
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         Assert.False(string.IsNullOrEmpty(display), "needs an X server");
-        string archive = Environment.GetEnvironmentVariable(ArchiveVariable) is { Length: > 0 } given ? given : BuildArchive();
-
-        string unpacked = Unpack(archive);
+        string unpacked = Unpack(Archive.Value);
         string game = Path.Combine(unpacked, "Morrowick");
         foreach (string shipped in new[] { "README.txt", "morrowick.desktop", "morrowick.png", "libraylib.so", "licences/raylib.txt", "licences/raylib-cs.txt", "licences/dotnet-runtime.txt" })
             Assert.True(File.Exists(Path.Combine(unpacked, shipped)), $"The archive lacks {shipped}.");
@@ -79,20 +77,50 @@ public sealed class PackagedGameTests : IDisposable
         }
     }
 
-    private string BuildArchive()
+    [Fact]
+    public void TheDesktopEntryInstallsForTheUnpackedFolderAndComesOutAgain()
+    {
+        // A folder name with a space, as a player's "My Games" would have.
+        string unpacked = Unpack(Archive.Value, "my games");
+        string data = Path.Combine(scratch, "data");
+        var environment = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = scratch, ["XDG_DATA_HOME"] = data };
+        string entry = Path.Combine(data, "applications", "morrowick.desktop");
+        string icon = Path.Combine(data, "icons", "hicolor", "256x256", "apps", "morrowick.png");
+
+        (int code, string output) = RunToEnd(Path.Combine(unpacked, "install-desktop-entry.sh"), "", environment, scratch);
+
+        Assert.True(code == 0, output);
+        string[] lines = File.ReadAllLines(entry);
+        Assert.Contains($"Exec=\"{Path.Combine(unpacked, "Morrowick")}\"", lines);
+        Assert.Contains($"Path={unpacked}", lines);
+        Assert.Contains("Icon=morrowick", lines);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(unpacked, "morrowick.png")), File.ReadAllBytes(icon));
+
+        (code, output) = RunToEnd(Path.Combine(unpacked, "install-desktop-entry.sh"), "--remove", environment, scratch);
+
+        Assert.True(code == 0, output);
+        Assert.False(File.Exists(entry) || File.Exists(icon), "--remove left the entry or the icon behind.");
+    }
+
+    // One archive for the class: the one ./test.sh built, or one built here when run alone.
+    private static readonly Lazy<string> Archive = new(() =>
+        Environment.GetEnvironmentVariable(ArchiveVariable) is { Length: > 0 } given ? given : BuildArchive());
+
+    private static string BuildArchive()
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "package.sh")))
             root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("package.sh not found above the test's folder.");
-        string output = Path.Combine(scratch, "dist");
+        // Outlives the test that asked first, for the others; the system's temporary folder clears it.
+        string output = Directory.CreateTempSubdirectory("morrowick-dist-").FullName;
         (int code, string log) = RunToEnd(Path.Combine(root, "package.sh"), $"--out \"{output}\" linux-x64", null, root, TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"package.sh failed ({code}):\n{log}");
         return Assert.Single(Directory.GetFiles(output, "morrowick-*-linux-x64.tar.gz"));
     }
 
-    private string Unpack(string archive)
+    private string Unpack(string archive, string folder = "unpacked")
     {
-        string into = Directory.CreateDirectory(Path.Combine(scratch, "unpacked")).FullName;
+        string into = Directory.CreateDirectory(Path.Combine(scratch, folder)).FullName;
         (int code, string log) = RunToEnd("tar", $"-xzf \"{archive}\" -C \"{into}\"", null, scratch);
         Assert.True(code == 0, $"tar failed: {log}");
         return Assert.Single(Directory.GetDirectories(into, "morrowick-*-linux-x64"));
