@@ -189,6 +189,8 @@ for rid in "${rids[@]}"; do
   fi
   add_docs "$rid" "$flavour" "$stage/$name" || { status=1; continue; }
   path=$(archive "$rid" "$stage/$name")
+  # A checksum beside each archive, for whoever downloads it to check it against.
+  (cd "$out" && sha256sum "$(basename "$path")" >"$(basename "$path").sha256")
   echo "  $path ($flavour, $(du -h "$path" | cut -f1), unpacked $(du -sh "$stage/$name" | cut -f1))"
 done
 ((status == 0)) && rm -rf "$log" "$stage"
