@@ -4,10 +4,10 @@
 #
 #   ./package.sh [--out DIR] [--jit | --aot | --compare] [RID… | all]
 #
-# RIDs: linux-x64 (a .tar.gz), win-x64, osx-arm64, osx-x64 (zips); default the machine's own,
-# "all" for every one. linux-x64 is compiled ahead of time (Native AOT) when the toolchain is
-# there or can be installed, and self-contained with the JIT otherwise; the other platforms are
-# self-contained JIT builds, trimmed. --jit or --aot forces one flavour for linux-x64; --compare
+# RIDs: linux-x64 (a .tar.gz), win-x64, osx-arm64, osx-x64 (zips, macOS's with Morrowick.app);
+# default the machine's own, "all" for every one. linux-x64 is compiled ahead of time (Native
+# AOT) when the toolchain is there or can be installed, and self-contained with the JIT
+# otherwise; the other platforms are self-contained JIT builds, trimmed. --jit or --aot forces one flavour for linux-x64; --compare
 # builds both, measures start to first frame and peak memory in one run (needs a display or Xvfb)
 # and archives the better one. Archives land in dist/ (or DIR).
 #
@@ -106,6 +106,17 @@ aot_toolchain() {
   fi
 }
 
+# On macOS the game goes into an app bundle, so Finder starts it with a double click and shows
+# its icon; the runtime and the shaders sit beside the program in Contents/MacOS.
+bundle() { # dir
+  local dir=$1 contents="$1/Morrowick.app/Contents"
+  mv "$dir" "$dir.program"
+  mkdir -p "$contents/Resources"
+  mv "$dir.program" "$contents/MacOS"
+  sed -e "s/@VERSION@/$version/g" packaging/macos/Info.plist >"$contents/Info.plist"
+  cp "$mac_icon" "$contents/Resources/morrowick.icns"
+}
+
 # The files beside the game in every archive.
 add_docs() { # rid flavour dir
   local rid=$1 flavour=$2 dir=$3 pack
@@ -123,7 +134,10 @@ add_docs() { # rid flavour dir
     echo "package.sh: the .NET runtime's licence files are not in $pack." >&2
     return 1
   fi
-  cp "$icon" "$dir/morrowick.png"
+  case "$rid" in
+    osx-*) ;;
+    *) cp "$icon" "$dir/morrowick.png" ;;
+  esac
   case "$rid" in
     linux-*)
       sed -e "s/@VERSION@/$version/g" packaging/linux/morrowick.desktop >"$dir/morrowick.desktop"
@@ -154,7 +168,10 @@ archive() { # rid dir → prints the archive's path
 }
 
 windows_icon="$stage/morrowick.ico"
-if ! { dotnet run --project tools/IconExport -c Release -v q -- "$icon" 8 && dotnet run --project tools/IconExport -c Release -v q --no-build -- "$windows_icon"; } >"$log" 2>&1; then
+mac_icon="$stage/morrowick.icns"
+if ! { dotnet run --project tools/IconExport -c Release -v q -- "$icon" 8 \
+  && dotnet run --project tools/IconExport -c Release -v q --no-build -- "$windows_icon" \
+  && dotnet run --project tools/IconExport -c Release -v q --no-build -- "$mac_icon"; } >"$log" 2>&1; then
   echo "package.sh: the icon could not be drawn; see $log." >&2
   exit 1
 fi
@@ -187,6 +204,7 @@ for rid in "${rids[@]}"; do
     ((status == 0 || rc == 1)) && status=$rc
     continue
   fi
+  [[ $rid == osx-* ]] && bundle "$stage/$name"
   add_docs "$rid" "$flavour" "$stage/$name" || { status=1; continue; }
   path=$(archive "$rid" "$stage/$name")
   # A checksum beside each archive, for whoever downloads it to check it against.

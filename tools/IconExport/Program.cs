@@ -7,7 +7,8 @@ namespace Morrowick.Tools.IconExport;
 
 /// <summary>
 /// Usage: IconExport OUTPUT.png [SCALE] writes the game icon enlarged SCALE times (default 8:
-/// 256 px); IconExport OUTPUT.ico writes a Windows icon holding the 32, 64, 128 and 256 px sizes.
+/// 256 px); IconExport OUTPUT.ico writes a Windows icon holding the 32, 64, 128 and 256 px sizes;
+/// IconExport OUTPUT.icns the macOS icon, 32 to 512 px.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,12 @@ public static class Program
             Console.Error.WriteLine("usage: IconExport OUTPUT.png [SCALE] | IconExport OUTPUT.ico");
             return 2;
         }
+        if (args[0].EndsWith(".icns", StringComparison.OrdinalIgnoreCase))
+        {
+            File.WriteAllBytes(args[0], Icns.Encode());
+            Console.WriteLine($"{args[0]}: {string.Join(", ", Icns.Entries.Select(e => $"{e.Type} {e.Scale * GameIcon.Size} px"))}");
+            return 0;
+        }
         if (args[0].EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
         {
             File.WriteAllBytes(args[0], Ico.Encode(IcoScales.Select(GameIcon.Image).ToArray()));
@@ -31,6 +38,47 @@ public static class Program
         File.WriteAllBytes(args[0], Png.Encode(icon.Width, icon.Height, icon.Rgba));
         Console.WriteLine($"{args[0]}: {icon.Width}x{icon.Height}");
         return 0;
+    }
+}
+
+/// <summary>A macOS .icns of PNG entries (the form macOS has read since 10.7), for the app bundle.</summary>
+public static class Icns
+{
+    // Each type names a pixel size; the icon is drawn at 32 px, so 32 px and up, by whole steps.
+    public static readonly (string Type, int Scale)[] Entries =
+    {
+        ("ic11", 1), // 16 pt at 2x
+        ("ic12", 2), // 32 pt at 2x
+        ("ic07", 4), // 128 pt
+        ("ic08", 8), // 256 pt
+        ("ic13", 8), // 128 pt at 2x
+        ("ic09", 16), // 512 pt
+        ("ic14", 16), // 256 pt at 2x
+    };
+
+    public static byte[] Encode()
+    {
+        var body = new MemoryStream();
+        foreach ((string type, int scale) in Entries)
+        {
+            PixelImage image = GameIcon.Image(scale);
+            byte[] png = Png.Encode(image.Width, image.Height, image.Rgba);
+            body.Write(Encoding.ASCII.GetBytes(type));
+            body.Write(BigEndian(png.Length + 8));
+            body.Write(png);
+        }
+        using var file = new MemoryStream();
+        file.Write("icns"u8);
+        file.Write(BigEndian((int)body.Length + 8));
+        body.WriteTo(file);
+        return file.ToArray();
+    }
+
+    private static byte[] BigEndian(int value)
+    {
+        var bytes = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(bytes, value);
+        return bytes;
     }
 }
 
