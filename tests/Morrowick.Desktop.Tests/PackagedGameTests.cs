@@ -111,8 +111,9 @@ public sealed class PackagedGameTests : IDisposable
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "package.sh")))
             root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("package.sh not found above the test's folder.");
-        // Outlives the test that asked first, for the others; the system's temporary folder clears it.
+        // Outlives the test that asked first, for the others, and goes when the test run ends.
         string output = Directory.CreateTempSubdirectory("morrowick-dist-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(output, recursive: true);
         (int code, string log) = RunToEnd(Path.Combine(root, "package.sh"), $"--out \"{output}\" linux-x64", null, root, TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"package.sh failed ({code}):\n{log}");
         return Assert.Single(Directory.GetFiles(output, "morrowick-*-linux-x64.tar.gz"));
