@@ -1,4 +1,5 @@
 using Morrowick.Content;
+using Morrowick.Content.Language;
 
 namespace Morrowick.Desktop;
 
@@ -26,7 +27,7 @@ public static class Program
 
     private static int Play()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()));
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts().Concat(Translations.AllTranslations())));
         if (host is null)
         {
             StartupMessage.Show((failure ?? StartupFailure.BrokenScene).Message);
