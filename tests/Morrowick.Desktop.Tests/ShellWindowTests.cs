@@ -186,7 +186,7 @@ public sealed class ShellWindowTests : IDisposable
         DateTime end = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < end)
         {
-            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name ^Morrowick") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             using Process xdotool = Process.Start(search)!;
             string output = xdotool.StandardOutput.ReadToEnd();
             xdotool.WaitForExit();
