@@ -3,6 +3,7 @@ namespace Morrowick.Bench;
 /// <summary>
 /// Stopwatch benchmarks over the headless host and the window. Run all, or name some:
 /// dotnet run -c Release --project bench/Morrowick.Bench -- engine physics
+/// (`world --frames DIR` also saves a picture per place and size)
 /// </summary>
 public static class Program
 {
@@ -15,13 +16,28 @@ public static class Program
         ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
         ("render", RenderBench.Run),
-        ("world", WorldFrameBench.Run),
+        ("world", () => WorldFrameBench.Run(FramesFolder)),
         ("vfx", VfxFrameBench.Run),
     };
 
+    /// <summary>Where the window benches save a picture of what they measured; none when null.</summary>
+    private static string? FramesFolder;
+
     public static int Main(string[] args)
     {
-        var wanted = args.Select(a => a.ToLowerInvariant()).ToHashSet();
+        var rest = new List<string>(args);
+        int framesAt = rest.IndexOf("--frames");
+        if (framesAt >= 0)
+        {
+            if (framesAt + 1 >= rest.Count)
+            {
+                Console.Error.WriteLine("--frames needs a folder.");
+                return 1;
+            }
+            FramesFolder = rest[framesAt + 1];
+            rest.RemoveRange(framesAt, 2);
+        }
+        var wanted = rest.Select(a => a.ToLowerInvariant()).ToHashSet();
         int ran = 0;
         foreach (var (name, run) in Benches)
         {
