@@ -21,6 +21,7 @@ public static class WorldFrameBench
     private const int Rounds = 8;
     private const int FramesPerRun = 15;
     private const int WarmupFrames = 20;
+    private const int SettleFrames = 2;
     private static readonly (int Width, int Height)[] Sizes = { (1280, 720), (1920, 1080) };
 
     public static void Run(string? framesFolder)
@@ -46,36 +47,40 @@ public static class WorldFrameBench
             }
 
             var route = new WorldRoute(host.Loop);
+            Action sceneFrame = () => host.Frame(FrameTime);
+            Action empty = EmptyFrame;
             var heaviest = new double[Sizes.Length];
             long heaviestBytes = 0;
             foreach ((string place, Action reach) in route.Places())
             {
                 reach();
                 string phase = route.Phase;
-                var scene = new List<double>[Sizes.Length];
-                var empty = new List<double>[Sizes.Length];
+                var sceneTimes = new List<double>[Sizes.Length];
+                var emptyTimes = new List<double>[Sizes.Length];
                 var bytes = new long[Sizes.Length];
                 var frames = new int[Sizes.Length];
                 for (int s = 0; s < Sizes.Length; s++)
                 {
-                    scene[s] = new List<double>(Rounds * FramesPerRun);
-                    empty[s] = new List<double>(Rounds * FramesPerRun);
+                    sceneTimes[s] = new List<double>(Rounds * FramesPerRun);
+                    emptyTimes[s] = new List<double>(Rounds * FramesPerRun);
                 }
                 for (int round = -1; round < Rounds; round++)
                 {
                     for (int s = 0; s < Sizes.Length; s++)
                     {
-                        Resize(host, Sizes[s].Width, Sizes[s].Height);
+                        // A new size lays the canvases out again; that is not a steady frame.
+                        if (!Resize(host, Sizes[s].Width, Sizes[s].Height) || host.Window.Width != Sizes[s].Width)
+                            throw new InvalidOperationException("The window lost its size.");
+                        Time(sceneFrame, SettleFrames, null);
                         // The first round only warms each size up: targets, caches, the driver.
                         bool warm = round < 0;
                         int count = warm ? WarmupFrames : FramesPerRun;
-                        Time(EmptyFrame, count, warm ? null : empty[s]);
+                        Time(empty, count, warm ? null : emptyTimes[s]);
                         WorldRoute.Hold();
-                        long before = GC.GetAllocatedBytesForCurrentThread();
-                        Time(() => host.Frame(FrameTime), count, warm ? null : scene[s]);
+                        long allocated = Time(sceneFrame, count, warm ? null : sceneTimes[s]);
                         if (!warm)
                         {
-                            bytes[s] += GC.GetAllocatedBytesForCurrentThread() - before;
+                            bytes[s] += allocated;
                             frames[s] += count;
                         }
                     }
@@ -83,7 +88,7 @@ public static class WorldFrameBench
                 string note = route.Phase == phase ? "" : $"   (phase moved from {phase} to {route.Phase} while measured)";
                 for (int s = 0; s < Sizes.Length; s++)
                 {
-                    double ratio = Median(scene[s]) / Median(empty[s]);
+                    double ratio = Median(sceneTimes[s]) / Median(emptyTimes[s]);
                     long perFrame = bytes[s] / frames[s];
                     heaviest[s] = Math.Max(heaviest[s], ratio);
                     heaviestBytes = Math.Max(heaviestBytes, perFrame);
@@ -96,14 +101,20 @@ public static class WorldFrameBench
         }
     }
 
-    private static void Time(Action frame, int count, List<double>? into)
+    /// <summary>Times each frame into <paramref name="into"/>; returns the bytes the frames allocated.</summary>
+    private static long Time(Action frame, int count, List<double>? into)
     {
+        long bytes = 0;
         for (int i = 0; i < count; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             frame();
-            into?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            long t1 = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            into?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
         }
+        return bytes;
     }
 
     private static double Median(List<double> values)

@@ -96,13 +96,26 @@ public sealed class WorldRoute
 
     /// <summary>
     /// Keeps the final chase from running out while it is measured: the closing forest forgets
-    /// how long the dog has stood in it, so every frame draws the chase rather than a death.
+    /// how long the dog has stood in it and the last sheep starts its run again from its spot,
+    /// so every frame draws the chase rather than a catch. Call between measured runs.
     /// </summary>
+    // Well outside the catch, and seldom reached within one measured run.
+    private const float SheepTooNear = 8f;
+
     public static void Hold()
     {
+        if (Game.Phase != OriginalPhase.NightFinalChase)
+            return;
         if (Game.Scene?.nightMovingForest is { ActiveInHierarchy: true } forest
             && forest.GetComponent<OriginalMovingForestHazard>() is { } hazard)
             hazard.dangerTime = 0f;
+        if (Game.Scene?.lastSheep is { ActiveSelf: true } sheep && Game.Scene.player is { } dog
+            && Vec3.Distance(sheep.Transform.Position, dog.Position) < SheepTooNear)
+        {
+            // Switched off, a night sheep goes back to where it was switched on.
+            sheep.SetActive(false);
+            sheep.SetActive(true);
+        }
     }
 
     public string Phase => Game.Phase.ToString();

@@ -23,7 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<ParticleSystem, ParticleBuffer> particleBuffers = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ParticleSystem> deadSystems = new();
+    private readonly List<ParticleSystem> deadSystems = new(64);
     private readonly PostProcessContext post;
     private readonly LightingState lighting = new();
     private readonly List<DrawItem> opaque = new();
@@ -43,6 +43,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         post = new PostProcessContext(pool, shaders, textures);
         white = GpuTexture.Upload(1, 1, new byte[] { 255, 255, 255, 255 }, true)
             ?? throw new InvalidOperationException("The GPU refused a 1×1 texture.");
+        BindRareCalls();
+    }
+
+    /// <summary>
+    /// The first call into a native entry point sets up its marshalling stub, which makes managed
+    /// garbage. The frees happen long into play (the first copy to go unused, the first resize),
+    /// so they are bound here, each called once on nothing (raylib ignores an empty handle).
+    /// </summary>
+    private static void BindRareCalls()
+    {
+        Raylib.UnloadTexture(default);
+        Raylib.UnloadMesh(default);
+        Raylib.UnloadRenderTexture(default);
     }
 
     /// <summary>Counts from the last frame, for tests and the benchmark.</summary>
@@ -291,7 +304,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // The lights whose reach comes nearest the eye matter most.
             lightOrder.Eye = view.Position;
-            pointLights.Sort(lightOrder);
+            pointLights.Sort(lightOrder.Comparison);
         }
         for (int i = 0; i < pointLights.Count; i++)
         {
@@ -557,11 +570,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts the point lights whose reach comes nearest the eye first.</summary>
-    private sealed class LightReach : IComparer<Light>
+    private sealed class LightReach
     {
         public Vector3 Eye;
 
-        public int Compare(Light? a, Light? b) => Reach(a!).CompareTo(Reach(b!));
+        public LightReach()
+        {
+            // Made once: sorting through an IComparer makes a delegate of it at every sort.
+            Comparison = Compare;
+        }
+
+        public Comparison<Light> Comparison { get; }
+
+        private int Compare(Light a, Light b) => Reach(a).CompareTo(Reach(b));
 
         private float Reach(Light light) => Vector3.Distance(light.Transform.Position, Eye) - light.Range;
     }
