@@ -13,9 +13,13 @@ public sealed class PostProcessContext : IPostProcessContext
 
     private readonly RenderTargetPool pool;
     private readonly ShaderCatalog shaders;
-    private readonly Dictionary<int, RenderTexture2D> targets = new();
-    private readonly Dictionary<int, RenderImage> images = new();
-    private readonly HashSet<int> temporaries = new();
+    // Sized for a long session's worth of target ids (a resize or a pass that comes and goes
+    // makes new ones), so handing out a target in play never grows them.
+    private const int ExpectedTargets = 256;
+
+    private readonly Dictionary<int, RenderTexture2D> targets = new(ExpectedTargets);
+    private readonly Dictionary<int, RenderImage> images = new(ExpectedTargets);
+    private readonly HashSet<int> temporaries = new(16);
     private RenderImage screen = new(ScreenId, 1, 1);
     private readonly Dictionary<string, string> texelSizeNames = new(StringComparer.Ordinal);
     private readonly Action<ShaderProgram> bindMaterial;

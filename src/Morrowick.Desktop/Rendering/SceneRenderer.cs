@@ -68,6 +68,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawnParticles { get; private set; }
 
+    public int DrawnTriangles { get; private set; }
+
     public int CachedMeshes => meshes.Count;
 
     public int CachedTextures => textures.Count;
@@ -89,7 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = 0;
+        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = 0;
         Camera? camera = scene?.Rendering.MainCamera;
         if (scene is null || camera is null || !camera.IsActiveAndEnabled)
         {
@@ -488,6 +490,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         draws.Texture(main.Id);
         draws.Draw(item.Mesh, item.World, view.ViewProjection);
         DrawnMeshes++;
+        DrawnTriangles += item.Mesh.TriangleCount;
     }
 
     private static void BindMaterialValues(ShaderProgram program, EngineMaterial? material)

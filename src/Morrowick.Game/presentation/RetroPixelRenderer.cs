@@ -89,8 +89,7 @@ public sealed class RetroPixelRenderer : Component, IPostProcess
 
         if (IsAlreadyLow(source, destination))
         {
-            SetShaderValues(material);
-            context.Copy(source, destination, material);
+            ProcessSmallSource(context, source, destination, material);
             return;
         }
 
@@ -106,6 +105,28 @@ public sealed class RetroPixelRenderer : Component, IPostProcess
         finally
         {
             context.ReleaseTemporary(low);
+        }
+    }
+
+    /// <summary>
+    /// The camera drew the picture at the low size already. The colour reduction depends only on
+    /// which low-resolution pixel a screen pixel shows (the dither matrix is tiled once per low
+    /// pixel), so it runs on the small picture into a target of the same size, and the enlarge
+    /// is a plain point-sampled copy: the same screen, with the shader run on a fourteenth of
+    /// the pixels at the default size.
+    /// </summary>
+    private void ProcessSmallSource(IPostProcessContext context, RenderImage source, RenderImage destination, Material target)
+    {
+        RenderImage reduced = context.GetTemporary(source.Width, source.Height, TextureFilter.Point);
+        try
+        {
+            SetShaderValues(target);
+            context.Copy(source, reduced, target);
+            context.Copy(reduced, destination);
+        }
+        finally
+        {
+            context.ReleaseTemporary(reduced);
         }
     }
 
