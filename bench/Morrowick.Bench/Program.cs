@@ -10,6 +10,7 @@ public static class Program
     private static readonly (string Name, Action Run)[] Benches =
     {
         ("startup", StartupBench.Run),
+        ("memory", MemoryBench.Run),
         ("engine", EngineStepBench.Run),
         ("physics", PhysicsBench.Run),
         ("assets", AssetGenerationBench.Run),

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Morrowick.Desktop.Rendering;
 using Morrowick.Engine;
 using Raylib_cs;
@@ -82,6 +83,11 @@ public sealed class GameHost : IDisposable
             return (null, StartupFailure.BrokenScene);
         }
         loop.LoadScene(0);
+        // Making the pictures, sounds and music and building the world leave their working
+        // buffers as garbage, and steady play allocates nothing that would ever collect them:
+        // one full, compacting collection now hands that memory back before the first frame.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return (new GameHost(window, font, shaders, loop), null);
     }
 
