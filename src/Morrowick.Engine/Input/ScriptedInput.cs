@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputDevice
     private readonly HashSet<int> _fingersDown = new();
     private readonly Dictionary<int, Vec2> _lastFingerPositions = new();
     private readonly List<int> _fingersLifted = new();
+    private readonly List<Touch> _frameTouches = new();
     private Vec2 _mouseDelta;
 
     public Vec2 MousePosition { get; set; } = new(640, 360);
@@ -105,9 +106,12 @@ public sealed class ScriptedInput : IInputDevice
         state.MousePresent = MousePresent;
     }
 
-    private Touch[] CollectTouches()
+    /// <summary>This frame's touches, in a list kept from frame to frame so a step makes no garbage.</summary>
+    private ReadOnlySpan<Touch> CollectTouches()
     {
-        var all = new List<Touch>(_touches);
+        var all = _frameTouches;
+        all.Clear();
+        all.AddRange(_touches);
         foreach (var (id, pos) in _fingers)
         {
             TouchPhase phase;
@@ -124,6 +128,6 @@ public sealed class ScriptedInput : IInputDevice
             _lastFingerPositions.Remove(id);
         }
         _fingersLifted.Clear();
-        return all.ToArray();
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all);
     }
 }
