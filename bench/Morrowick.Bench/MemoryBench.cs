@@ -1,7 +1,5 @@
 using Morrowick.Content;
 using Morrowick.Desktop;
-using Morrowick.Desktop.UI;
-using Morrowick.Engine.UI;
 
 namespace Morrowick.Bench;
 
@@ -18,7 +16,7 @@ public static class MemoryBench
 
     public static void Run()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts(), targetFps: 0, seed: 3);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
         if (host is null)
         {
             Console.WriteLine($"memory: skipped: {failure?.Message}");
@@ -26,9 +24,6 @@ public static class MemoryBench
         }
         using (host)
         {
-            var canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
-            host.Loop.Services.Set<ITextMeasurer>(canvases.Measurer);
-            host.Canvases = canvases;
             var route = new WorldRoute(host.Loop);
             foreach ((string place, Action reach) in route.Places())
             {

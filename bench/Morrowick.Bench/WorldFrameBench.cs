@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Morrowick.Content;
 using Morrowick.Desktop;
-using Morrowick.Desktop.UI;
-using Morrowick.Engine.UI;
 using Raylib_cs;
 
 namespace Morrowick.Bench;
@@ -26,7 +24,7 @@ public static class WorldFrameBench
 
     public static void Run(string? framesFolder)
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts(), targetFps: 0, seed: 3);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
         if (host is null)
         {
             Console.WriteLine($"world: skipped: {failure?.Message}");
@@ -34,9 +32,6 @@ public static class WorldFrameBench
         }
         using (host)
         {
-            var canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
-            host.Loop.Services.Set<ITextMeasurer>(canvases.Measurer);
-            host.Canvases = canvases;
             foreach ((int width, int height) in Sizes)
             {
                 if (!Resize(host, width, height))
@@ -139,7 +134,22 @@ public static class WorldFrameBench
         Resize(host, width, height);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // A frame of no time: the picture of the place as measured, not a step further.
-        host.Frame(0f, () => FrameCapture.SavePng(path));
+        host.Frame(0f, () => SaveScreen(path));
+    }
+
+    /// <summary>What has been drawn this frame, flushed first so the last draws are in it.</summary>
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static void EmptyFrame()

@@ -12,6 +12,8 @@ namespace Morrowick.Bench;
 public sealed class WorldRoute
 {
     private readonly GameLoop loop;
+    private OriginalDoor? inside, outside;
+    private OriginalBed? bed;
 
     public WorldRoute(GameLoop loop)
     {
@@ -25,73 +27,89 @@ public sealed class WorldRoute
     /// <summary>Each place's name and the steps that take the game there from the previous one.</summary>
     public IEnumerable<(string Place, Action Reach)> Places()
     {
-        OriginalDoor inside = null!, outside = null!;
-        OriginalBed bed = null!;
-        yield return ("title", () => Run(0.5f));
-        yield return ("cabin", () =>
-        {
-            Game.BeginGame();
-            Run(2.5f);
-            var doors = loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
-            inside = doors.Single(d => d.Side == OriginalDoorSide.Inside);
-            outside = doors.Single(d => d.Side == OriginalDoorSide.Outside);
-            var beds = new List<OriginalBed>();
-            loop.ActiveScene.FindComponents(beds);
-            bed = beds.Single(b => b.kind == OriginalBedKind.Regular);
-        });
-        yield return ("field-day", () =>
-        {
-            Game.CatBarkMoment();
-            Run(3.2f);
-            Contract.seatedLamb!.GetComponent<OriginalLamb>()!.Interact();
-            Game.UseDoor(inside);
-            Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
-            Run(3f);
-        });
-        yield return ("field-afternoon", () =>
-        {
-            FetchWoodAndSleep(outside, bed);
-            Game.UseDoor(inside);
-            Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
-            Run(3f);
-        });
-        yield return ("night-route", () =>
-        {
-            FetchWoodAndSleep(outside, bed);
-            Game.UseDoor(inside);
-            Place(new Vec3(-20f, 1.12f, NightLayout.RouteZ), -90f, 4f);
-            Run(2f);
-        });
-        yield return ("forest", () =>
-        {
-            Game.EnterNightForest(NightLayout.ArrivalSpot, Rotation.Euler(0, -90, 0));
-            Run(2.2f);
-        });
-        yield return ("river-chase", () =>
-        {
-            Place(new Vec3(-132f, 1.12f, 38.5f), -80f, 6f);
-            Run(0.5f);
-            Game.BeginRiverChase();
-            Place(new Vec3(-135.2f, 1.12f, 39f), -105f, 0f);
-            Run(1f);
-        });
-        yield return ("final-chase", () =>
-        {
-            Place(new Vec3(-112f, 1.12f, 40f), 90f, 0f);
-            Game.BeginFinalNightChase();
-            Run(3f);
-        });
-        yield return ("ending", () =>
-        {
-            Place(new Vec3(-143f, 1.12f, 40.5f), -60f, 4f);
-            Run(1f);
-            Game.SeeLambSave();
-            Run(9f);
-            Game.ReturnFromNightForest(NightLayout.ReturnDestination, Quat.Identity);
-            Run(1.5f);
-            Game.UseDoor(outside);
-            Run(1f);
-        });
+        yield return ("title", Title);
+        yield return ("cabin", Cabin);
+        yield return ("field-day", FieldByDay);
+        yield return ("field-afternoon", FieldInTheAfternoon);
+        yield return ("night-route", NightRoute);
+        yield return ("forest", Forest);
+        yield return ("river-chase", RiverChase);
+        yield return ("final-chase", FinalChase);
+        yield return ("ending", Ending);
+    }
+
+    private void Title() => Run(0.5f);
+
+    private void Cabin()
+    {
+        Game.BeginGame();
+        Run(2.5f);
+        var doors = loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
+        inside = doors.Single(d => d.Side == OriginalDoorSide.Inside);
+        outside = doors.Single(d => d.Side == OriginalDoorSide.Outside);
+        var beds = new List<OriginalBed>();
+        loop.ActiveScene.FindComponents(beds);
+        bed = beds.Single(b => b.kind == OriginalBedKind.Regular);
+    }
+
+    private void FieldByDay()
+    {
+        Game.CatBarkMoment();
+        Run(3.2f);
+        Contract.seatedLamb!.GetComponent<OriginalLamb>()!.Interact();
+        Game.UseDoor(inside);
+        Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
+        Run(3f);
+    }
+
+    private void FieldInTheAfternoon()
+    {
+        FetchWoodAndSleep();
+        Game.UseDoor(inside);
+        Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
+        Run(3f);
+    }
+
+    private void NightRoute()
+    {
+        FetchWoodAndSleep();
+        Game.UseDoor(inside);
+        Place(new Vec3(-20f, 1.12f, NightLayout.RouteZ), -90f, 4f);
+        Run(2f);
+    }
+
+    private void Forest()
+    {
+        Game.EnterNightForest(NightLayout.ArrivalSpot, Rotation.Euler(0, -90, 0));
+        Run(2.2f);
+    }
+
+    private void RiverChase()
+    {
+        Place(new Vec3(-132f, 1.12f, 38.5f), -80f, 6f);
+        Run(0.5f);
+        Game.BeginRiverChase();
+        Place(new Vec3(-135.2f, 1.12f, 39f), -105f, 0f);
+        Run(1f);
+    }
+
+    private void FinalChase()
+    {
+        Place(new Vec3(-112f, 1.12f, 40f), 90f, 0f);
+        Game.BeginFinalNightChase();
+        Run(3f);
+    }
+
+    private void Ending()
+    {
+        Place(new Vec3(-143f, 1.12f, 40.5f), -60f, 4f);
+        Run(1f);
+        Game.SeeLambSave();
+        Run(9f);
+        Game.ReturnFromNightForest(NightLayout.ReturnDestination, Quat.Identity);
+        Run(1.5f);
+        Game.UseDoor(outside);
+        Run(1f);
     }
 
     /// <summary>
@@ -120,7 +138,7 @@ public sealed class WorldRoute
 
     public string Phase => Game.Phase.ToString();
 
-    private void FetchWoodAndSleep(OriginalDoor outside, OriginalBed bed)
+    private void FetchWoodAndSleep()
     {
         foreach (var stick in Contract.originalSticks!.Where(s => s!.ActiveSelf).Take(15))
             Game.CollectStick(stick);
@@ -128,7 +146,7 @@ public sealed class WorldRoute
         Run(7f);
         Game.UseDoor(outside);
         Game.TryLightFire();
-        bed.Interact();
+        bed!.Interact();
         Run(4.8f);
     }
 

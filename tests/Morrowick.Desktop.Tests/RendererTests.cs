@@ -1,9 +1,10 @@
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.Desktop.Rendering;
 using Morrowick.Desktop.UI;
+using Morrowick.Engine;
+using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
+using Morrowick.Game;
+using Morrowick.TestSupport;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
 using Mesh = Morrowick.Engine.Rendering.Mesh;
@@ -352,7 +353,7 @@ public sealed class RendererTests
             RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
             retro.rgbQuantize = 4;
             retro.ditherIntensity = 0.5f;
-            retro.bayerMatrix = BayerMatrix.CreateTexture("bayer", 4);
+            retro.bayerMatrix = TestTextures.BayerMatrix();
         });
 
         CapturedFrame frame = RenderHarness.Draw(fixture, loop, "dither.png");
@@ -382,7 +383,7 @@ public sealed class RendererTests
             scene.Rendering.Settings.AmbientLight = new ColorF(0.4f, 0.4f, 0.4f);
             Camera camera = RenderHarness.AddCamera(scene, new ColorF(0.2f, 0.25f, 0.3f, 1f));
             RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
-            retro.bayerMatrix = BayerMatrix.CreateTexture("bayer", 4);
+            retro.bayerMatrix = TestTextures.BayerMatrix();
             if (second)
                 camera.SceneObject.AddComponent<PlainCopy>();
             for (int i = 0; i < 6; i++)
