@@ -17,12 +17,12 @@ public static class Program
         ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
         ("render", RenderBench.Run),
-        ("world", () => WorldFrameBench.Run(FramesFolder)),
+        ("world", () => WorldFrameBench.Run(framesFolder)),
         ("vfx", VfxFrameBench.Run),
     };
 
     /// <summary>Where the window benches save a picture of what they measured; none when null.</summary>
-    private static string? FramesFolder;
+    private static string? framesFolder;
 
     public static int Main(string[] args)
     {
@@ -35,7 +35,7 @@ public static class Program
                 Console.Error.WriteLine("--frames needs a folder.");
                 return 1;
             }
-            FramesFolder = rest[framesAt + 1];
+            framesFolder = rest[framesAt + 1];
             rest.RemoveRange(framesAt, 2);
         }
         var wanted = rest.Select(a => a.ToLowerInvariant()).ToHashSet();
