@@ -71,7 +71,7 @@ public static class WorldFrameBench
                         bool warm = round < 0;
                         int count = warm ? WarmupFrames : FramesPerRun;
                         Time(empty, count, warm ? null : emptyTimes[s]);
-                        WorldRoute.Hold();
+                        route.Hold();
                         long allocated = Time(sceneFrame, count, warm ? null : sceneTimes[s]);
                         if (!warm)
                         {

@@ -14,6 +14,10 @@ public sealed class WorldRoute
     private readonly GameLoop loop;
     private OriginalDoor? inside, outside;
     private OriginalBed? bed;
+    private Vec3? sheepSpot;
+
+    // Well outside the catch: the sheep goes back before it can reach the dog.
+    private const float SheepTooNear = 6f;
 
     public WorldRoute(GameLoop loop)
     {
@@ -97,6 +101,7 @@ public sealed class WorldRoute
     {
         Place(new Vec3(-112f, 1.12f, 40f), 90f, 0f);
         Game.BeginFinalNightChase();
+        sheepSpot = Contract.lastSheep?.Transform.Position;
         Run(3f);
     }
 
@@ -114,26 +119,19 @@ public sealed class WorldRoute
 
     /// <summary>
     /// Keeps the final chase from running out while it is measured: the closing forest forgets
-    /// how long the dog has stood in it and the last sheep starts its run again from its spot,
-    /// so every frame draws the chase rather than a catch. Call between measured runs.
+    /// how long the dog has stood in it and the last sheep is put back where the chase began, so
+    /// every frame draws the chase rather than a catch. Call between measured runs.
     /// </summary>
-    // Well outside the catch, and seldom reached within one measured run.
-    private const float SheepTooNear = 8f;
-
-    public static void Hold()
+    public void Hold()
     {
         if (Game.Phase != OriginalPhase.NightFinalChase)
             return;
         if (Game.Scene?.nightMovingForest is { ActiveInHierarchy: true } forest
             && forest.GetComponent<OriginalMovingForestHazard>() is { } hazard)
             hazard.dangerTime = 0f;
-        if (Game.Scene?.lastSheep is { ActiveSelf: true } sheep && Game.Scene.player is { } dog
+        if (Game.Scene?.lastSheep is { ActiveSelf: true } sheep && Game.Scene.player is { } dog && sheepSpot is { } spot
             && Vec3.Distance(sheep.Transform.Position, dog.Position) < SheepTooNear)
-        {
-            // Switched off, a night sheep goes back to where it was switched on.
-            sheep.SetActive(false);
-            sheep.SetActive(true);
-        }
+            sheep.Transform.Position = spot;
     }
 
     public string Phase => Game.Phase.ToString();

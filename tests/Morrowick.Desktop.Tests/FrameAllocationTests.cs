@@ -59,7 +59,7 @@ public sealed class FrameAllocationTests(WindowFixture fixture)
             for (int i = 0; i < WarmupFrames; i++)
                 Frame(host, renderer, loop, ui, mix, null);
             // A catch or a death mid-measure would be a new place, not steady play.
-            WorldRoute.Hold();
+            route.Hold();
             Array.Clear(bytes);
             for (int i = 0; i < MeasuredFrames; i++)
                 Frame(host, renderer, loop, ui, mix, bytes);
