@@ -150,6 +150,58 @@ public sealed class RendererTests
         Assert.True(frame.CountInRegion(frame.Width / 2, 0, frame.Width, frame.Height, c => RenderHarness.Near(c, Red)) > 1000);
     }
 
+    /// <summary>A wall of one-metre squares at z = 10, columns <paramref name="from"/> to <paramref name="to"/> (exclusive).</summary>
+    private static Mesh Wall(string name, int from, int to)
+    {
+        var vertices = new List<Vec3>();
+        var triangles = new List<int>();
+        for (int x = from; x < to; x++)
+        {
+            for (int y = -20; y < 20; y++)
+            {
+                int at = vertices.Count;
+                vertices.AddRange(new[] { new Vec3(x, y, 10), new Vec3(x + 1, y, 10), new Vec3(x + 1, y + 1, 10), new Vec3(x, y + 1, 10) });
+                triangles.AddRange(new[] { at, at + 1, at + 2, at, at + 2, at + 3 });
+            }
+        }
+        return new Mesh(name) { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+    }
+
+    [Fact]
+    public void ALargeSpreadMeshGoesUpInPiecesThatAreCulledOnTheirOwn()
+    {
+        void AddWall(Scene scene, Mesh mesh, int index)
+        {
+            MeshRenderer renderer = scene.CreateObject("Wall" + index).AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = new Material("Wall", ShaderNames.Unlit) { Color = new ColorF(0.2f + 0.01f * index, 0.6f, 0.3f, 1f) };
+            renderer.SharedMaterial.SetFloat("_Cull", 0);
+        }
+
+        // 60 columns of 40 squares: 4,800 triangles over 60 m, seen through a view about 20 m wide.
+        GameLoop merged = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            AddWall(scene, Wall("Merged", -30, 30), 0);
+        });
+        // The same squares as small meshes of four columns each, which are never cut.
+        GameLoop apart = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            for (int x = -30; x < 30; x += 4)
+                AddWall(scene, Wall("Apart" + x, x, x + 4), 0);
+        });
+        SceneRenderer renderer = fixture.Host.Renderer;
+
+        CapturedFrame cut = RenderHarness.Draw(fixture, merged);
+        int drawn = renderer.DrawnMeshes, culled = renderer.CulledMeshes, triangles = renderer.DrawnTriangles;
+        CapturedFrame whole = RenderHarness.Draw(fixture, apart);
+
+        Assert.True(drawn >= 2 && culled >= 2, $"{drawn} pieces drawn, {culled} culled");
+        Assert.InRange(triangles, 1, 4800 - 1);
+        Assert.Equal(whole.Pixels, cut.Pixels);
+    }
+
     [Fact]
     public void GpuCopiesAreFreedWhenTheirEngineDataIsDestroyed()
     {

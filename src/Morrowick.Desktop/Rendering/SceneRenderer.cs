@@ -58,7 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadRenderTexture(default);
     }
 
-    /// <summary>Counts from the last frame, for tests and the benchmark.</summary>
+    /// <summary>Counts from the last frame, for tests and the benchmark (a mesh cut in pieces counts each piece).</summary>
     public int DrawnMeshes { get; private set; }
 
     public int CulledMeshes { get; private set; }
@@ -366,33 +366,39 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (meshes.Get(mesh) is not { } uploaded)
                 continue;
             Matrix4x4 world4 = renderer.Transform.LocalToWorldMatrix;
-            Bounds local = uploaded.Bounds;
-            (Vector3 center, Vector3 extents) = Frustum.TransformBounds(world4, local.Center, local.Size * 0.5f);
-            if (!frustum.Intersects(center, extents))
-            {
-                CulledMeshes++;
-                continue;
-            }
             ShaderProgram? program = ProgramFor(material);
-            if (fogEnd < float.PositiveInfinity && FogsOut(program) && NearestDistance(view.Position, center, extents) > fogEnd)
+            bool fogs = fogEnd < float.PositiveInfinity && FogsOut(program);
+            bool mirrored = world4.GetDeterminant() < 0;
+            GpuMesh[] pieces = uploaded.Pieces;
+            for (int i = 0; i < pieces.Length; i++)
             {
-                FoggedMeshes++;
-                continue;
+                Bounds local = uploaded.Bounds[i];
+                (Vector3 center, Vector3 extents) = Frustum.TransformBounds(world4, local.Center, local.Size * 0.5f);
+                if (!frustum.Intersects(center, extents))
+                {
+                    CulledMeshes++;
+                    continue;
+                }
+                if (fogs && NearestDistance(view.Position, center, extents) > fogEnd)
+                {
+                    FoggedMeshes++;
+                    continue;
+                }
+                var item = new DrawItem
+                {
+                    Mesh = pieces[i],
+                    World = world4,
+                    Material = material,
+                    Program = program,
+                    Distance = Vector3.Distance(center, view.Position),
+                    Queue = material?.RenderQueue ?? 0,
+                    Mirrored = mirrored,
+                };
+                if (material?.Transparent == true)
+                    transparent.Add(item);
+                else
+                    opaque.Add(item);
             }
-            var item = new DrawItem
-            {
-                Mesh = uploaded.Mesh,
-                World = world4,
-                Material = material,
-                Program = program,
-                Distance = Vector3.Distance(center, view.Position),
-                Queue = material?.RenderQueue ?? 0,
-                Mirrored = world4.GetDeterminant() < 0,
-            };
-            if (material?.Transparent == true)
-                transparent.Add(item);
-            else
-                opaque.Add(item);
         }
 
         IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
