@@ -12,6 +12,7 @@ public static class Program
         ("startup", StartupBench.Run),
         ("memory", MemoryBench.Run),
         ("engine", EngineStepBench.Run),
+        ("headless", HeadlessBench.Run),
         ("physics", PhysicsBench.Run),
         ("assets", AssetGenerationBench.Run),
         ("presentation", PresentationBench.Run),
