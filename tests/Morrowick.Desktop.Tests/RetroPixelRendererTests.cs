@@ -81,7 +81,7 @@ public sealed class RetroPixelRendererTests
     }
 
     [Fact]
-    public void APictureDrawnSmallIsReducedAtItsSizeThenEnlargedPlainly()
+    public void APictureDrawnSmallGoesStraightThroughTheMaterial()
     {
         (_, RetroPixelRenderer retro) = CameraWithRetro();
         var small = new RenderImage(2, 518, 291);
@@ -89,16 +89,13 @@ public sealed class RetroPixelRendererTests
 
         retro.Process(context, small, Destination);
 
-        Assert.Equal(new[] { (518, 291, TextureFilter.Point) }, context.Temporaries);
-        Assert.Equal(2, context.Copies.Count);
-        RenderImage reduced = context.Copies[0].Destination;
-        Assert.Same(small, context.Copies[0].Source);
-        Assert.Same(retro.Material, context.Copies[0].Material);
+        Assert.Empty(context.Temporaries);
+        var copy = Assert.Single(context.Copies);
+        Assert.Same(small, copy.Source);
+        Assert.Same(Destination, copy.Destination);
+        Assert.Same(retro.Material, copy.Material);
         Assert.Equal(24f, retro.Material!.GetFloat("_RgbLevels"));
-        Assert.Same(reduced, context.Copies[1].Source);
-        Assert.Same(Destination, context.Copies[1].Destination);
-        Assert.Null(context.Copies[1].Material);
-        Assert.Equal(new[] { reduced.Id }, context.Released);
+        Assert.Equal(0.18f, retro.Material.GetFloat("_DitherIntensity"));
     }
 
     [Fact]

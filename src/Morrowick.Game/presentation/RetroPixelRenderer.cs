@@ -109,25 +109,15 @@ public sealed class RetroPixelRenderer : Component, IPostProcess
     }
 
     /// <summary>
-    /// The camera drew the picture at the low size already. The colour reduction depends only on
-    /// which low-resolution pixel a screen pixel shows (the dither matrix is tiled once per low
-    /// pixel), so it runs on the small picture into a target of the same size, and the enlarge
-    /// is a plain point-sampled copy: the same screen, with the shader run on a fourteenth of
-    /// the pixels at the default size.
+    /// The camera drew the picture at the low size already, so the shrink is done: the picture
+    /// goes straight through the material to the destination. (Reducing it at its own size into
+    /// another target and then enlarging it plainly gives the same screen, but the extra target
+    /// costs a wait for the software rasteriser that is dearer than the shader on every pixel.)
     /// </summary>
     private void ProcessSmallSource(IPostProcessContext context, RenderImage source, RenderImage destination, Material target)
     {
-        RenderImage reduced = context.GetTemporary(source.Width, source.Height, TextureFilter.Point);
-        try
-        {
-            SetShaderValues(target);
-            context.Copy(source, reduced, target);
-            context.Copy(reduced, destination);
-        }
-        finally
-        {
-            context.ReleaseTemporary(reduced);
-        }
+        SetShaderValues(target);
+        context.Copy(source, destination, target);
     }
 
     private Shader? FindShader()
