@@ -479,7 +479,8 @@ public sealed class RendererTests
             RenderHarness.AddCamera(scene, fogIsBackground ? fogColour : new ColorF(0.05f, 0.05f, 0.05f, 1f));
             RenderHarness.AddQuad(scene, "Near", new Vec3(-1, 0, 4), Red, ShaderNames.Unlit);
             if (withFarQuad)
-                RenderHarness.AddQuad(scene, "Far", new Vec3(1.5f, 0, 14), Blue, ShaderNames.Unlit, size: 6f);
+                // Twenty fog spans and more past the start: what the fog leaves of it is below one level.
+                RenderHarness.AddQuad(scene, "Far", new Vec3(20f, 0, 175), Blue, ShaderNames.Unlit, size: 60f);
         });
 
         CapturedFrame with = RenderHarness.Draw(fixture, Build(withFarQuad: true));

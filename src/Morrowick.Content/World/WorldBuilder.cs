@@ -67,6 +67,7 @@ public sealed partial class WorldBuilder
         b.BuildNightRoute();
         b.BuildForest();
         b.BuildEndingCabins();
+        b.BuildLandmarks();
         b.BuildCanvases();
         b.LinkShell();
         return b;

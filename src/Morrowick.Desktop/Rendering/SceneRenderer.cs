@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Pulls footprint decals a hair towards the camera so they never flicker into the snow.
     private const float DecalDepthBias = 0.00005f;
     private const float DegreesToRadians = MathF.PI / 180f;
+    private const float FullFogSpans = 20f;
 
     private readonly ShaderCatalog shaders;
     private readonly RenderTargetPool pool = new();
@@ -243,6 +244,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         draws.Begin();
         for (int i = 0; i < opaque.Count; i++)
             DrawMesh(opaque[i], view);
+        draws.End();
+        // After the opaque meshes, so only what they left uncovered pays for the sky.
+        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), shaders.Find(SkyPass.DayProgramName), scene.Rendering.Globals, view, PictureSize.Width, PictureSize.Height);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -334,26 +338,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// How far the fog hides everything, or infinity when it hides nothing for certain: a mesh
     /// wholly past the fog's end comes out in the fog colour, which is only the same as not
-    /// drawing it when the fog colour is the colour the picture is cleared to.
+    /// drawing it when the fog colour is the colour the picture is cleared to and no sky is drawn.
     /// </summary>
-    private float FogHidesBeyond(Color clear)
+    private float FogHidesBeyond(Color clear, ShaderGlobals globals)
     {
         Vector4 fog = lighting.FogParams;
         if (fog.X < 0.5f || fog.Z <= 0)
             return float.PositiveInfinity;
+        // Behind a sky, a mesh in full fog stands out in the fog colour against it.
+        if (globals.Vectors.ContainsKey(SkyPass.TopName))
+            return float.PositiveInfinity;
         Color fogColor = ToColor(ColorF.FromVector4(lighting.FogColor));
         if (fogColor.R != clear.R || fogColor.G != clear.G || fogColor.B != clear.B)
             return float.PositiveInfinity;
-        // A hair past the end, so rounding in the shader cannot leave a pixel short of full fog.
-        return (fog.Y + 1f / fog.Z) * 1.01f + 0.01f;
+        // The fog thickens as 1 - exp(-t / 2) over spans of (end - start) past the start: twenty
+        // spans leave under a twenty-thousandth of even a brightly lit colour, not one 8-bit level.
+        return fog.Y + FullFogSpans / fog.Z;
     }
 
-    private static bool FogsOut(ShaderProgram? program) =>
-        program is not null && (program.Name == EngineShaderNames.Lit || program.Name == EngineShaderNames.Unlit || program.Name == EngineShaderNames.FootprintMark);
+    /// <summary>Whether the program fogs a surface all the way to the fog colour; a glowing one shows through.</summary>
+    private static bool FogsOut(ShaderProgram? program, EngineMaterial? material) =>
+        program is not null
+        && (program.Name == EngineShaderNames.Lit || program.Name == EngineShaderNames.Unlit || program.Name == EngineShaderNames.FootprintMark)
+        && (material is null || (material.GetFloat("_Glow") <= 0f && material.GetVector("_GlowKey").W <= 0.5f));
 
     private void Gather(RenderWorld world, ViewMatrices view, Frustum frustum, Color clear)
     {
-        float fogEnd = FogHidesBeyond(clear);
+        float fogEnd = FogHidesBeyond(clear, world.Globals);
         IReadOnlyList<Renderer> renderers = world.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -367,7 +378,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             Matrix4x4 world4 = renderer.Transform.LocalToWorldMatrix;
             ShaderProgram? program = ProgramFor(material);
-            bool fogs = fogEnd < float.PositiveInfinity && FogsOut(program);
+            bool fogs = fogEnd < float.PositiveInfinity && FogsOut(program, material);
             bool mirrored = world4.GetDeterminant() < 0;
             GpuMesh[] pieces = uploaded.Pieces;
             for (int i = 0; i < pieces.Length; i++)
@@ -503,6 +514,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         bool decal = program.Name == EngineShaderNames.FootprintMark;
         program.SetFloat("_Cutoff", material?.GetFloat("_Cutoff", 0f) ?? 0f);
+        // The looks a few materials carry (glow, glints) must not leak from one draw to the next.
+        program.SetFloat("_Glow", 0f);
+        program.SetFloat("_Shine", 0f);
+        program.SetVec4("_GlowKey", Vector4.Zero);
         program.SetFloat("depthBias", material?.GetFloat("_DepthBias", decal ? DecalDepthBias : 0f) ?? 0f);
         // The tint goes over in bytes, as a raylib material colour would.
         Color albedo = ToColor(material?.Color ?? ColorF.White);
