@@ -60,9 +60,11 @@ public sealed class ControlsHelp : Component
     private void Apply()
     {
         InputKind kind = Shown(Input);
-        SetText(titleControls, ControlsText(kind));
-        SetText(titleBegin, BeginText(kind));
-        SetText(hudHint, FirstMorning() ? HintText(kind) : "");
+        string language = Scene.UI.Language?.Code ?? UiLanguage.Authored;
+        bool keyboard = kind is not (InputKind.Touch or InputKind.Gamepad);
+        SetText(titleControls, keyboard ? KeyboardHelp.Controls(Input.Bindings, language) : ControlsText(kind));
+        SetText(titleBegin, keyboard ? KeyboardHelp.Begin(Input.Bindings, language) : BeginText(kind));
+        SetText(hudHint, !FirstMorning() ? "" : keyboard ? KeyboardHelp.Hint(Input.Bindings, language) : HintText(kind));
     }
 
     // Only this scene's director: another scene's (a test's, a reload's leftover) says nothing here.

@@ -4,8 +4,8 @@ using Morrowick.Engine.UI;
 namespace Morrowick.Content.Canvases;
 
 /// <summary>
-/// Starts from the title on Enter or Space as a click would (a gamepad's south button arrives as
-/// Space). It lives on the title canvas, so it acts only while the title shows; a page opened over
+/// Starts from the title on Enter, Space or the use key as a click would (a gamepad's south button
+/// arrives as Space). It lives on the title canvas, so it acts only while the title shows; a page opened over
 /// the title (the privacy policy, for one) keeps the keys for itself.
 /// </summary>
 public sealed class TitleKeys : Component
@@ -18,7 +18,7 @@ public sealed class TitleKeys : Component
     {
         // Alt+Enter is the window's fullscreen switch, not a start.
         bool enter = Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
-        if (!enter && !Input.GetKeyDown(Key.Space))
+        if (!enter && !Input.GetKeyDown(Key.Space) && !Input.GetActionDown(InputAction.Use))
         {
             return;
         }
