@@ -157,6 +157,7 @@ public sealed class AudioMixer
             _oneShots.RemoveAt(0);
         }
         voice.Start(source, clip, volumeScale);
+        voice.KeepPitch(source.Pitch);
         _oneShots.Add(voice);
     }
 
@@ -233,7 +234,7 @@ public sealed class AudioMixer
         voice.SpatialLeft = spatialLeft;
         voice.SpatialRight = spatialRight;
 
-        double step = source.Pitch * (double)clip.SampleRate / SampleRate;
+        double step = (voice.KeepsPitch ? voice.Pitch : source.Pitch) * (double)clip.SampleRate / SampleRate;
         if (step == 0) return;
         bool reverse = step < 0;
         double increment = Math.Abs(step);
