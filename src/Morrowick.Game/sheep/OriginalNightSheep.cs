@@ -33,6 +33,11 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     private const float RunTurnJitter = 10f;
     private const float MinVanishSeconds = 1f;
     private const float MaxVanishSeconds = 2f;
+    // The body a stride carries: it stops this far short of anything solid, probed at the legs and
+    // the back, down the middle and along both flanks.
+    private const float BodyRadius = 0.4f;
+    private static readonly float[] ProbeHeights = [0.4f, 1.2f];
+    private static readonly float[] ProbeSides = [-BodyRadius, 0f, BodyRadius];
 
     public float speed = 2.4f;
     public float farSpeed = 3f;
@@ -71,6 +76,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // Added while the scene is being built, the ambient source comes alive only after this sheep
     // has been enabled; it then starts on the sheep's first frame.
     private bool ambientPending;
+    private readonly List<RaycastHit> probeHits = new();
 
     public bool CanReceiveBark => !finalSheep && !runEventActivated;
 
@@ -221,6 +227,8 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             float stride = Random.Range(speed - StrideJitter, speed + StrideJitter);
             // Straight at where the player is now, and down to the ground the night is built on.
             moveTarget = new Vec3(moveStart.X + dx / distance * stride, 0f, moveStart.Z + dz / distance * stride);
+            // Walls and trunks stop a stride; what is left of it slides along them.
+            moveTarget = Blocked(moveStart, moveTarget);
             moveElapsed = 0f;
             moving = true;
             // Fixed-rate: steps missed while dormant are made up back to back.
@@ -233,6 +241,95 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             alternateFrame = !alternateFrame;
             ApplyFrame();
         }
+    }
+
+    /// <summary>
+    /// Where a stride from <paramref name="from"/> towards <paramref name="to"/> ends once solid
+    /// things are in the way: short of the first one, then slid along it for the rest of the stride.
+    /// </summary>
+    private Vec3 Blocked(Vec3 from, Vec3 to)
+    {
+        Vec3 move = new(to.X - from.X, 0f, to.Z - from.Z);
+        float length = move.Length();
+        if (length < MinDistance)
+        {
+            return to;
+        }
+        Vec3 direction = move / length;
+        float free = FreeDistance(from, direction, length, out Vec3 normal);
+        Vec3 reached = new(from.X + direction.X * free, to.Y, from.Z + direction.Z * free);
+        float left = length - free;
+        if (left < MinDistance)
+        {
+            return reached;
+        }
+        // Slide: the rest of the stride without its part into the wall.
+        Vec3 flat = new(normal.X, 0f, normal.Z);
+        float flatLength = flat.Length();
+        if (flatLength < MinDistance)
+        {
+            return reached;
+        }
+        flat /= flatLength;
+        Vec3 slide = direction * left - flat * Vec3.Dot(direction * left, flat);
+        float slideLength = slide.Length();
+        if (slideLength < MinDistance)
+        {
+            return reached;
+        }
+        Vec3 slideDirection = slide / slideLength;
+        float slid = FreeDistance(reached, slideDirection, slideLength, out _);
+        return new Vec3(reached.X + slideDirection.X * slid, to.Y, reached.Z + slideDirection.Z * slid);
+    }
+
+    /// <summary>How far the body can go along a level <paramref name="direction"/>, up to <paramref name="length"/>.</summary>
+    private float FreeDistance(Vec3 from, Vec3 direction, float length, out Vec3 normal)
+    {
+        normal = Vec3.Zero;
+        PhysicsWorld physics = Scene.Physics;
+        float free = length;
+        Vec3 side = new(-direction.Z, 0f, direction.X);
+        foreach (float height in ProbeHeights)
+        {
+            foreach (float offset in ProbeSides)
+            {
+                Vec3 origin = new Vec3(from.X, from.Y + height, from.Z) + side * offset;
+                physics.RaycastAll(origin, direction, length + BodyRadius, probeHits, includeTriggers: false);
+                foreach (RaycastHit hit in probeHits)
+                {
+                    if (IsOwnOrPlayer(hit.Collider))
+                    {
+                        continue;
+                    }
+                    float reach = MathF.Max(0f, hit.Distance - BodyRadius);
+                    if (reach < free)
+                    {
+                        free = reach;
+                        normal = hit.Normal;
+                    }
+                }
+            }
+        }
+        probeHits.Clear();
+        return free;
+    }
+
+    // The sheep walks into the dog to catch it, and never into itself.
+    private bool IsOwnOrPlayer(Collider collider)
+    {
+        SceneObject owner = collider.SceneObject;
+        if (owner.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is not null)
+        {
+            return true;
+        }
+        for (Transform? t = owner.Transform; t is not null; t = t.Parent)
+        {
+            if (t == Transform)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void PlayPendingAmbient()

@@ -341,4 +341,45 @@ public class NightSheepTests
         Assert.Same(sheep, hitbox.owner);
         Assert.Equal(1, w.Catches);
     }
+
+    [Theory]
+    // a wall square across the way: the sheep stops before it
+    [InlineData(0f)]
+    // a wall at a slant: the sheep slides along it, still on its own side
+    [InlineData(35f)]
+    public void ASheepNeverStepsThroughAWallBetweenItAndThePlayer(float slant)
+    {
+        OriginalNightSheep? sheep = null;
+        var w = NightSheepWorld.Create(world =>
+        {
+            sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0f, 0, 12f));
+            NightSheepWorld.DisarmCatch(sheep);
+            SceneObject wall = world.Fixture.AddActor("Wall");
+            wall.Transform.SetPositionAndRotation(new Vec3(0, 1.5f, 6f), Rotation.Euler(0, slant, 0));
+            wall.AddComponent<BoxCollider>().Size = new Vec3(8f, 3f, 0.3f);
+        }, OriginalPhase.NightRiverChase);
+
+        float nearest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            w.Step();
+            Vec3 p = sheep!.Transform.Position;
+            // In the wall's own frame: its far face is at local z = -0.15.
+            Vec3 local = Vec3.Transform(p - new Vec3(0, p.Y, 6f), Quat.Inverse(Rotation.Euler(0, slant, 0)));
+            if (MathF.Abs(local.X) < 4f)
+            {
+                Assert.True(local.Z > 0.15f, $"the sheep stands at {p}, in or beyond the wall");
+            }
+            nearest = MathF.Min(nearest, Horizontal(p, w.Player.Position));
+        }
+        Assert.True(nearest < 11f, "the sheep never moved towards the player");
+    }
+
+    [Fact]
+    public void WithNothingInTheWayTheSheepStillReachesThePlayer()
+    {
+        var (w, sheep) = Stalked(12f);
+        Assert.True(w.Fixture.Host.RunUntil(() => Horizontal(sheep.Transform.Position, w.Player.Position) < 1.5f, 12f),
+            "the sheep should close in when no wall stands between");
+    }
 }
