@@ -37,7 +37,13 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // the back, down the middle and along both flanks.
     private const float BodyRadius = 0.4f;
     private static readonly float[] ProbeHeights = [0.4f, 1.2f];
-    private static readonly float[] ProbeSides = [-BodyRadius, 0f, BodyRadius];
+    // The flanks' probes run a little inside the body's edge, so a sheep stopped its radius short
+    // of a wall can still walk along it.
+    private static readonly float[] ProbeSides = [-0.75f * BodyRadius, 0f, 0.75f * BodyRadius];
+    // The turns tried, in degrees, when the straight way is blocked, and how much of the stride a
+    // turned way must allow to be taken at once.
+    private static readonly float[] DetourTurns = [30f, 60f, 90f, 120f];
+    private const float DetourShare = 0.6f;
 
     public float speed = 2.4f;
     public float farSpeed = 3f;
@@ -77,6 +83,8 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // has been enabled; it then starts on the sheep's first frame.
     private bool ambientPending;
     private readonly List<RaycastHit> probeHits = new();
+    // Which way the sheep last went round something (+1 left, -1 right), so it keeps going round it.
+    private float detourSide = 1f;
 
     public bool CanReceiveBark => !finalSheep && !runEventActivated;
 
@@ -245,7 +253,8 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
 
     /// <summary>
     /// Where a stride from <paramref name="from"/> towards <paramref name="to"/> ends once solid
-    /// things are in the way: short of the first one, then slid along it for the rest of the stride.
+    /// things are in the way. Blocked, the sheep turns aside (further each time, on the side it
+    /// last went round by) and takes the way that still brings it on; with none, it stops short.
     /// </summary>
     private Vec3 Blocked(Vec3 from, Vec3 to)
     {
@@ -256,36 +265,41 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             return to;
         }
         Vec3 direction = move / length;
-        float free = FreeDistance(from, direction, length, out Vec3 normal);
-        Vec3 reached = new(from.X + direction.X * free, to.Y, from.Z + direction.Z * free);
-        float left = length - free;
-        if (left < MinDistance)
+        float free = FreeDistance(from, direction, length);
+        if (free >= length - MinDistance)
         {
-            return reached;
+            return to;
         }
-        // Slide: the rest of the stride without its part into the wall.
-        Vec3 flat = new(normal.X, 0f, normal.Z);
-        float flatLength = flat.Length();
-        if (flatLength < MinDistance)
+        Vec3 best = direction * free;
+        float bestProgress = free;
+        // The side it last went round by first, through every turn, so it keeps working round the
+        // same end of a wall instead of swinging between them.
+        for (int side = 0; side < 2; side++)
         {
-            return reached;
+            foreach (float turn in DetourTurns)
+            {
+                float angle = turn * (side == 0 ? detourSide : -detourSide) * Rotation.DegToRad;
+                float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+                Vec3 aside = new(direction.X * cos - direction.Z * sin, 0f, direction.X * sin + direction.Z * cos);
+                float reach = FreeDistance(from, aside, length);
+                if (reach >= length * DetourShare)
+                {
+                    detourSide = side == 0 ? detourSide : -detourSide;
+                    return new Vec3(from.X + aside.X * reach, to.Y, from.Z + aside.Z * reach);
+                }
+                if (reach * cos > bestProgress)
+                {
+                    bestProgress = reach * cos;
+                    best = aside * reach;
+                }
+            }
         }
-        flat /= flatLength;
-        Vec3 slide = direction * left - flat * Vec3.Dot(direction * left, flat);
-        float slideLength = slide.Length();
-        if (slideLength < MinDistance)
-        {
-            return reached;
-        }
-        Vec3 slideDirection = slide / slideLength;
-        float slid = FreeDistance(reached, slideDirection, slideLength, out _);
-        return new Vec3(reached.X + slideDirection.X * slid, to.Y, reached.Z + slideDirection.Z * slid);
+        return new Vec3(from.X + best.X, to.Y, from.Z + best.Z);
     }
 
     /// <summary>How far the body can go along a level <paramref name="direction"/>, up to <paramref name="length"/>.</summary>
-    private float FreeDistance(Vec3 from, Vec3 direction, float length, out Vec3 normal)
+    private float FreeDistance(Vec3 from, Vec3 direction, float length)
     {
-        normal = Vec3.Zero;
         PhysicsWorld physics = Scene.Physics;
         float free = length;
         Vec3 side = new(-direction.Z, 0f, direction.X);
@@ -302,11 +316,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
                         continue;
                     }
                     float reach = MathF.Max(0f, hit.Distance - BodyRadius);
-                    if (reach < free)
-                    {
-                        free = reach;
-                        normal = hit.Normal;
-                    }
+                    free = MathF.Min(free, reach);
                 }
             }
         }

@@ -343,9 +343,9 @@ public class NightSheepTests
     }
 
     [Theory]
-    // a wall square across the way: the sheep stops before it
+    // a wall square across the way
     [InlineData(0f)]
-    // a wall at a slant: the sheep slides along it, still on its own side
+    // a wall at a slant
     [InlineData(35f)]
     public void ASheepNeverStepsThroughAWallBetweenItAndThePlayer(float slant)
     {
@@ -359,20 +359,28 @@ public class NightSheepTests
             wall.AddComponent<BoxCollider>().Size = new Vec3(8f, 3f, 0.3f);
         }, OriginalPhase.NightRiverChase);
 
+        Quat toWall = Quat.Inverse(Rotation.Euler(0, slant, 0));
+        Vec3 Local(Vec3 p) => Vec3.Transform(p with { Y = 0 } - new Vec3(0, 0, 6f), toWall);
+        Vec3 before = Local(sheep!.Transform.Position);
         float nearest = float.MaxValue;
-        for (int frame = 0; frame < 60 * 20; frame++)
+        for (int frame = 0; frame < 60 * 25; frame++)
         {
             w.Step();
-            Vec3 p = sheep!.Transform.Position;
-            // In the wall's own frame: its far face is at local z = -0.15.
-            Vec3 local = Vec3.Transform(p - new Vec3(0, p.Y, 6f), Quat.Inverse(Rotation.Euler(0, slant, 0)));
-            if (MathF.Abs(local.X) < 4f)
+            Vec3 p = sheep.Transform.Position;
+            Vec3 now = Local(p);
+            // Standing in the wall, or crossing its line between its ends, is stepping through it.
+            Assert.False(MathF.Abs(now.X) < 4f && MathF.Abs(now.Z) < 0.15f, $"the sheep stands in the wall at {p}");
+            if (MathF.Sign(now.Z) != MathF.Sign(before.Z))
             {
-                Assert.True(local.Z > 0.15f, $"the sheep stands at {p}, in or beyond the wall");
+                float t = before.Z / (before.Z - now.Z);
+                float crossX = before.X + (now.X - before.X) * t;
+                Assert.True(MathF.Abs(crossX) > 4f, $"the sheep stepped through the wall to {p}");
             }
+            before = now;
             nearest = MathF.Min(nearest, Horizontal(p, w.Player.Position));
         }
-        Assert.True(nearest < 11f, "the sheep never moved towards the player");
+        // Round the wall's end, not through it, and on to the dog.
+        Assert.True(nearest < 1.5f, $"the sheep never got round the wall (nearest {nearest:0.0} m)");
     }
 
     [Fact]
