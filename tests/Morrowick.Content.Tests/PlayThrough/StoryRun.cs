@@ -89,6 +89,13 @@ public sealed class StoryRun
     /// </summary>
     public void PlayNight(RiverChasePlan plan)
     {
+        PlayToTheChasesEnd(plan);
+        GoHome();
+    }
+
+    /// <summary>Out of the cabin at night, along the route and through the forest until the final chase has been escaped.</summary>
+    public void PlayToTheChasesEnd(RiverChasePlan plan)
+    {
         bool friend = Game.FriendWithLamb;
         Bot.Grid = NightRouteGrid();
         Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside at night", () => Game.Phase == OriginalPhase.NightRoute);
@@ -116,7 +123,12 @@ public sealed class StoryRun
         Bot.Running = true;
         Bot.Threat = NearestThreat;
         PlayForest(friend, plan);
+    }
 
+    /// <summary>From the escaped final chase over the way home to the cabin door, which leads into the ending cabin.</summary>
+    public void GoHome()
+    {
+        bool friend = Game.FriendWithLamb;
         var home = Transfer(OriginalMapTransferTrigger.TransferKind.ReturnToNormal);
         Bot.Grid = ForestGrid();
         Bot.WalkInto(home.SceneObject.GetComponent<BoxCollider>()!, "the way back home", () => Game.Phase == OriginalPhase.NightReturn || Game.Phase != OriginalPhase.NightFinalChase);
@@ -139,6 +151,21 @@ public sealed class StoryRun
         Expect("in the ending cabin", ending, ChineseText.Sleep, Counter);
     }
 
+    /// <summary>
+    /// From the escaped final chase back to the dog house's door on foot (the dog house's own set-down,
+    /// or the far bank after the lamb's tree bridge), into the bad ending, and through its restart.
+    /// </summary>
+    public void GoBackToTheDogHouse()
+    {
+        var back = _w.Scene.FindComponent<OriginalBackToDogHouseTrigger>()!;
+        Bot.Grid = ForestGrid(keepOffTheDogHouse: false);
+        Bot.WalkInto(back.SceneObject.GetComponent<BoxCollider>()!, "back to the dog house's door", () => Game.Phase == OriginalPhase.BadEnding);
+        Expect("back at the dog house", OriginalPhase.BadEnding, "", Counter);
+        Assert.True(Vec3.Distance(Bot.Position, NightLayout.DogHouseBadEndingSpot) < 0.5f, $"the bad ending did not set the dog before the dog house; {Bot.Describe()}");
+        Assert.False(Game.CanPlayerMove, "the dog still moves in the bad ending");
+        ShowPanelAndRestart(C.badEndingPanel!, "dog house");
+    }
+
     /// <summary>Sleeps in the ending cabin's bed, waits for the ending's panel and restarts through it, back to the title.</summary>
     public void SleepAndRestart()
     {
@@ -151,7 +178,11 @@ public sealed class StoryRun
         Bot.Grid = new WalkGrid(_w.Scene.Physics, at.X - 8f, at.X + 8f, at.Z - 8f, at.Z + 8f, 0.5f, ignore: _self, groundY: NightLayout.EndingFloorY);
         Bot.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, $"the {kind} bed", () => !Game.CanPlayerMove || Objective == "");
 
-        var panel = friend ? C.goodEndingPanel! : C.notFriendEndingPanel!;
+        ShowPanelAndRestart(friend ? C.goodEndingPanel! : C.notFriendEndingPanel!, kind.ToString());
+    }
+
+    private void ShowPanelAndRestart(SceneObject panel, string kind)
+    {
         var restart = C.restartButton!;
         Bot.WaitFor(() => panel.ActiveInHierarchy && restart.SceneObject.ActiveInHierarchy, 8f, $"the {kind} panel and the restart button");
         Assert.False(new[] { C.goodEndingPanel, C.notFriendEndingPanel, C.badEndingPanel, C.deathEndingPanel }.Any(p => p != panel && p!.ActiveSelf),
@@ -342,11 +373,12 @@ public sealed class StoryRun
         new(_w.Scene.Physics, NightLayout.RouteHazardMinX - 2f, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: _self, avoid: Harmful());
 
     /// <summary>The forest map as it stands now (bridges come and go), its woods, its walls and the dog house's door kept out of.</summary>
-    private WalkGrid ForestGrid() =>
-        new(_w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: _self, avoid: Harmful());
+    private WalkGrid ForestGrid(bool keepOffTheDogHouse = true) =>
+        new(_w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: _self,
+            avoid: Harmful(keepOffTheDogHouse));
 
-    /// <summary>Ground a careful player keeps off: the off-path woods, the force-back walls and the way back into the dog house.</summary>
-    private Func<Vec3, bool> Harmful()
+    /// <summary>Ground a careful player keeps off: the off-path woods, the force-back walls and (unless it is the goal) the way back into the dog house.</summary>
+    private Func<Vec3, bool> Harmful(bool keepOffTheDogHouse = true)
     {
         var boxes = new List<Bounds>();
         var hazards = new List<OriginalForestHazard>();
@@ -355,7 +387,7 @@ public sealed class StoryRun
         var walls = new List<OriginalForceBackToPath>();
         _w.Scene.FindComponents(walls);
         boxes.AddRange(walls.SelectMany(h => h.SceneObject.GetComponents<Collider>()).Select(c => c.Bounds));
-        var back = _w.Scene.FindComponent<OriginalBackToDogHouseTrigger>();
+        var back = keepOffTheDogHouse ? _w.Scene.FindComponent<OriginalBackToDogHouseTrigger>() : null;
         if (back is not null) boxes.AddRange(back.SceneObject.GetComponents<Collider>().Select(c => c.Bounds));
         // The capsule touches a volume a radius before its centre is inside.
         const float margin = 0.4f;
