@@ -181,7 +181,7 @@ public sealed class StoryRun
         ShowPanelAndRestart(friend ? C.goodEndingPanel! : C.notFriendEndingPanel!, kind.ToString());
     }
 
-    private void ShowPanelAndRestart(SceneObject panel, string kind)
+    internal void ShowPanelAndRestart(SceneObject panel, string kind)
     {
         var restart = C.restartButton!;
         Bot.WaitFor(() => panel.ActiveInHierarchy && restart.SceneObject.ActiveInHierarchy, 8f, $"the {kind} panel and the restart button");
@@ -288,7 +288,7 @@ public sealed class StoryRun
     }
 
     /// <summary>Into the lamb's rescue, on to the bank while its tree falls across the river, and over it once it lies there.</summary>
-    private void RunToTheLamb(Func<bool> caught)
+    internal void RunToTheLamb(Func<bool> caught)
     {
         var save = C.nightLambSave!.GetComponentInChildren<OriginalLambSave>()!;
         Bot.WalkInto(save.SceneObject.GetComponent<BoxCollider>()!, "the lamb's rescue", () => save.consumed || caught());
@@ -373,12 +373,12 @@ public sealed class StoryRun
         new(_w.Scene.Physics, NightLayout.RouteHazardMinX - 2f, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: _self, avoid: Harmful());
 
     /// <summary>The forest map as it stands now (bridges come and go), its woods, its walls and the dog house's door kept out of.</summary>
-    private WalkGrid ForestGrid(bool keepOffTheDogHouse = true) =>
+    internal WalkGrid ForestGrid(bool keepOffTheDogHouse = true) =>
         new(_w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: _self,
             avoid: Harmful(keepOffTheDogHouse));
 
     /// <summary>Ground a careful player keeps off: the off-path woods, the force-back walls and (unless it is the goal) the way back into the dog house.</summary>
-    private Func<Vec3, bool> Harmful(bool keepOffTheDogHouse = true)
+    internal Func<Vec3, bool> Harmful(bool keepOffTheDogHouse = true)
     {
         var boxes = new List<Bounds>();
         var hazards = new List<OriginalForestHazard>();
@@ -395,7 +395,7 @@ public sealed class StoryRun
     }
 
     /// <summary>The nearest night sheep that a bark still sends away, when it has come within range.</summary>
-    private Collider? NearestThreat()
+    internal Collider? NearestThreat()
     {
         _sheep.Clear();
         _w.Scene.FindComponents(_sheep);
@@ -408,14 +408,14 @@ public sealed class StoryRun
     }
 
     /// <summary>The river stick still out that lies nearest, of those not behind the dog on its way east to the final trigger.</summary>
-    private SceneObject? NextRiverStick()
+    internal SceneObject? NextRiverStick()
     {
         Vec3 p = Bot.Position;
         return C.riverSticks!.Select(s => s!).Where(s => s.ActiveSelf && s.Transform.Position.X >= p.X - 1.5f)
             .MinBy(s => Flat(s.Transform.Position, p));
     }
 
-    private OriginalMapTransferTrigger Transfer(OriginalMapTransferTrigger.TransferKind kind)
+    internal OriginalMapTransferTrigger Transfer(OriginalMapTransferTrigger.TransferKind kind)
     {
         var all = new List<OriginalMapTransferTrigger>();
         _w.Scene.FindComponents(all, includeInactive: true);
@@ -429,10 +429,10 @@ public sealed class StoryRun
         return doors.Single(d => d.Side == side);
     }
 
-    private Collider DoorTarget(OriginalDoorSide side) => Door(side).SceneObject.GetComponent<Collider>()!;
+    internal Collider DoorTarget(OriginalDoorSide side) => Door(side).SceneObject.GetComponent<Collider>()!;
 
     /// <summary>The nearest stick still lying in the snow that can be reached on foot.</summary>
-    private SceneObject NearestStick()
+    internal SceneObject NearestStick()
     {
         Vec3 p = Bot.Position;
         var left = C.originalSticks!.Where(s => s!.ActiveSelf && ReachableOutside(s.Transform.Position)).ToList();
