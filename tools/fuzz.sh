@@ -28,10 +28,11 @@ done
 (( jobs < 1 )) && jobs=1
 
 dotnet build tests/Morrowick.Content.Tests/Morrowick.Content.Tests.csproj -c Release -nologo -v q >/dev/null
-dll=tests/Morrowick.Content.Tests/bin/Release/net10.0/Morrowick.Content.Tests.dll
-
 logs=$(mktemp -d)
 trap 'rm -rf "$logs"' EXIT
+# A private copy of the build, so a long run is not disturbed by the next build of the tree.
+cp -r tests/Morrowick.Content.Tests/bin/Release/net10.0 "$logs/bin"
+dll="$logs/bin/Morrowick.Content.Tests.dll"
 pids=()
 for (( k = 0; k < jobs; k++ )); do
   args=(fuzz --first $((k + 1)) --stride "$jobs")
@@ -52,7 +53,7 @@ done
 
 for (( k = 0; k < jobs; k++ )); do grep -v '^fuzz: [0-9]* runs,' "$logs/$k.log" || true; done
 # One tally over every job's own last line.
-cat "$logs"/*.log | awk '
+cat "$logs"/[0-9]*.log | awk '
   /^fuzz: [0-9]+ runs, / { runs += $2; minutes += $4; problems += $7; tallies++ }
   END { printf "fuzz: %d runs, %.1f simulated minutes, %d problems\n", runs, minutes, problems
         exit (problems > 0 || tallies == 0) ? 1 : 0 }' || failed=1
