@@ -3,6 +3,7 @@ namespace Morrowick.Bench;
 /// <summary>
 /// Stopwatch benchmarks over the headless host and the window. Run all, or name some:
 /// dotnet run -c Release --project bench/Morrowick.Bench -- engine physics
+/// (and <c>soak [--minutes M]</c>, the long run in the window that tools/soak.sh starts).
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Not a stopwatch bench: the long run in the window that watches for growth (tools/soak.sh).
+        if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
         var wanted = args.Select(a => a.ToLowerInvariant()).ToHashSet();
         int ran = 0;
         foreach (var (name, run) in Benches)

@@ -56,7 +56,8 @@ public sealed class StoryBot
         {
             Step();
         }
-        catch (Xunit.Sdk.XunitException ex) when (ex.Message.Contains("no walkable way", StringComparison.Ordinal) && !Restarted)
+        catch (Xunit.Sdk.XunitException ex) when (!Restarted && (ex.Message.Contains("no walkable way", StringComparison.Ordinal)
+            || ex.Message.Contains("stopped moving", StringComparison.Ordinal)))
         {
             BackOut();
             Step();
@@ -93,6 +94,12 @@ public sealed class StoryBot
     private void Step()
     {
         var phase = Game.Phase;
+        if (phase is OriginalPhase.FriendWithLambEnding or OriginalPhase.NotFriendWithLambEnding && !Game.CanPlayerMove && Game.Scene?.objectiveText?.Text == "")
+        {
+            // The ending bed was touched already: its ending plays and offers the restart.
+            AwaitPanelAndRestart(phase == OriginalPhase.FriendWithLambEnding ? C.goodEndingPanel! : C.notFriendEndingPanel!, phase.ToString());
+            return;
+        }
         bool held = phase is not (OriginalPhase.Title or OriginalPhase.BadEnding or OriginalPhase.Dead) && !Game.CanPlayerMove;
         if (held)
         {
@@ -227,6 +234,17 @@ public sealed class StoryBot
     {
         int deaths = Game.TimesDead;
         bool caught() => Game.TimesDead != deaths || Game.Phase != OriginalPhase.NightFinalChase;
+        if (Game.CanReturnFromRiver && Game.FriendWithLamb && Bot.Position.X > NightLayout.RiverEastX && C.nightEscapeBridge!.ActiveInHierarchy)
+        {
+            // Back on the near bank (fished out of the river): over the lamb's narrow tree again,
+            // lined up with it first and at a walk, as its play-through crosses it.
+            Bot.Grid = ForestGrid();
+            Bot.Running = false;
+            Bot.WalkTo(new Vec3(NightLayout.RiverEastX + 1.2f, 0, NightLayout.EscapeBridgeZ), "the river bank by the lamb's tree");
+            Bot.WalkTo(new Vec3(NightLayout.RiverWestX - 1.2f, 0, NightLayout.EscapeBridgeZ), "over the lamb's tree",
+                arrived: () => Bot.Position.X < NightLayout.RiverWestX - 1f || caught());
+            return;
+        }
         if (Game.CanReturnFromRiver)
         {
             if (BackToDogHouse)

@@ -340,8 +340,11 @@ public sealed class PlayerBot
             Bounds b = target.Bounds;
             // Stand off the target, never inside it: a ray that starts inside a volume does not hit it.
             float near = target.IsTrigger ? 0.6f : 0f;
+            // The arrival allows the waypoint's slack both ways, or a dog stopped a hair inside the
+            // ring's inner edge would plan to the same cell for ever.
             Walk(p => FlatDistanceToBox(p, b) <= standOff && FlatDistanceToBox(p, b) >= near, b.Center, what,
-                () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance && FlatDistanceToBox(Position, b) >= near);
+                () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance
+                    && FlatDistanceToBox(Position, b) >= MathF.Max(0f, near - WaypointTolerance));
 
             _doing = $"turning to {verb} {what}";
             _heading = null;

@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# The game in its real window for a long while, the story played again and again by scripted
+# input, sampling resident memory, open handles, threads, the managed heap and the renderer's GPU
+# resources every half minute. Ends with one line of growth figures; fails on steady growth.
+#
+#   tools/soak.sh [--minutes M]     (default 30 wall minutes)
+#
+# Starts a private Xvfb when no display is set, as test.sh does.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+minutes=30
+while (( $# > 0 )); do
+  case "$1" in
+    --minutes) minutes="$2"; shift 2 ;;
+    *) echo "soak.sh: unknown option $1 (use --minutes M)" >&2; exit 2 ;;
+  esac
+done
+tools/ensure-deps.sh --test
+
+xvfb_pid=""
+cleanup() { [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true; }
+trap cleanup EXIT
+if [[ -z "${DISPLAY:-}" ]]; then
+  for n in $(seq 121 160); do
+    [[ -e /tmp/.X11-unix/X$n || -e /tmp/.X$n-lock ]] && continue
+    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY=":$n"
+    for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+    break
+  done
+fi
+export GALLIUM_DRIVER=llvmpipe
+
+dotnet build bench/Morrowick.Bench/Morrowick.Bench.csproj -c Release -nologo -v q >/dev/null
+dotnet bench/Morrowick.Bench/bin/Release/net10.0/Morrowick.Bench.dll soak --minutes "$minutes"
