@@ -119,6 +119,9 @@ public static class FuzzRun
             Note($"{ex.GetType().Name} {stage}: {ex.Message}");
         }
         Check(w, watch, errors, ref errorsSeen, Note, stage);
+        // Nor does a run leave its touches behind for whatever runs next in this process.
+        PlayerInputState.Clear();
+        PlayerInputState.Clock = null;
         return new FuzzOutcome(seed, start, w.Host.Time.TimeAsDouble - began, findings);
     }
 

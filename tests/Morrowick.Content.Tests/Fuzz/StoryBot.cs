@@ -65,7 +65,7 @@ public sealed class StoryBot
     }
 
     /// <summary>
-    /// Turns round in eighths, stepping forward a little each time, until a walk can be planned
+    /// Backs out, then turns round in eighths, stepping forward a little each time, until a walk can be planned
     /// from where the dog stands (the walk grid's cells are coarser than some gaps a dog fits in).
     /// </summary>
     private void BackOut()
@@ -73,6 +73,11 @@ public sealed class StoryBot
         var input = _w.Host.Input;
         var motor = C.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()!;
         input.ReleaseAll();
+        // The way it came in first: straight back out.
+        input.Hold(Key.S);
+        _w.Host.Run(1f);
+        input.Release(Key.S);
+        _w.Host.Step();
         for (int turn = 0; turn < 8 && !Plannable(); turn++)
         {
             input.MoveMouse(45f / motor.mouseSensitivity, 0f);

@@ -82,7 +82,8 @@ public sealed class WalkGrid
         int i0 = (int)MathF.Floor((start.X - _x0) / _cell), j0 = (int)MathF.Floor((start.Z - _z0) / _cell);
         foreach (var c0 in new[] { s, (i0, j0), (i0 + 1, j0), (i0, j0 + 1), (i0 + 1, j0 + 1) })
         {
-            if (!Inside(c0.Item1, c0.Item2) || cost.ContainsKey(c0)) continue;
+            // The start's own cell always; a neighbour only where a capsule stands at its centre.
+            if (!Inside(c0.Item1, c0.Item2) || cost.ContainsKey(c0) || (c0 != s && !Fits(Centre(c0.Item1, c0.Item2)))) continue;
             float g = Flat(Centre(c0.Item1, c0.Item2), start);
             cost[c0] = g;
             open.Enqueue(c0, g + Guess(c0, towards));
@@ -172,6 +173,20 @@ public sealed class WalkGrid
         if (_avoid is not null && _avoid(to)) return false;
         if (!_physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
         return IsClear(from, to);
+    }
+
+    /// <summary>Whether a capsule standing on the ground at <paramref name="p"/> touches nothing solid.</summary>
+    private bool Fits(Vec3 p)
+    {
+        p.Y = _groundY;
+        foreach (float h in Heights)
+        {
+            foreach (var dir in new[] { Vec3.UnitX, -Vec3.UnitX, Vec3.UnitZ, -Vec3.UnitZ })
+            {
+                if (Blocked(p + new Vec3(0, h, 0), dir, Radius)) return false;
+            }
+        }
+        return true;
     }
 
     private bool Blocked(Vec3 origin, Vec3 dir, float length)
