@@ -33,4 +33,8 @@ fi
 export GALLIUM_DRIVER=llvmpipe
 
 dotnet build bench/Morrowick.Bench/Morrowick.Bench.csproj -c Release -nologo -v q >/dev/null
-dotnet bench/Morrowick.Bench/bin/Release/net10.0/Morrowick.Bench.dll soak --minutes "$minutes"
+# A private copy of the build, so the long run is not disturbed by the next build of the tree.
+bin=$(mktemp -d)
+trap 'cleanup; rm -rf "$bin"' EXIT
+cp -r bench/Morrowick.Bench/bin/Release/net10.0/. "$bin/"
+dotnet "$bin/Morrowick.Bench.dll" soak --minutes "$minutes"
