@@ -35,4 +35,11 @@ awk '/(Passed|Failed)!/ {
      }
      END { printf "Tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 rm -f "$log"
+
+# The house style (.editorconfig) is kept by the formatter; a change out of line fails the run.
+# `dotnet format Morrowick.slnx` puts it right. The test run above has restored the projects.
+if ! dotnet format Morrowick.slnx --verify-no-changes --no-restore; then
+  echo "Style: the code is not as dotnet format leaves it (run: dotnet format Morrowick.slnx)" >&2
+  [[ "$status" -eq 0 ]] && status=1
+fi
 exit "$status"

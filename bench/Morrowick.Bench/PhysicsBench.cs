@@ -17,19 +17,19 @@ public static class PhysicsBench
     /// <summary>Runs laps the way the motor drives the player: a heading, running speed and gravity.</summary>
     private sealed class Runner : Component
     {
-        private float _verticalSpeed;
-        private float _angle;
+        private float verticalSpeed;
+        private float angle;
 
         protected override void OnUpdate()
         {
             var controller = GetComponent<CharacterController>();
             if (controller is null) return;
             float dt = Time.DeltaTime;
-            _angle += dt * 0.1f;
-            var heading = new Vec3(MathF.Cos(_angle), 0, MathF.Sin(_angle));
-            if (controller.IsGrounded && _verticalSpeed < 0) _verticalSpeed = -2f;
-            _verticalSpeed -= 9.8f * dt;
-            controller.Move(heading * 4.1f * dt + new Vec3(0, _verticalSpeed * dt, 0));
+            angle += dt * 0.1f;
+            var heading = new Vec3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            if (controller.IsGrounded && verticalSpeed < 0) verticalSpeed = -2f;
+            verticalSpeed -= 9.8f * dt;
+            controller.Move(heading * 4.1f * dt + new Vec3(0, verticalSpeed * dt, 0));
         }
     }
 

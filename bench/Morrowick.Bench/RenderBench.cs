@@ -1,5 +1,5 @@
 using Morrowick.Desktop;
-using Morrowick.Desktop.TestWorld;
+using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 
 namespace Morrowick.Bench;
@@ -15,7 +15,7 @@ public static class RenderBench
 
     public static void Run()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(TestScene.Catalog(), TestScene.Texts, targetFps: 0, seed: 1);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(TestScene.Catalog(), TestScene.Texts) { TargetFps = 0, Seed = 1, Input = null, Silent = true });
         if (host is null)
         {
             Console.WriteLine($"render: skipped: {failure?.Message}");
@@ -23,7 +23,6 @@ public static class RenderBench
         }
         using (host)
         {
-            host.Canvases = new BasicCanvasRenderer(host.Font);
             foreach ((int width, int height) in new[] { (1280, 720), (1920, 1080) })
             {
                 Raylib.SetWindowSize(width, height);

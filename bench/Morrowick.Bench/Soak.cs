@@ -3,10 +3,8 @@ using System.Globalization;
 using Morrowick.Content;
 using Morrowick.Content.World;
 using Morrowick.Desktop;
-using Morrowick.Desktop.Audio;
-using Morrowick.Desktop.UI;
+using Morrowick.Desktop.Hosting;
 using Morrowick.Engine;
-using Morrowick.Engine.UI;
 using Morrowick.Game;
 
 namespace Morrowick.Bench;
@@ -34,7 +32,9 @@ public static class Soak
         {
             if (args[i] == "--minutes") minutes = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts(), targetFps: 0, seed: 11);
+        var input = new ScriptedInput();
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(
+            new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 11, Input = () => input });
         if (host is null)
         {
             Console.Error.WriteLine($"soak: cannot start: {failure?.Message}");
@@ -45,12 +45,8 @@ public static class Soak
         int loops = 0;
         using (host)
         {
-            var input = new ScriptedInput { ScreenWidth = host.Window.Width, ScreenHeight = host.Window.Height };
-            host.Loop.InputDevice = input;
-            var canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
-            host.Loop.Services.Set<ITextMeasurer>(canvases.Measurer);
-            host.Canvases = canvases;
-            host.Audio = new AudioOutput(host.Loop.Log);
+            input.ScreenWidth = host.Window.Width;
+            input.ScreenHeight = host.Window.Height;
             int errors = 0;
             host.Loop.Log.AddSink(e =>
             {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Morrowick.Content;
 using Morrowick.Desktop;
-using Morrowick.Desktop.UI;
 
 namespace Morrowick.Bench;
 
@@ -15,7 +14,7 @@ public static class StartupBench
     public static void Run()
     {
         var clock = Stopwatch.StartNew();
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts(), targetFps: 0);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0 });
         if (host is null)
         {
             Console.WriteLine($"startup: skipped: {failure?.Message}");
@@ -24,10 +23,9 @@ public static class StartupBench
         using (host)
         {
             double opened = clock.Elapsed.TotalMilliseconds;
-            host.Canvases = new UiRenderer(host.Font.Handle, textures: host.Renderer.Textures);
             host.Frame(1f / 60f);
             double first = clock.Elapsed.TotalMilliseconds;
-            Console.WriteLine($"startup: window, font, shaders, assets and world {opened,7:0} ms   first title frame drawn at {first,7:0} ms   (goal 1500 ms)");
+            Console.WriteLine($"startup: window, font, shaders, canvases, audio, assets and world {opened,7:0} ms   first title frame drawn at {first,7:0} ms   (goal 1500 ms)");
         }
     }
 }

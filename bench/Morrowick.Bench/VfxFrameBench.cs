@@ -1,16 +1,16 @@
 using Morrowick.Content.Art;
-using Morrowick.Desktop;
-using Morrowick.Desktop.TestWorld;
 using Morrowick.Content.World;
+using Morrowick.Desktop;
 using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
 using Morrowick.TestSupport;
+using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 using Camera = Morrowick.Engine.Rendering.Camera;
 using Material = Morrowick.Engine.Rendering.Material;
-using Transform = Morrowick.Engine.Transform;
+using Transform = Morrowick.Engine.Scenes.Transform;
 
 namespace Morrowick.Bench;
 
@@ -33,7 +33,7 @@ public static class VfxFrameBench
 
     public static void Run()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(TestScene.Catalog(), TestScene.Texts, targetFps: 0, seed: 1);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(TestScene.Catalog(), TestScene.Texts) { TargetFps = 0, Seed = 1, Input = null, Silent = true });
         if (host is null)
         {
             Console.WriteLine($"vfx: skipped: {failure?.Message}");

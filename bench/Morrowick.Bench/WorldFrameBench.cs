@@ -1,6 +1,5 @@
 using Morrowick.Content;
 using Morrowick.Desktop;
-using Morrowick.Desktop.UI;
 using Morrowick.Engine;
 using Morrowick.Game;
 using Raylib_cs;
@@ -17,7 +16,7 @@ public static class WorldFrameBench
 
     public static void Run()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts(), targetFps: 0, seed: 3);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
         if (host is null)
         {
             Console.WriteLine($"world: skipped: {failure?.Message}");
@@ -25,7 +24,6 @@ public static class WorldFrameBench
         }
         using (host)
         {
-            host.Canvases = new UiRenderer(host.Font.Handle);
             double empty = Measure.FrameMedian(() =>
             {
                 Raylib.BeginDrawing();

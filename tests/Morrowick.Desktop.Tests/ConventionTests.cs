@@ -61,41 +61,4 @@ public sealed class ConventionTests
 
         Assert.Equal(visible, frustum.Intersects(new Vector3(x, y, z), new Vector3(0.5f)));
     }
-
-    [Fact]
-    public void BayerRanksAreTheClassicFourByFourMatrix()
-    {
-        int[,] expected =
-        {
-            { 0, 8, 2, 10 },
-            { 12, 4, 14, 6 },
-            { 3, 11, 1, 9 },
-            { 15, 7, 13, 5 },
-        };
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 4; x++)
-                Assert.Equal(expected[y, x], BayerMatrix.Rank(x, y, 4));
-    }
-
-    [Theory]
-    [InlineData(2)]
-    [InlineData(8)]
-    public void BayerMatrixUsesEveryThresholdOnce(int size)
-    {
-        Texture texture = BayerMatrix.CreateTexture("bayer", size);
-        var ranks = Enumerable.Range(0, size * size).Select(i => BayerMatrix.Rank(i % size, i / size, size)).Order();
-
-        Assert.Equal(Enumerable.Range(0, size * size), ranks);
-        Assert.Equal(TextureFilter.Point, texture.Filter);
-        Assert.True(texture.Repeat);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(1)]
-    public void BayerMatrixRefusesSidesThatAreNotPowersOfTwo(int size)
-    {
-        Assert.Throws<ArgumentOutOfRangeException>(() => BayerMatrix.CreateTexture("bayer", size));
-    }
 }

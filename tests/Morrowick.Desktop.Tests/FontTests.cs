@@ -56,7 +56,7 @@ public sealed class FontTests
     [Fact]
     public void ChosenFontCoversEveryRequestedCodePoint()
     {
-        int[] points = GameFont.CodePointsOf(Morrowick.Desktop.TestWorld.TestScene.Texts);
+        int[] points = GameFont.CodePointsOf(Morrowick.TestSupport.TestWorld.TestScene.Texts);
         fixture.Thread.Run(() =>
         {
             _ = fixture.Host;

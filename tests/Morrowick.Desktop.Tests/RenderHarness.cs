@@ -1,6 +1,6 @@
+using Morrowick.Desktop.Rendering;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
-using Morrowick.Desktop.Rendering;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
 
@@ -28,7 +28,7 @@ public static class RenderHarness
         Raylib.BeginDrawing();
         host.Renderer.Render(loop.ActiveScene, host.Window.Width, host.Window.Height);
         if (canvases && loop.ActiveScene is { } scene)
-            host.Canvases?.Draw(scene, host.Window.Width, host.Window.Height);
+            host.Canvases.Draw(scene, host.Window.Width, host.Window.Height);
         CapturedFrame frame = fixture.Capture(saveAs);
         Raylib.EndDrawing();
         return frame;

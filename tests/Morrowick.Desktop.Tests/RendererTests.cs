@@ -1,9 +1,10 @@
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.Desktop.Rendering;
 using Morrowick.Desktop.UI;
+using Morrowick.Engine;
+using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
+using Morrowick.Game;
+using Morrowick.TestSupport;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;
 using Mesh = Morrowick.Engine.Rendering.Mesh;
@@ -352,7 +353,7 @@ public sealed class RendererTests
             RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
             retro.rgbQuantize = 4;
             retro.ditherIntensity = 0.5f;
-            retro.bayerMatrix = BayerMatrix.CreateTexture("bayer", 4);
+            retro.bayerMatrix = TestTextures.BayerMatrix();
         });
 
         CapturedFrame frame = RenderHarness.Draw(fixture, loop, "dither.png");

@@ -1,6 +1,7 @@
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
+using Morrowick.TestSupport;
 
 namespace Morrowick.Desktop.Tests;
 
@@ -65,7 +66,7 @@ public sealed class RetroPixelRendererTests
     [Fact]
     public void MaterialCarriesTheFieldsAndFollowsTheirChangesNextFrame()
     {
-        Texture bayer = BayerMatrix.CreateTexture("bayer", 4);
+        Texture bayer = TestTextures.BayerMatrix();
         (_, RetroPixelRenderer retro) = CameraWithRetro(r => r.bayerMatrix = bayer);
         var context = new RecordingPostContext();
 

@@ -1,5 +1,6 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Desktop.TestWorld;
+using Morrowick.Desktop.UI;
+using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;
@@ -25,6 +26,16 @@ public sealed class SceneWindowTests
         Assert.True(frame.LargestColourShare() < 0.9, $"one colour covers {frame.LargestColourShare():P0}");
         Assert.True(fixture.Host.Renderer.DrawnMeshes > 0);
         Assert.True(fixture.Host.Renderer.DrawnParticles > 0);
+    }
+
+    [Fact]
+    public void TheFirstSceneLoadAlreadyMeasuresWithTheGameFont()
+    {
+        _ = fixture.Host;
+
+        // Text backings are fitted while the scene builds; the estimate would size them wrongly.
+        Assert.IsType<RaylibTextMeasurer>(fixture.MeasurerAtFirstLoad);
+        Assert.Same(fixture.Host.Canvases.Measurer, fixture.MeasurerAtFirstLoad);
     }
 
     [Fact]

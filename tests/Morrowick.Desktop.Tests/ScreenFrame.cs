@@ -7,13 +7,13 @@ namespace Morrowick.Desktop.Tests;
 /// <summary>A copy of what the window showed, as RGBA bytes, row 0 at the top.</summary>
 internal sealed class ScreenFrame
 {
-    private readonly byte[] _rgba;
+    private readonly byte[] rgba;
 
     private ScreenFrame(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        _rgba = rgba;
+        this.rgba = rgba;
     }
 
     public int Width { get; }
@@ -43,7 +43,7 @@ internal sealed class ScreenFrame
     public Color8 At(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        return new Color8(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
+        return new Color8(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 
     /// <summary>How many pixels inside the rect (clipped to the frame) satisfy the test.</summary>

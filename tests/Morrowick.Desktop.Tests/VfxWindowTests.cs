@@ -3,7 +3,7 @@ using Morrowick.Engine;
 using Morrowick.Game;
 using Raylib_cs;
 using Camera = Morrowick.Engine.Rendering.Camera;
-using Transform = Morrowick.Engine.Transform;
+using Transform = Morrowick.Engine.Scenes.Transform;
 
 namespace Morrowick.Desktop.Tests;
 

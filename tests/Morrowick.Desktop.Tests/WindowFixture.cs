@@ -1,4 +1,6 @@
-using Morrowick.Desktop.TestWorld;
+using Morrowick.Engine;
+using Morrowick.Engine.UI;
+using Morrowick.TestSupport.TestWorld;
 
 namespace Morrowick.Desktop.Tests;
 
@@ -21,15 +23,26 @@ public sealed class WindowFixture : IDisposable
             Failure = "DISPLAY is not set: the window tests need an X server (run ./test.sh, which starts Xvfb).";
             return;
         }
-        (host, StartupFailure? failure) = Thread.Run(() =>
-        {
-            var started = GameHost.Start(TestScene.Catalog(), TestScene.Texts.Concat(Morrowick.Content.MorrowickScenes.AllTexts()), targetFps: 0, seed: 7);
-            if (started.Host is { } h)
-                h.Canvases = new BasicCanvasRenderer(h.Font);
-            return started;
-        });
+        (host, StartupFailure? failure) = Thread.Run(() => GameHost.Start(Options(TestCatalog())));
         Failure = failure?.Message;
     }
+
+    /// <summary>The measurer the first scene's build found, before any frame was drawn.</summary>
+    public ITextMeasurer? MeasurerAtFirstLoad { get; private set; }
+
+    /// <summary>The test scene, recording the services its build sees.</summary>
+    private SceneCatalog TestCatalog() => new(new SceneDefinition(TestScene.Path, scene =>
+    {
+        MeasurerAtFirstLoad ??= scene.UI.TextMeasurer;
+        TestScene.Build(scene);
+    }));
+
+    /// <summary>The game's own host, unpaced, silent and reading no real input unless a test gives it some.</summary>
+    private static GameHostOptions Options(SceneCatalog catalog) =>
+        new(catalog, TestScene.Texts.Concat(Morrowick.Content.MorrowickScenes.AllTexts())) { TargetFps = 0, Seed = 7, Input = null, Silent = true };
+
+    /// <summary>Puts the test scene back in the host after a test ran another game in it.</summary>
+    public void RestoreTestScene() => Thread.Run(() => Host.LoadGame(TestScene.Catalog(), seed: 7));
 
     public WindowThread Thread { get; }
 

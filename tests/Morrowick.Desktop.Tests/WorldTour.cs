@@ -1,29 +1,24 @@
 using Morrowick.Content;
-using Morrowick.Desktop.UI;
 using Morrowick.Engine;
-using Morrowick.Engine.UI;
 using Morrowick.Game;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;
 
 /// <summary>
-/// The authored scene in a loop of its own, drawn through the window's real renderer with the
-/// game's own canvas renderer. Tours advance the story by its operations and place the dog, then
+/// The authored game run in the window's own host, drawn by its renderer and canvases as the
+/// game draws them. Tours advance the story by its operations and place the dog, then
 /// capture what a player would see; frames go under frames/.
 /// </summary>
 public sealed class WorldTour : IDisposable
 {
     private readonly WindowFixture fixture;
-    private readonly UiRenderer ui;
 
     public WorldTour(WindowFixture fixture, int seed)
     {
         this.fixture = fixture;
-        Loop = new GameLoop(MorrowickScenes.CreateCatalog(), seed: seed);
-        Loop.LoadScene(0);
-        ui = fixture.Thread.Run(() => new UiRenderer(fixture.Host.Font.Handle));
-        Loop.Services.Set<ITextMeasurer>(ui.Measurer);
+        fixture.Thread.Run(() => fixture.Host.LoadGame(MorrowickScenes.CreateCatalog(), seed));
+        Loop = fixture.Host.Loop;
     }
 
     public GameLoop Loop { get; }
@@ -51,14 +46,12 @@ public sealed class WorldTour : IDisposable
 
     public CapturedFrame Capture(string name) => fixture.Thread.Run(() =>
     {
-        GameHost host = fixture.Host;
         Raylib.BeginDrawing();
-        host.Renderer.Render(Loop.ActiveScene, host.Window.Width, host.Window.Height);
-        ui.Draw(Loop.ActiveScene!, host.Window.Width, host.Window.Height);
+        fixture.Host.Draw();
         CapturedFrame frame = fixture.Capture(name);
         Raylib.EndDrawing();
         return frame;
     });
 
-    public void Dispose() => fixture.Thread.Run(ui.Dispose);
+    public void Dispose() => fixture.RestoreTestScene();
 }

@@ -11,31 +11,31 @@ namespace Morrowick.Content.World;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vec3> _vertices = new();
-    private readonly List<Vec3> _normals = new();
-    private readonly List<Vec2> _uvs = new();
-    private readonly List<ColorF> _colors = new();
-    private readonly List<int> _triangles = new();
+    private readonly List<Vec3> vertices = new();
+    private readonly List<Vec3> normals = new();
+    private readonly List<Vec2> uvs = new();
+    private readonly List<ColorF> colors = new();
+    private readonly List<int> triangles = new();
 
     public float UvPerMetre { get; set; } = 0.5f;
 
-    public int VertexCount => _vertices.Count;
+    public int VertexCount => vertices.Count;
 
     /// <summary>A quad a-b-c-d, its corners going round so that (a, b, c) faces out.</summary>
     public void AddQuad(Vec3 a, Vec3 b, Vec3 c, Vec3 d, ColorF color, Vec2 uvA, Vec2 uvB, Vec2 uvC, Vec2 uvD)
     {
         Vec3 n = Vec3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-12f ? Vec3.Normalize(n) : Vec3.UnitY;
-        int i = _vertices.Count;
-        _vertices.Add(a); _vertices.Add(b); _vertices.Add(c); _vertices.Add(d);
+        int i = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c); vertices.Add(d);
         for (int k = 0; k < 4; k++)
         {
-            _normals.Add(n);
-            _colors.Add(color);
+            normals.Add(n);
+            colors.Add(color);
         }
-        _uvs.Add(uvA); _uvs.Add(uvB); _uvs.Add(uvC); _uvs.Add(uvD);
-        _triangles.Add(i); _triangles.Add(i + 1); _triangles.Add(i + 2);
-        _triangles.Add(i); _triangles.Add(i + 2); _triangles.Add(i + 3);
+        uvs.Add(uvA); uvs.Add(uvB); uvs.Add(uvC); uvs.Add(uvD);
+        triangles.Add(i); triangles.Add(i + 1); triangles.Add(i + 2);
+        triangles.Add(i); triangles.Add(i + 2); triangles.Add(i + 3);
     }
 
     /// <summary>A quad with texture coordinates from its own width and height in metres.</summary>
@@ -50,16 +50,16 @@ public sealed class MeshBuilder
     {
         Vec3 n = Vec3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-12f ? Vec3.Normalize(n) : Vec3.UnitY;
-        int i = _vertices.Count;
-        _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
+        int i = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c);
         for (int k = 0; k < 3; k++)
         {
-            _normals.Add(n);
-            _colors.Add(color);
+            normals.Add(n);
+            colors.Add(color);
         }
         float w = Vec3.Distance(a, b) * UvPerMetre;
-        _uvs.Add(new Vec2(0, 0)); _uvs.Add(new Vec2(w, 0)); _uvs.Add(new Vec2(w * 0.5f, Vec3.Distance(a, c) * UvPerMetre));
-        _triangles.Add(i); _triangles.Add(i + 1); _triangles.Add(i + 2);
+        uvs.Add(new Vec2(0, 0)); uvs.Add(new Vec2(w, 0)); uvs.Add(new Vec2(w * 0.5f, Vec3.Distance(a, c) * UvPerMetre));
+        triangles.Add(i); triangles.Add(i + 1); triangles.Add(i + 2);
     }
 
     /// <summary>An oriented box from its centre, full size and rotation.</summary>
@@ -115,11 +115,11 @@ public sealed class MeshBuilder
     {
         var mesh = new Mesh(name)
         {
-            Vertices = _vertices.ToArray(),
-            Normals = _normals.ToArray(),
-            Uvs = _uvs.ToArray(),
-            Colors = _colors.ToArray(),
-            Triangles = _triangles.ToArray(),
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Uvs = uvs.ToArray(),
+            Colors = colors.ToArray(),
+            Triangles = triangles.ToArray(),
         };
         mesh.MarkChanged();
         return mesh;

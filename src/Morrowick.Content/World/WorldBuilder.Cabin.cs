@@ -12,7 +12,7 @@ public sealed partial class WorldBuilder
     private const float HalfWidth = 5f;
     private const float Depth = 8f;
 
-    private readonly List<Light> _cabinLamps = new();
+    private readonly List<Light> cabinLamps = new();
 
     private void BuildCabin()
     {
@@ -218,7 +218,7 @@ public sealed partial class WorldBuilder
             light.Color = WorldPalette.Lamp;
             light.Intensity = 0.9f;
             light.Range = 6f;
-            _cabinLamps.Add(light);
+            cabinLamps.Add(light);
         }
     }
 

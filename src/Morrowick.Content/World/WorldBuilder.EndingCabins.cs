@@ -78,7 +78,7 @@ public sealed partial class WorldBuilder
             Contract.catKittens = kittens;
 
             var confetti = Child("ConfettiAnchor", cabin, bedSpot + new Vec3(0, 2.2f, -1.2f));
-            confetti.AddComponent<EndingConfettiAnchor>().Configure(_vfx, OriginalPhase.FriendWithLambEnding);
+            confetti.AddComponent<EndingConfettiAnchor>().Configure(vfx, OriginalPhase.FriendWithLambEnding);
         }
 
         // A cold hearth, no fireplace: nothing here can be lit.
@@ -104,7 +104,7 @@ public sealed partial class WorldBuilder
             light.Intensity = 1f;
             light.Range = 9f;
             // The ambience lights the cabin lamps in the dark phases, the endings among them.
-            _cabinLamps.Add(light);
+            cabinLamps.Add(light);
         }
         return catDown;
     }

@@ -230,7 +230,7 @@ public sealed partial class WorldBuilder
 
     private void BuildFallRecovery()
     {
-        var net = Child("FallRecovery", _scene.CreateObject("Safety"), new Vec3(0, -60f, 0));
+        var net = Child("FallRecovery", scene.CreateObject("Safety"), new Vec3(0, -60f, 0));
         Box(net, Vec3.Zero, new Vec3(600, 20, 600), trigger: true);
         net.AddComponent<FallRecovery>().recoverySpot = WorldLayout.OutsideDoorSpot;
     }

@@ -17,13 +17,13 @@ public sealed partial class WorldBuilder
 {
     private const int ForestPineCount = 260;
 
-    private SceneObject _forest = null!;
-    private SceneObject? _riverBridge;
+    private SceneObject forest = null!;
+    private SceneObject? riverBridge;
 
     private void BuildForest()
     {
-        _forest = Child("forest", Morning);
-        Contract.forest = _forest;
+        forest = Child("forest", Morning);
+        Contract.forest = forest;
 
         BuildForestGround();
         BuildForestWalls();
@@ -44,9 +44,9 @@ public sealed partial class WorldBuilder
         BuildLightSky();
         BuildPathLights();
 
-        BuildNote("ForestNote", _forest, NightLayout.ForestNoteSpot, "They are no longer sheep.", ChineseText.ForestNote);
+        BuildNote("ForestNote", forest, NightLayout.ForestNoteSpot, "They are no longer sheep.", ChineseText.ForestNote);
 
-        var home = Child("ReturnToNormal", _forest, NightLayout.ReturnTriggerCentre);
+        var home = Child("ReturnToNormal", forest, NightLayout.ReturnTriggerCentre);
         Box(home, Vec3.Zero, NightLayout.ReturnTriggerSize, trigger: true);
         home.AddComponent<OriginalMapTransferTrigger>().Configure(
             OriginalMapTransferTrigger.TransferKind.ReturnToNormal, NightLayout.ReturnDestination, NightLayout.ReturnEuler);
@@ -63,7 +63,7 @@ public sealed partial class WorldBuilder
                      ("ForestGroundWest", NightLayout.ForestWestX, NightLayout.RiverWestX),
                  })
         {
-            var ground = Child(name, _forest);
+            var ground = Child(name, forest);
             var mb = new MeshBuilder { UvPerMetre = 0.25f };
             for (float x = x0; x < x1 - 0.01f; x += 8f)
             {
@@ -78,7 +78,7 @@ public sealed partial class WorldBuilder
         }
 
         // The banks' faces down to the channel floor, and the floor under the water.
-        var banks = Child("RiverBanks", _forest);
+        var banks = Child("RiverBanks", forest);
         var bb = new MeshBuilder { UvPerMetre = 0.5f };
         float e = NightLayout.RiverEastX, w = NightLayout.RiverWestX, floor = NightLayout.ChannelFloor;
         bb.AddQuad(new Vec3(e, floor, z0), new Vec3(e, floor, z1), new Vec3(e, 0, z1), new Vec3(e, 0, z0), WorldPalette.Stone);
@@ -87,7 +87,7 @@ public sealed partial class WorldBuilder
         Render(banks, bb.Build("M_RiverBanks"), stone);
         Box(banks, new Vec3((w + e) / 2, floor - 1f, (z0 + z1) / 2), new Vec3(e - w, 2f, z1 - z0));
 
-        var path = Child("ForestPath", _forest, new Vec3(0, 0.005f, 0));
+        var path = Child("ForestPath", forest, new Vec3(0, 0.005f, 0));
         var pb = new MeshBuilder { UvPerMetre = 0.25f };
         pb.AddFloor(NightLayout.RiverEastX, NightLayout.WallEastX, NightLayout.PathZ - 1.4f, NightLayout.PathZ + 1.4f, 0f, WorldPalette.SnowShade);
         pb.AddFloor(NightLayout.WallWestX, NightLayout.RiverWestX, NightLayout.PathZ - 1.4f, NightLayout.PathZ + 1.4f, 0f, WorldPalette.SnowShade);
@@ -97,7 +97,7 @@ public sealed partial class WorldBuilder
     private void BuildForestWalls()
     {
         // Invisible, tall and thick: the pines drawn in front of them are what the dog sees.
-        var walls = Child("ForestWalls", _forest);
+        var walls = Child("ForestWalls", forest);
         float x0 = NightLayout.ForestWestX, x1 = NightLayout.ForestEastX, cx = (x0 + x1) / 2;
         float zs = NightLayout.WallSouthZ, zn = NightLayout.WallNorthZ, cz = (zs + zn) / 2;
         Box(walls, new Vec3(cx, 5f, zs - 1f), new Vec3(x1 - x0, 10f, 2f));
@@ -116,7 +116,7 @@ public sealed partial class WorldBuilder
 
     private void BuildForestPines()
     {
-        var root = Child("ForestPines", _forest);
+        var root = Child("ForestPines", forest);
         var rng = new Random(4111); // fixed: the forest is authored, not rolled each run
         var crowns = new MeshBuilder { UvPerMetre = 1f };
         var trunks = new MeshBuilder { UvPerMetre = 1f };
@@ -152,7 +152,7 @@ public sealed partial class WorldBuilder
 
     private void BuildForestHazards()
     {
-        var root = Child("ForestHazards", _forest);
+        var root = Child("ForestHazards", forest);
         float pz = NightLayout.PathZ, hs = NightLayout.HazardSouthZ, hn = NightLayout.HazardNorthZ;
         float eastX0 = NightLayout.RiverEastX, eastX1 = NightLayout.WallEastX, westX0 = NightLayout.WallWestX, westX1 = NightLayout.RiverWestX;
         float south = pz - NightLayout.EastClearHalfWidth, north = pz + NightLayout.EastClearHalfWidth;
@@ -186,7 +186,7 @@ public sealed partial class WorldBuilder
         // The water slides 24 m along +z every 5 s and snaps back; the texture repeats every 4 m,
         // which divides 24, so the snap never shows. The plane reaches 24 m further upstream than
         // the river so it still covers the whole channel at the end of a slide.
-        var river = Child("River", _forest, new Vec3(cx, NightLayout.WaterLevel, 0f));
+        var river = Child("River", forest, new Vec3(cx, NightLayout.WaterLevel, 0f));
         var plane = Child(OriginalWaterFlow.DefaultPlaneName, river, new Vec3(cx, NightLayout.WaterLevel, 0f));
         var mb = new MeshBuilder { UvPerMetre = 0.25f };
         float travel = 24f;
@@ -198,7 +198,7 @@ public sealed partial class WorldBuilder
         river.AddComponent<OriginalWaterFlow>();
 
         // Filling the channel from its floor to just under the banks' top, so the bridge deck stays clear of it.
-        var water = Child("RiverWater", _forest, new Vec3(cx, (NightLayout.ChannelFloor - 0.35f) / 2, (z0 + z1) / 2));
+        var water = Child("RiverWater", forest, new Vec3(cx, (NightLayout.ChannelFloor - 0.35f) / 2, (z0 + z1) / 2));
         Box(water, Vec3.Zero, new Vec3(e - w, -0.35f - NightLayout.ChannelFloor, z1 - z0), trigger: true);
         water.AddComponent<OriginalWaterHazard>();
     }
@@ -207,9 +207,9 @@ public sealed partial class WorldBuilder
     {
         var planks = Lit("M_Planks", ArtNames.Planks);
         float e = NightLayout.BridgeEastX, w = NightLayout.BridgeWestX, cx = (e + w) / 2, len = e - w, hw = NightLayout.BridgeHalfWidth;
-        var bridge = Child("BP_Bridge_C_1", _forest, new Vec3(cx, 0, NightLayout.PathZ));
+        var bridge = Child("BP_Bridge_C_1", forest, new Vec3(cx, 0, NightLayout.PathZ));
         Identify(bridge, "BP_Bridge_C");
-        _riverBridge = bridge;
+        riverBridge = bridge;
         SolidBox("BridgeDeck", bridge, new Vec3(cx, -0.15f, NightLayout.PathZ), new Vec3(len, 0.3f, 2 * hw), planks, WorldPalette.Planks);
         SolidBox("BridgeRailSouth", bridge, new Vec3(cx, 0.5f, NightLayout.PathZ - hw), new Vec3(len, 1f, 0.12f), planks, WorldPalette.DarkWood);
         SolidBox("BridgeRailNorth", bridge, new Vec3(cx, 0.5f, NightLayout.PathZ + hw), new Vec3(len, 1f, 0.12f), planks, WorldPalette.DarkWood);
@@ -235,7 +235,7 @@ public sealed partial class WorldBuilder
     {
         // The tree the lamb fells across the river, beside the old bridge; flat on top so it walks like a deck.
         float e = NightLayout.RiverEastX + 0.8f, w = NightLayout.RiverWestX - 0.8f, cx = (e + w) / 2;
-        var bridge = Child("LambTreeBridge", _forest, new Vec3(cx, 0, NightLayout.EscapeBridgeZ), 0f, active: false);
+        var bridge = Child("LambTreeBridge", forest, new Vec3(cx, 0, NightLayout.EscapeBridgeZ), 0f, active: false);
         float hw = NightLayout.EscapeBridgeHalfWidth;
         SolidBox("TreeTrunk", bridge, new Vec3(cx, -0.2f, NightLayout.EscapeBridgeZ), new Vec3(e - w, 0.4f, 2 * hw), Lit("M_Bark", ArtNames.Bark), WorldPalette.Bark);
         var crown = Child("TreeCrown", bridge, new Vec3(w - 1.2f, 0, NightLayout.EscapeBridgeZ + 1.6f));
@@ -250,7 +250,7 @@ public sealed partial class WorldBuilder
         // An unseen lip along the west bank: the river is crossed only by a bridge, and a dog on the
         // west bank never has a reason to walk into it. Where a bridge lands the lip closes only
         // while that bridge is gone.
-        var root = Child("WestBankEdge", _forest);
+        var root = Child("WestBankEdge", forest);
         float x = NightLayout.RiverWestX + 0.05f, lip = 0.15f;
         float bridgeSouth = NightLayout.PathZ - NightLayout.BridgeHalfWidth, bridgeNorth = NightLayout.PathZ + NightLayout.BridgeHalfWidth;
         float treeSouth = NightLayout.EscapeBridgeZ - NightLayout.EscapeBridgeHalfWidth, treeNorth = NightLayout.EscapeBridgeZ + NightLayout.EscapeBridgeHalfWidth;
@@ -263,7 +263,7 @@ public sealed partial class WorldBuilder
         Lip("EdgeBetween", bridgeNorth, treeSouth);
         Lip("EdgeNorth", treeNorth, NightLayout.WallNorthZ);
         var bridgeGap = Lip("BridgeGap", bridgeSouth, bridgeNorth);
-        bridgeGap.SceneObject.AddComponent<BridgeGapGuard>().Configure(_riverBridge, bridgeGap);
+        bridgeGap.SceneObject.AddComponent<BridgeGapGuard>().Configure(riverBridge, bridgeGap);
         var treeGap = Lip("TreeBridgeGap", treeSouth, treeNorth);
         treeGap.SceneObject.AddComponent<BridgeGapGuard>().Configure(Contract.nightEscapeBridge, treeGap);
     }
@@ -271,7 +271,7 @@ public sealed partial class WorldBuilder
     private void BuildFallenTrees()
     {
         // Trees the lamb brought down, lying on the banks: decoration only, never in the way.
-        var trees = Child("TreesOnGround", _forest, new Vec3(NightLayout.RiverEastX, 0, NightLayout.PathZ), 0f, active: false);
+        var trees = Child("TreesOnGround", forest, new Vec3(NightLayout.RiverEastX, 0, NightLayout.PathZ), 0f, active: false);
         var mb = new MeshBuilder { UvPerMetre = 1f };
         foreach (var (centre, yaw) in new[] { (new Vec3(-131f, 0.3f, 46.5f), 12f), (new Vec3(-145.5f, 0.3f, 33.2f), -20f), (new Vec3(-133.5f, 0.3f, 31.5f), 70f) })
         {
@@ -283,7 +283,7 @@ public sealed partial class WorldBuilder
 
     private void BuildSpawnTrigger()
     {
-        var trigger = Child("RiverSpawnTrigger", _forest, NightLayout.SpawnTriggerCentre);
+        var trigger = Child("RiverSpawnTrigger", forest, NightLayout.SpawnTriggerCentre);
         Box(trigger, Vec3.Zero, NightLayout.SpawnTriggerSize, trigger: true);
         trigger.AddComponent<OriginalNightSheepSpawnTrigger>();
 
@@ -302,13 +302,13 @@ public sealed partial class WorldBuilder
         Contract.nightSheepFrameB = frameB;
 
         // At the world's origin with unit scale: the clones stand where it puts them.
-        var spawnerObject = Child("NightSheepSpawner", _forest, Vec3.Zero);
+        var spawnerObject = Child("NightSheepSpawner", forest, Vec3.Zero);
         var spawner = spawnerObject.AddComponent<OriginalNightSheepSpawner>();
         var template = NightSheep("NightSheepTemplate", spawnerObject, NightLayout.RestartSpot with { Y = 0 }, final: false);
         spawner.pool = new SceneObject?[] { template };
         Contract.nightSheepSpawner = spawner;
 
-        var last = NightSheep("BP_LastSheep_C", _forest, NightLayout.LastSheepSpot, final: true);
+        var last = NightSheep("BP_LastSheep_C", forest, NightLayout.LastSheepSpot, final: true);
         Contract.lastSheep = last;
         Contract.nightSheep = new List<SceneObject?> { last };
     }
@@ -347,7 +347,7 @@ public sealed partial class WorldBuilder
         // The thing watches from across the water. Its object is where it stands (the burst where it
         // vanishes rises from there); the final trigger is its child in the east clearing, so every
         // river chase, which shows the thing, arms the trigger again.
-        var thing = Child("NightThingCutscene", _forest, NightLayout.ThingSpot, 0f, active: false);
+        var thing = Child("NightThingCutscene", forest, NightLayout.ThingSpot, 0f, active: false);
         var (picture, _) = Billboard("RiverThing", thing, NightLayout.ThingSpot, 1.6f, 3.2f, Picture("M_RiverThing", ArtNames.RiverThing));
         Contract.nightThingCutscene = thing;
         Contract.theBigOne = picture;
@@ -359,7 +359,7 @@ public sealed partial class WorldBuilder
 
     private void BuildMovingForest()
     {
-        var forest = Child("NightMovingForest", _forest, NightLayout.MovingForestCentre, 0f, active: false);
+        var forest = Child("NightMovingForest", this.forest, NightLayout.MovingForestCentre, 0f, active: false);
         var hazard = forest.AddComponent<OriginalMovingForestHazard>();
         // Local x runs along world x, the way the box grows.
         var box = Box(forest, new Vec3(0, NightLayout.MovingForestHeight / 2, 0),
@@ -396,7 +396,7 @@ public sealed partial class WorldBuilder
 
     private void BuildRiverSticks()
     {
-        var root = Child("RiverSticks", _forest);
+        var root = Child("RiverSticks", forest);
         var sticks = new List<SceneObject?>();
         for (int i = 0; i < NightLayout.RiverStickSpots.Length; i++)
         {
@@ -408,7 +408,7 @@ public sealed partial class WorldBuilder
     private void BuildLambSave()
     {
         // Across the path, far enough before the river that the tree bridge stands when the dog gets there.
-        var site = Child("NightLambSave", _forest, NightLayout.LambSaveCentre, 0f, active: false);
+        var site = Child("NightLambSave", forest, NightLayout.LambSaveCentre, 0f, active: false);
         Box(site, Vec3.Zero, NightLayout.LambSaveSize, trigger: true);
         site.AddComponent<OriginalLambSave>();
         Billboard("RescuingLamb", site, NightLayout.LambSpot, 0.9f, 0.9f, Picture("M_Lamb", ArtNames.LambSeated));
@@ -426,7 +426,7 @@ public sealed partial class WorldBuilder
         // into (or uses) to reach it.
         var planks = Lit("M_Planks", ArtNames.Planks);
         Vec3 spot = NightLayout.DogHouseSpot, size = NightLayout.DogHouseSize;
-        var house = SolidBox("DogHouse", _forest, spot + new Vec3(0, size.Y / 2, 0), size, planks, WorldPalette.Planks);
+        var house = SolidBox("DogHouse", forest, spot + new Vec3(0, size.Y / 2, 0), size, planks, WorldPalette.Planks);
         var roof = Child("DogHouseRoof", house, spot);
         var rb = new MeshBuilder();
         float hx = size.X / 2 + 0.25f, hz = size.Z / 2 + 0.25f, eave = size.Y, ridge = size.Y + 1.1f;
@@ -442,7 +442,7 @@ public sealed partial class WorldBuilder
             new Vec2(1, 0), new Vec2(0, 0), new Vec2(0, 1), new Vec2(1, 1));
         Render(front, fb.Build("M_DogHouseFront"), Picture("M_DogHouse", ArtNames.DogHouse));
 
-        var door = Child("NightDogHouse", _forest, spot, 0f, active: false);
+        var door = Child("NightDogHouse", forest, spot, 0f, active: false);
         Box(door, NightLayout.DogHouseDoorCentre - spot, NightLayout.DogHouseDoorSize, trigger: true);
         door.AddComponent<OriginalDogHouse>();
         var lantern = Child("DogHouseLantern", door, spot + new Vec3(0.9f, 1.9f, -size.Z / 2 - 0.3f)).AddComponent<Light>();
@@ -454,7 +454,7 @@ public sealed partial class WorldBuilder
 
         // The same door again, off the path and not under the dog house: it must answer after the
         // lamb's rescue too, when the dog house is never shown.
-        var back = Child("BackToDogHouse", _forest, NightLayout.DogHouseDoorCentre);
+        var back = Child("BackToDogHouse", forest, NightLayout.DogHouseDoorCentre);
         Box(back, Vec3.Zero, NightLayout.DogHouseDoorSize, trigger: true);
         back.AddComponent<OriginalBackToDogHouseTrigger>();
     }
@@ -463,7 +463,7 @@ public sealed partial class WorldBuilder
     {
         // Cold pools of light along the way: the night's own light is near black, and the dog must
         // see the path, the bridge and the woods' edge to run.
-        var root = Child("PathLights", _forest);
+        var root = Child("PathLights", forest);
         int n = 0;
         for (float x = NightLayout.WallEastX - 6f; x > NightLayout.WallWestX + 2f; x -= 9f)
         {
@@ -477,7 +477,7 @@ public sealed partial class WorldBuilder
 
     private void BuildLightSky()
     {
-        var light = Child("NightLightSky", _forest, NightLayout.LightSkySpot, 0f, active: false);
+        var light = Child("NightLightSky", forest, NightLayout.LightSkySpot, 0f, active: false);
         // Reaching down to the path, so a dog walking under the light enters it.
         Box(light, new Vec3(0, 2f - NightLayout.LightSkySpot.Y, 0), NightLayout.LightSkyVolumeSize, trigger: true);
         light.AddComponent<OriginalLightSky>();

@@ -18,7 +18,7 @@ public sealed partial class WorldBuilder
 
     private void BuildPlayer()
     {
-        Player = _scene.CreateObject("Player");
+        Player = scene.CreateObject("Player");
         Player.Transform.SetPositionAndRotation(WorldLayout.StartSpot, Rotation.Euler(0, WorldLayout.StartYaw, 0));
         var controller = Player.AddComponent<CharacterController>();
         controller.Height = OriginalRules.CapsuleHeight;
@@ -26,7 +26,7 @@ public sealed partial class WorldBuilder
         controller.Center = Vec3.Zero;
         var motor = Player.AddComponent<OriginalFirstPersonMotor>();
 
-        var head = _scene.CreateObject("Camera", Player.Transform);
+        var head = scene.CreateObject("Camera", Player.Transform);
         head.Transform.LocalPosition = new Vec3(0, EyeHeight, 0);
         PlayerCamera = head.AddComponent<Camera>();
         PlayerCamera.FieldOfView = OriginalRules.CameraFieldOfView;

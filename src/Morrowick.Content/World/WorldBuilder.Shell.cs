@@ -16,21 +16,21 @@ public sealed partial class WorldBuilder
 
     private void BuildShell()
     {
-        var sun = _scene.CreateObject("Sun");
+        var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
         Sun = sun.AddComponent<Light>();
         Sun.Type = LightType.Directional;
         Sun.Color = new ColorF(0.95f, 0.97f, 1f);
         Sun.Intensity = 1f;
 
-        var settings = _scene.Rendering.Settings;
+        var settings = scene.Rendering.Settings;
         settings.Fog = true;
         settings.FogColor = new ColorF(0.78f, 0.82f, 0.88f);
         settings.FogStartDistance = 6f;
         settings.FogEndDistance = 60f;
         settings.AmbientLight = new ColorF(0.45f, 0.48f, 0.55f);
 
-        var audio = _scene.CreateObject("Audio");
+        var audio = scene.CreateObject("Audio");
         var music = Source("Music", audio, 0.55f);
         music.Loop = true;
         var effects = Source("Effects", audio, 0.9f);
@@ -56,7 +56,7 @@ public sealed partial class WorldBuilder
         Contract.lambSaveScreamClip = Sound(SoundNames.LambSaveScream);
         Contract.bridgeClip = Sound(SoundNames.Bridge);
 
-        var ambienceObject = _scene.CreateObject("Ambience");
+        var ambienceObject = scene.CreateObject("Ambience");
         var ambienceController = ambienceObject.AddComponent<OriginalAmbienceController>();
         ambienceController.globalLight = Sun;
         ambienceController.music = music;
@@ -66,33 +66,33 @@ public sealed partial class WorldBuilder
         ambienceController.afternoonOutside = Music.AfternoonOutside;
         ambienceController.night = Music.Night;
         Contract.ambienceController = ambienceController;
-        _ambience = ambienceController;
+        this.ambience = ambienceController;
 
-        var vfxObject = _scene.CreateObject("Vfx");
+        var vfxObject = scene.CreateObject("Vfx");
         var vfx = vfxObject.AddComponent<OriginalVfxController>();
-        vfx.snow = EffectsRig.AmbientParticles(_scene, "Snow", vfxObject, radius: 10f, fall: -2f, drift: 0.4f);
-        vfx.dust = EffectsRig.AmbientParticles(_scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
-        vfx.pickupBurst = EffectsRig.BurstParticles(_scene, "PickupBurst", vfxObject);
-        vfx.endingConfetti = EffectsRig.BurstParticles(_scene, "EndingConfetti", vfxObject);
+        vfx.snow = EffectsRig.AmbientParticles(scene, "Snow", vfxObject, radius: 10f, fall: -2f, drift: 0.4f);
+        vfx.dust = EffectsRig.AmbientParticles(scene, "Dust", vfxObject, radius: 3.5f, fall: 0.03f, drift: 0.08f);
+        vfx.pickupBurst = EffectsRig.BurstParticles(scene, "PickupBurst", vfxObject);
+        vfx.endingConfetti = EffectsRig.BurstParticles(scene, "EndingConfetti", vfxObject);
         vfx.footprintTexture = Art(ArtNames.Footprint);
         vfx.confettiTexture = Art(ArtNames.Confetti);
         Contract.vfx = vfx;
-        _vfx = vfx;
+        this.vfx = vfx;
 
-        var endingDirector = _scene.CreateObject("EndingDirector").AddComponent<OriginalEndingDirector>();
+        var endingDirector = scene.CreateObject("EndingDirector").AddComponent<OriginalEndingDirector>();
         endingDirector.Configure(Contract, vfx, Sound(SoundNames.GoodEnding), Sound(SoundNames.BadEnding), Sound(SoundNames.DeathScream));
         Contract.endingDirector = endingDirector;
     }
 
-    private OriginalAmbienceController? _ambience;
-    private OriginalVfxController? _vfx;
+    private OriginalAmbienceController? ambience;
+    private OriginalVfxController? vfx;
 
     /// <summary>Links the parts built after the shell: the player the effects follow, the cabin lamps.</summary>
     private void LinkShell()
     {
-        if (_vfx is not null) _vfx.followTarget = Player.Transform;
-        if (_ambience is not null) _ambience.cabinLights = _cabinLamps.Cast<Light?>().ToArray();
+        if (vfx is not null) vfx.followTarget = Player.Transform;
+        if (ambience is not null) ambience.cabinLights = cabinLamps.Cast<Light?>().ToArray();
     }
 
-    private void BuildCanvases() => CanvasBuilder.Build(_scene).ApplyTo(Contract);
+    private void BuildCanvases() => CanvasBuilder.Build(scene).ApplyTo(Contract);
 }

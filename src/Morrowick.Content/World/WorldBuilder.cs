@@ -20,16 +20,16 @@ public sealed partial class WorldBuilder
     public const string LitShader = "Morrowick/Lit";
     public const string UnlitShader = "Morrowick/Unlit";
 
-    private readonly Scene _scene;
-    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
-    private int _exportIndex;
+    private readonly Scene scene;
+    private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    private int exportIndex;
 
-    private readonly GeneratedAssets _assets;
+    private readonly GeneratedAssets assets;
 
     private WorldBuilder(Scene scene, GeneratedAssets assets)
     {
-        _scene = scene;
-        _assets = assets;
+        this.scene = scene;
+        this.assets = assets;
         Director = scene.CreateObject("Director");
         Contract = Director.AddComponent<SceneContract>();
         Game = Director.AddComponent<OriginalGame>();
@@ -76,20 +76,20 @@ public sealed partial class WorldBuilder
     // ---- Small building blocks shared by the areas ----
 
     private SceneObject Child(string name, SceneObject parent, bool active = true) =>
-        _scene.CreateObject(name, parent.Transform, active);
+        scene.CreateObject(name, parent.Transform, active);
 
     private SceneObject Child(string name, SceneObject parent, Vec3 position, float yaw = 0f, bool active = true)
     {
-        var o = _scene.CreateObject(name, parent.Transform, active);
+        var o = scene.CreateObject(name, parent.Transform, active);
         o.Transform.SetPositionAndRotation(position, Rotation.Euler(0, yaw, 0));
         return o;
     }
 
-    private Texture Art(string name) => _assets.Art.Get(name);
+    private Texture Art(string name) => assets.Art.Get(name);
 
-    private AudioClip Sound(string name) => _assets.Sounds.Get(name);
+    private AudioClip Sound(string name) => assets.Sounds.Get(name);
 
-    private MusicLibrary Music => _assets.Music;
+    private MusicLibrary Music => assets.Music;
 
     /// <summary>
     /// A lit material by name, made once and shared. Its colour stays white: the meshes carry their
@@ -97,10 +97,10 @@ public sealed partial class WorldBuilder
     /// </summary>
     private Material Lit(string name, string? texture = null)
     {
-        if (!_materials.TryGetValue(name, out var m))
+        if (!materials.TryGetValue(name, out var m))
         {
             m = new Material(name, LitShader) { MainTexture = texture is null ? null : Art(texture) };
-            _materials[name] = m;
+            materials[name] = m;
         }
         return m;
     }
@@ -144,7 +144,7 @@ public sealed partial class WorldBuilder
     /// <summary>Records where a converted actor came from, so the director can find it by type.</summary>
     private void Identify(SceneObject actor, string unrealType)
     {
-        actor.AddComponent<UnrealSourceIdentity>().SetSource(_exportIndex++, unrealType, actor.Name, "/Game/Maps/Morrowick", "/Game/Blueprints/" + unrealType);
+        actor.AddComponent<UnrealSourceIdentity>().SetSource(exportIndex++, unrealType, actor.Name, "/Game/Maps/Morrowick", "/Game/Blueprints/" + unrealType);
     }
 
     /// <summary>

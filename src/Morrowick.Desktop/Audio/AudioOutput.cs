@@ -21,10 +21,10 @@ public sealed class AudioOutput : IAudioPump
 
     public const int MaxBuffersPerPump = 2;
 
-    private readonly float[] _buffer = new float[BufferFrames * AudioMixer.Channels];
-    private AudioStream _stream;
-    private bool _deviceOpen;
-    private bool _streamOpen;
+    private readonly float[] buffer = new float[BufferFrames * AudioMixer.Channels];
+    private AudioStream stream;
+    private bool deviceOpen;
+    private bool streamOpen;
 
     /// <param name="log">Where the one line about missing audio goes.</param>
     /// <param name="enabled">False runs silent without touching the audio device.</param>
@@ -42,22 +42,22 @@ public sealed class AudioOutput : IAudioPump
             log.Info("No audio device could be opened; the game runs silent.");
             return;
         }
-        _deviceOpen = true;
+        deviceOpen = true;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
-        if (!Raylib.IsAudioStreamValid(_stream))
+        stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
+        if (!Raylib.IsAudioStreamValid(stream))
         {
             log.Info("The audio device refused a float stereo stream; the game runs silent.");
             Raylib.CloseAudioDevice();
-            _deviceOpen = false;
+            deviceOpen = false;
             return;
         }
-        _streamOpen = true;
-        Raylib.PlayAudioStream(_stream);
+        streamOpen = true;
+        Raylib.PlayAudioStream(stream);
     }
 
     /// <summary>True while sound is actually going out.</summary>
-    public bool IsActive => _streamOpen;
+    public bool IsActive => streamOpen;
 
     /// <summary>
     /// Mixes into each stream buffer raylib has finished playing, at most
@@ -68,12 +68,12 @@ public sealed class AudioOutput : IAudioPump
     public unsafe int Pump(AudioMixer mixer)
     {
         ArgumentNullException.ThrowIfNull(mixer);
-        if (!_streamOpen) return 0;
+        if (!streamOpen) return 0;
         int written = 0;
-        while (written < MaxBuffersPerPump && Raylib.IsAudioStreamProcessed(_stream))
+        while (written < MaxBuffersPerPump && Raylib.IsAudioStreamProcessed(stream))
         {
-            mixer.Mix(_buffer);
-            fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
+            mixer.Mix(buffer);
+            fixed (float* samples = buffer) Raylib.UpdateAudioStream(stream, samples, BufferFrames);
             written++;
         }
         return written;
@@ -81,16 +81,16 @@ public sealed class AudioOutput : IAudioPump
 
     public void Dispose()
     {
-        if (_streamOpen)
+        if (streamOpen)
         {
-            Raylib.StopAudioStream(_stream);
-            Raylib.UnloadAudioStream(_stream);
-            _streamOpen = false;
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streamOpen = false;
         }
-        if (_deviceOpen)
+        if (deviceOpen)
         {
             Raylib.CloseAudioDevice();
-            _deviceOpen = false;
+            deviceOpen = false;
         }
     }
 }

@@ -64,14 +64,14 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private static readonly Dictionary<int, Key> ByRaylibKey = BuildReverseMap();
 
-    private readonly bool[] _queuedPress = new bool[(int)Key.Count];
-    private readonly Dictionary<int, Vec2> _lastTouches = new();
-    private readonly Dictionary<int, Vec2> _touchesNow = new();
-    private readonly List<Touch> _touches = new();
-    private int _settleFrames;
-    private int _lastWidth = 1280;
-    private int _lastHeight = 720;
-    private bool _sawTouch;
+    private readonly bool[] queuedPress = new bool[(int)Key.Count];
+    private readonly Dictionary<int, Vec2> lastTouches = new();
+    private readonly Dictionary<int, Vec2> touchesNow = new();
+    private readonly List<Touch> touches = new();
+    private int settleFrames;
+    private int lastWidth = 1280;
+    private int lastHeight = 720;
+    private bool sawTouch;
 
     /// <summary>Whether the cursor is hidden and held for mouse look.</summary>
     public bool CursorLocked { get; private set; }
@@ -101,13 +101,13 @@ public sealed class RaylibInputDevice : IInputDevice
         // A minimised window reports 0×0; lay out for the last real size rather than for nothing.
         if (w > 0 && h > 0)
         {
-            _lastWidth = w;
-            _lastHeight = h;
+            lastWidth = w;
+            lastHeight = h;
         }
-        state.ScreenWidth = _lastWidth;
-        state.ScreenHeight = _lastHeight;
+        state.ScreenWidth = lastWidth;
+        state.ScreenHeight = lastHeight;
         state.IsPhone = false;
-        state.TouchSupported = _sawTouch;
+        state.TouchSupported = sawTouch;
     }
 
     /// <summary>Locks the cursor for mouse look now (the window must have focus to keep it).</summary>
@@ -116,7 +116,7 @@ public sealed class RaylibInputDevice : IInputDevice
         if (CursorLocked) return;
         Raylib.DisableCursor();
         CursorLocked = true;
-        _settleFrames = LockSettleFrames;
+        settleFrames = LockSettleFrames;
         CursorLockChanged?.Invoke(true);
     }
 
@@ -132,12 +132,12 @@ public sealed class RaylibInputDevice : IInputDevice
     // the frame ended; IsKeyPressed alone misses such a quick tap.
     private void DrainKeyQueue()
     {
-        Array.Clear(_queuedPress);
+        Array.Clear(queuedPress);
         for (int guard = 0; guard < 64; guard++)
         {
             int code = Raylib.GetKeyPressed();
             if (code == 0) break;
-            if (ByRaylibKey.TryGetValue(code, out var key)) _queuedPress[(int)key] = true;
+            if (ByRaylibKey.TryGetValue(code, out var key)) queuedPress[(int)key] = true;
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var (key, primary, alternate) in KeyMap)
         {
             bool held = Raylib.IsKeyDown(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate));
-            bool pressed = _queuedPress[(int)key] || Raylib.IsKeyPressed(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
+            bool pressed = queuedPress[(int)key] || Raylib.IsKeyPressed(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
             bool released = Raylib.IsKeyReleased(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyReleased(alternate)) || (pressed && !held);
             if (key == Key.Space)
             {
@@ -198,9 +198,9 @@ public sealed class RaylibInputDevice : IInputDevice
 
         if (!CursorLocked) return;
         var delta = Raylib.GetMouseDelta();
-        if (_settleFrames > 0)
+        if (settleFrames > 0)
         {
-            _settleFrames--;
+            settleFrames--;
             return;
         }
         // Screen y grows downwards; the axis grows upwards, so moving the mouse up looks up.
@@ -210,26 +210,26 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private void PollTouches(InputState state)
     {
-        _touches.Clear();
-        _touchesNow.Clear();
+        touches.Clear();
+        touchesNow.Clear();
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
         {
             int id = Raylib.GetTouchPointId(i);
             var pos = ToRenderPixels(Raylib.GetTouchPosition(i));
-            if (!_touchesNow.TryAdd(id, pos)) continue;
-            var phase = !_lastTouches.TryGetValue(id, out var last) ? TouchPhase.Began
+            if (!touchesNow.TryAdd(id, pos)) continue;
+            var phase = !lastTouches.TryGetValue(id, out var last) ? TouchPhase.Began
                 : last == pos ? TouchPhase.Stationary : TouchPhase.Moved;
-            _touches.Add(new Touch(id, pos, phase));
+            touches.Add(new Touch(id, pos, phase));
         }
-        foreach (var (id, pos) in _lastTouches)
+        foreach (var (id, pos) in lastTouches)
         {
-            if (!_touchesNow.ContainsKey(id)) _touches.Add(new Touch(id, pos, TouchPhase.Ended));
+            if (!touchesNow.ContainsKey(id)) touches.Add(new Touch(id, pos, TouchPhase.Ended));
         }
-        _lastTouches.Clear();
-        foreach (var (id, pos) in _touchesNow) _lastTouches[id] = pos;
-        if (count > 0) _sawTouch = true;
-        state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+        lastTouches.Clear();
+        foreach (var (id, pos) in touchesNow) lastTouches[id] = pos;
+        if (count > 0) sawTouch = true;
+        state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touches));
     }
 
     private void PollAxes(InputState state, GamepadFrame pad, float deltaSeconds)

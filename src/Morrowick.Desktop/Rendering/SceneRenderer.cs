@@ -2,8 +2,8 @@ using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Morrowick.Engine.Rendering.Material;
-using Transform = Morrowick.Engine.Transform;
 using EngineShaderNames = Morrowick.Engine.Rendering.ShaderNames;
+using Transform = Morrowick.Engine.Scenes.Transform;
 
 namespace Morrowick.Desktop.Rendering;
 

@@ -10,13 +10,13 @@ namespace Morrowick.Desktop.UI;
 /// text in the game's font, at whole pixels, over whatever is already on the screen. Call inside
 /// BeginDrawing, after the 3D picture.
 /// </summary>
-public sealed class UiRenderer : IDisposable, ICanvasRenderer
+public sealed class UiRenderer : IDisposable
 {
-    private readonly Font _font;
-    private readonly TextureCache _textures;
-    private readonly bool _ownsTextures;
-    private readonly List<UiDrawItem> _items = new();
-    private bool _disposed;
+    private readonly Font font;
+    private readonly TextureCache textures;
+    private readonly bool ownsTextures;
+    private readonly List<UiDrawItem> items = new();
+    private bool disposed;
 
     /// <param name="font">The game's font (owned by the caller; this renderer never unloads it).</param>
     /// <param name="designSize">The font's pixel design size; text is drawn at whole multiples of it.</param>
@@ -26,9 +26,9 @@ public sealed class UiRenderer : IDisposable, ICanvasRenderer
     /// </param>
     public UiRenderer(Font font, int designSize = RaylibTextMeasurer.UnifontDesignSize, TextureCache? textures = null)
     {
-        _font = font;
-        _ownsTextures = textures is null;
-        _textures = textures ?? new TextureCache();
+        this.font = font;
+        ownsTextures = textures is null;
+        this.textures = textures ?? new TextureCache();
         Measurer = new RaylibTextMeasurer(font, designSize);
         // A pixel font sampled with any smoothing blurs its strokes.
         if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
@@ -37,33 +37,33 @@ public sealed class UiRenderer : IDisposable, ICanvasRenderer
     public RaylibTextMeasurer Measurer { get; }
 
     /// <summary>What the last <see cref="Draw"/> painted, for tests and diagnostics.</summary>
-    public IReadOnlyList<UiDrawItem> LastItems => _items;
+    public IReadOnlyList<UiDrawItem> LastItems => items;
 
     public void Draw(Scene scene, int width, int height)
     {
-        if (_disposed || scene is null || width <= 0 || height <= 0) return;
-        scene.UI.BuildDrawList(width, height, _items, Measurer);
-        foreach (var item in _items)
+        if (disposed || scene is null || width <= 0 || height <= 0) return;
+        scene.UI.BuildDrawList(width, height, items, Measurer);
+        foreach (var item in items)
         {
             var color = ToColor(item.Color);
             if (item.Kind == UiDrawKind.Text) DrawLine(item, color);
             else DrawImage(item, color);
         }
-        if (_ownsTextures) _textures.EndFrame();
+        if (ownsTextures) textures.EndFrame();
     }
 
     private void DrawLine(UiDrawItem item, Color color)
     {
         if (string.IsNullOrEmpty(item.Text)) return;
         var at = new Vec2(MathF.Round(item.Rect.X), MathF.Round(item.Rect.Y));
-        Raylib.DrawTextEx(_font, item.Text, at, item.PixelSize, 0f, color);
+        Raylib.DrawTextEx(font, item.Text, at, item.PixelSize, 0f, color);
     }
 
     private void DrawImage(UiDrawItem item, Color color)
     {
         var r = item.Rect;
         var dest = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        if (item.Texture is { } texture && _textures.Get(texture)?.Handle is { } gpu)
+        if (item.Texture is { } texture && textures.Get(texture)?.Handle is { } gpu)
         {
             Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), dest, Vec2.Zero, 0f, color);
             return;
@@ -79,8 +79,8 @@ public sealed class UiRenderer : IDisposable, ICanvasRenderer
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        if (_ownsTextures) _textures.Dispose();
+        if (disposed) return;
+        disposed = true;
+        if (ownsTextures) textures.Dispose();
     }
 }

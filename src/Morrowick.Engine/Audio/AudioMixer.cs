@@ -27,26 +27,26 @@ public sealed class AudioMixer
 
     private static readonly float LimiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<MixerVoice> _oneShots = new(MaxOneShotVoices);
-    private readonly Stack<MixerVoice> _freeVoices = new(MaxOneShotVoices);
-    private float _masterVolume = 1f;
-    private float _limiterGain = 1f;
+    private readonly List<AudioSource> sources = new();
+    private readonly List<MixerVoice> oneShots = new(MaxOneShotVoices);
+    private readonly Stack<MixerVoice> freeVoices = new(MaxOneShotVoices);
+    private float masterVolume = 1f;
+    private float limiterGain = 1f;
 
     public AudioMixer()
     {
-        for (int i = 0; i < MaxOneShotVoices; i++) _freeVoices.Push(new MixerVoice());
+        for (int i = 0; i < MaxOneShotVoices; i++) freeVoices.Push(new MixerVoice());
     }
 
     public AudioListener? Listener { get; private set; }
 
-    public IReadOnlyList<AudioSource> Sources => _sources;
+    public IReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>Scales the whole mix before the limiter.</summary>
     public float MasterVolume
     {
-        get => _masterVolume;
-        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
     /// <summary>Main clips and one-shots the mixer is currently playing.</summary>
@@ -54,10 +54,10 @@ public sealed class AudioMixer
     {
         get
         {
-            int count = _oneShots.Count;
-            foreach (var s in _sources)
+            int count = oneShots.Count;
+            foreach (var s in sources)
             {
-                if (s.MainVoice.Active) count++;
+                if (s.mainVoice.Active) count++;
             }
             return count;
         }
@@ -89,23 +89,23 @@ public sealed class AudioMixer
         output.Clear();
 
         var ears = ListenerPose();
-        for (int i = _sources.Count - 1; i >= 0; i--)
+        for (int i = sources.Count - 1; i >= 0; i--)
         {
-            var source = _sources[i];
+            var source = sources[i];
             if (!source.IsAlive || !source.IsActiveAndEnabled)
             {
-                source.MainVoice.Silence();
+                source.mainVoice.Silence();
                 ReleaseOneShotsOf(source);
-                _sources.RemoveAt(i);
+                sources.RemoveAt(i);
                 continue;
             }
             Follow(source);
-            if (source.MainVoice.Active) Render(source.MainVoice, source.Loop, output, frames, ears);
+            if (source.mainVoice.Active) Render(source.mainVoice, source.Loop, output, frames, ears);
         }
 
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        for (int i = oneShots.Count - 1; i >= 0; i--)
         {
-            var voice = _oneShots[i];
+            var voice = oneShots[i];
             var owner = voice.Owner;
             if (owner is not null && owner.IsAlive && owner.IsActiveAndEnabled) Render(voice, false, output, frames, ears);
             else voice.Silence();
@@ -119,11 +119,11 @@ public sealed class AudioMixer
     /// <summary>Silences everything and forgets every source and the listener (a scene change).</summary>
     public void StopAll()
     {
-        foreach (var s in _sources) s.MainVoice.Silence();
-        _sources.Clear();
-        for (int i = _oneShots.Count - 1; i >= 0; i--) ReleaseOneShotAt(i);
+        foreach (var s in sources) s.mainVoice.Silence();
+        sources.Clear();
+        for (int i = oneShots.Count - 1; i >= 0; i--) ReleaseOneShotAt(i);
         Listener = null;
-        _limiterGain = 1f;
+        limiterGain = 1f;
     }
 
     internal void SetListener(AudioListener listener) => Listener = listener;
@@ -135,13 +135,13 @@ public sealed class AudioMixer
 
     internal void Track(AudioSource source)
     {
-        if (!_sources.Contains(source)) _sources.Add(source);
+        if (!sources.Contains(source)) sources.Add(source);
     }
 
     internal void Untrack(AudioSource source)
     {
-        _sources.Remove(source);
-        source.MainVoice.Silence();
+        sources.Remove(source);
+        source.mainVoice.Silence();
         ReleaseOneShotsOf(source);
     }
 
@@ -150,15 +150,15 @@ public sealed class AudioMixer
         if (!float.IsFinite(volumeScale) || volumeScale <= 0f || clip.FrameCount == 0) return;
         Track(source);
         MixerVoice voice;
-        if (_freeVoices.Count > 0) voice = _freeVoices.Pop();
+        if (freeVoices.Count > 0) voice = freeVoices.Pop();
         else
         {
-            voice = _oneShots[0];
-            _oneShots.RemoveAt(0);
+            voice = oneShots[0];
+            oneShots.RemoveAt(0);
         }
         voice.Start(source, clip, volumeScale);
         voice.KeepPitch(source.Pitch);
-        _oneShots.Add(voice);
+        oneShots.Add(voice);
     }
 
     private readonly record struct Ears(bool Present, Vec3 Position, Vec3 Right);
@@ -173,7 +173,7 @@ public sealed class AudioMixer
     /// <summary>Brings a source's main voice in line with its logical state.</summary>
     private static void Follow(AudioSource source)
     {
-        var voice = source.MainVoice;
+        var voice = source.mainVoice;
         var clip = source.Clip;
         if (!source.IsPlaying || clip is null || !clip.IsAlive)
         {
@@ -308,8 +308,8 @@ public sealed class AudioMixer
     /// </summary>
     private void Limit(Span<float> output, int frames)
     {
-        float master = _masterVolume;
-        float gain = _limiterGain;
+        float master = masterVolume;
+        float gain = limiterGain;
         for (int i = 0; i < frames; i++)
         {
             float left = output[2 * i] * master;
@@ -322,22 +322,22 @@ public sealed class AudioMixer
             output[2 * i] = left * gain;
             output[2 * i + 1] = right * gain;
         }
-        _limiterGain = gain;
+        limiterGain = gain;
     }
 
     private void ReleaseOneShotsOf(AudioSource source)
     {
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        for (int i = oneShots.Count - 1; i >= 0; i--)
         {
-            if (_oneShots[i].Owner == source) ReleaseOneShotAt(i);
+            if (oneShots[i].Owner == source) ReleaseOneShotAt(i);
         }
     }
 
     private void ReleaseOneShotAt(int index)
     {
-        var voice = _oneShots[index];
-        _oneShots.RemoveAt(index);
+        var voice = oneShots[index];
+        oneShots.RemoveAt(index);
         voice.Release();
-        _freeVoices.Push(voice);
+        freeVoices.Push(voice);
     }
 }

@@ -6,25 +6,25 @@ namespace Morrowick.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private float _pitch = 1f;
-    private float _volume = 1f;
-    private float _spatialBlend;
-    private float _minDistance = 1f;
-    private float _maxDistance = 30f;
-    private AudioClip? _clip;
+    private float pitch = 1f;
+    private float volume = 1f;
+    private float spatialBlend;
+    private float minDistance = 1f;
+    private float maxDistance = 30f;
+    private AudioClip? clip;
 
     /// <summary>The mixer's playhead for <see cref="Clip"/>; one per source, so playing never allocates.</summary>
-    internal readonly MixerVoice MainVoice = new();
+    internal readonly MixerVoice mainVoice = new();
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it while playing stops the old one.</summary>
     public AudioClip? Clip
     {
-        get => _clip;
+        get => clip;
         set
         {
-            if (_clip == value) return;
+            if (clip == value) return;
             if (IsPlaying) Stop();
-            _clip = value;
+            clip = value;
         }
     }
 
@@ -32,36 +32,36 @@ public sealed class AudioSource : Component
 
     public float Volume
     {
-        get => _volume;
-        set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+        get => volume;
+        set => volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
 
     /// <summary>Playback speed; 2 plays an octave up in half the time, a negative pitch plays backwards, 0 holds.</summary>
     public float Pitch
     {
-        get => _pitch;
-        set => _pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : 1f;
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, -3f, 3f) : 1f;
     }
 
     /// <summary>0 is heard the same everywhere; 1 is fully placed in the world.</summary>
     public float SpatialBlend
     {
-        get => _spatialBlend;
-        set => _spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        get => spatialBlend;
+        set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     /// <summary>Within this distance of the listener a spatial source is at full volume.</summary>
     public float MinDistance
     {
-        get => _minDistance;
-        set => _minDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+        get => minDistance;
+        set => minDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
     /// <summary>At and beyond this distance a fully spatial source is silent (see <see cref="AudioMixer.Rolloff"/>).</summary>
     public float MaxDistance
     {
-        get => _maxDistance;
-        set => _maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 30f;
+        get => maxDistance;
+        set => maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 30f;
     }
 
     public bool PlayOnEnable { get; set; }
@@ -126,7 +126,7 @@ public sealed class AudioSource : Component
             Stop();
             return;
         }
-        PlaybackTime += Time.DeltaTime * MathF.Abs(_pitch);
+        PlaybackTime += Time.DeltaTime * MathF.Abs(pitch);
         float length = Clip.Length;
         if (PlaybackTime < length) return;
         if (Loop && length > 0) PlaybackTime %= length;

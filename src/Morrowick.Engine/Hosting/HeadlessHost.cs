@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Hosting;
 
 /// <summary>
 /// The loop without a window or sound card: builds a scene and steps it at a fixed frame time with a

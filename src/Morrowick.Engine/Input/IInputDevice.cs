@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>Fills the input state once per frame: Raylib's devices in the window, a script in tests.</summary>
 public interface IInputDevice

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>
 /// What the devices report for the current frame: held keys and their edges, mouse buttons and
@@ -12,17 +12,17 @@ public sealed class InputState
     public const string MouseY = "Mouse Y";
     public const int MouseButtonCount = 3;
 
-    private readonly bool[] _held = new bool[(int)Key.Count];
-    private readonly bool[] _pressed = new bool[(int)Key.Count];
-    private readonly bool[] _released = new bool[(int)Key.Count];
-    private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
-    private readonly bool[] _mousePressed = new bool[MouseButtonCount];
-    private readonly bool[] _mouseReleased = new bool[MouseButtonCount];
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal)
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+    private readonly bool[] released = new bool[(int)Key.Count];
+    private readonly bool[] mouseHeld = new bool[MouseButtonCount];
+    private readonly bool[] mousePressed = new bool[MouseButtonCount];
+    private readonly bool[] mouseReleased = new bool[MouseButtonCount];
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal)
     {
         [Horizontal] = 0f, [Vertical] = 0f, [MouseX] = 0f, [MouseY] = 0f,
     };
-    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> touches = new();
 
     public Vec2 MousePosition { get; private set; }
 
@@ -43,26 +43,26 @@ public sealed class InputState
 
     public int ScreenHeight { get; set; } = 720;
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => touches.Count;
 
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => touches;
 
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch GetTouch(int index) => touches[index];
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool GetKey(Key key) => held[(int)key];
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool GetKeyDown(Key key) => pressed[(int)key];
 
-    public bool GetKeyUp(Key key) => _released[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key];
 
-    public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && _mouseHeld[button];
+    public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && mouseHeld[button];
 
-    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && _mousePressed[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && mousePressed[button];
 
-    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && _mouseReleased[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && mouseReleased[button];
 
     /// <summary>A named axis as the devices left it this frame; unknown names read 0.</summary>
-    public float GetAxisRaw(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetAxisRaw(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Asks the device to lock the cursor to the game view (mouse look) from the next frame.</summary>
     public void RequestCursorLock() => CursorLockRequest = true;
@@ -84,31 +84,31 @@ public sealed class InputState
     public void SetKey(Key key, bool held, bool pressedThisFrame = false, bool releasedThisFrame = false)
     {
         int i = (int)key;
-        bool was = _held[i];
-        _held[i] = held;
-        _pressed[i] |= pressedThisFrame || (held && !was);
-        _released[i] |= releasedThisFrame || (!held && was);
+        bool was = this.held[i];
+        this.held[i] = held;
+        pressed[i] |= pressedThisFrame || (held && !was);
+        released[i] |= releasedThisFrame || (!held && was);
     }
 
     public void SetMouseButton(int button, bool held, bool pressedThisFrame = false, bool releasedThisFrame = false)
     {
         if ((uint)button >= MouseButtonCount) return;
-        bool was = _mouseHeld[button];
-        _mouseHeld[button] = held;
-        _mousePressed[button] |= pressedThisFrame || (held && !was);
-        _mouseReleased[button] |= releasedThisFrame || (!held && was);
+        bool was = mouseHeld[button];
+        mouseHeld[button] = held;
+        mousePressed[button] |= pressedThisFrame || (held && !was);
+        mouseReleased[button] |= releasedThisFrame || (!held && was);
     }
 
     public void SetMousePosition(Vec2 position) => MousePosition = position;
 
-    public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? value : 0f;
+    public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;
 
     public void AddToAxis(string name, float value) => SetAxis(name, GetAxisRaw(name) + value);
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
-        _touches.Clear();
-        foreach (var t in touches) _touches.Add(t);
+        this.touches.Clear();
+        foreach (var t in touches) this.touches.Add(t);
     }
 
     /// <summary>Derives "Horizontal" and "Vertical" (−1..1) from WASD and the arrows.</summary>
@@ -123,11 +123,11 @@ public sealed class InputState
     /// <summary>Start of a frame: edges and per-frame deltas are cleared; held state carries over.</summary>
     internal void BeginFrame()
     {
-        Array.Clear(_pressed);
-        Array.Clear(_released);
-        Array.Clear(_mousePressed);
-        Array.Clear(_mouseReleased);
-        _axes[MouseX] = 0f;
-        _axes[MouseY] = 0f;
+        Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(mousePressed);
+        Array.Clear(mouseReleased);
+        axes[MouseX] = 0f;
+        axes[MouseY] = 0f;
     }
 }

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>Keys by their position on a US layout, so WASD stays under the left hand on any keyboard.</summary>
 public enum Key

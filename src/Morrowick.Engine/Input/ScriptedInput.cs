@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Input;
 
 /// <summary>
 /// An input device driven by a test or a bot: hold and release keys, tap them for one frame, move the
@@ -6,17 +6,17 @@ namespace Morrowick.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputDevice
 {
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _taps = new();
-    private readonly bool[] _mouseHeld = new bool[InputState.MouseButtonCount];
-    private readonly bool[] _clicks = new bool[InputState.MouseButtonCount];
-    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly List<Touch> _touches = new();
-    private readonly Dictionary<int, Vec2> _fingers = new();
-    private readonly HashSet<int> _fingersDown = new();
-    private readonly Dictionary<int, Vec2> _lastFingerPositions = new();
-    private readonly List<int> _fingersLifted = new();
-    private Vec2 _mouseDelta;
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> taps = new();
+    private readonly bool[] mouseHeld = new bool[InputState.MouseButtonCount];
+    private readonly bool[] clicks = new bool[InputState.MouseButtonCount];
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly List<Touch> touches = new();
+    private readonly Dictionary<int, Vec2> fingers = new();
+    private readonly HashSet<int> fingersDown = new();
+    private readonly Dictionary<int, Vec2> lastFingerPositions = new();
+    private readonly List<int> fingersLifted = new();
+    private Vec2 mouseDelta;
 
     public Vec2 MousePosition { get; set; } = new(640, 360);
     public bool TouchSupported { get; set; }
@@ -30,38 +30,38 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>Whether the mouse is over the window.</summary>
     public bool MousePresent { get; set; } = true;
 
-    public void Hold(Key key) => _held.Add(key);
+    public void Hold(Key key) => held.Add(key);
 
-    public void Release(Key key) => _held.Remove(key);
+    public void Release(Key key) => held.Remove(key);
 
     public void ReleaseAll()
     {
-        _held.Clear();
-        Array.Clear(_mouseHeld);
+        held.Clear();
+        Array.Clear(mouseHeld);
     }
 
     /// <summary>Pressed on the next frame only (down and up inside that frame).</summary>
-    public void Tap(Key key) => _taps.Add(key);
+    public void Tap(Key key) => taps.Add(key);
 
-    public void HoldMouse(int button, bool held) => _mouseHeld[button] = held;
+    public void HoldMouse(int button, bool held) => mouseHeld[button] = held;
 
     /// <summary>A press and release of a mouse button seen on the next frame.</summary>
-    public void Click(int button) => _clicks[button] = true;
+    public void Click(int button) => clicks[button] = true;
 
     /// <summary>Mouse movement for the next frame, fed to "Mouse X" and "Mouse Y".</summary>
-    public void MoveMouse(float dx, float dy) => _mouseDelta += new Vec2(dx, dy);
+    public void MoveMouse(float dx, float dy) => mouseDelta += new Vec2(dx, dy);
 
     /// <summary>Overrides an axis while set; null gives it back to the keys.</summary>
     public void SetAxis(string name, float? value)
     {
-        if (value is float v) _axes[name] = v;
-        else _axes.Remove(name);
+        if (value is float v) axes[name] = v;
+        else axes.Remove(name);
     }
 
     public void SetTouches(params Touch[] touches)
     {
-        _touches.Clear();
-        _touches.AddRange(touches);
+        this.touches.Clear();
+        this.touches.AddRange(touches);
     }
 
     /// <summary>
@@ -69,32 +69,32 @@ public sealed class ScriptedInput : IInputDevice
     /// itself: began on the first frame, then moved or stationary. <see cref="SetTouches"/> is the
     /// explicit alternative; the two are reported together.
     /// </summary>
-    public void PutFinger(int fingerId, Vec2 position) => _fingers[fingerId] = position;
+    public void PutFinger(int fingerId, Vec2 position) => fingers[fingerId] = position;
 
     /// <summary>Lifts a finger: it is reported as ended on the next frame, then no more.</summary>
     public void LiftFinger(int fingerId)
     {
-        if (_fingers.ContainsKey(fingerId)) _fingersLifted.Add(fingerId);
+        if (fingers.ContainsKey(fingerId)) fingersLifted.Add(fingerId);
     }
 
     public void Poll(InputState state, float deltaSeconds)
     {
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
-            bool tap = _taps.Contains(k);
-            state.SetKey(k, _held.Contains(k), pressedThisFrame: tap, releasedThisFrame: tap && !_held.Contains(k));
+            bool tap = taps.Contains(k);
+            state.SetKey(k, held.Contains(k), pressedThisFrame: tap, releasedThisFrame: tap && !held.Contains(k));
         }
-        _taps.Clear();
+        taps.Clear();
         for (int b = 0; b < InputState.MouseButtonCount; b++)
         {
-            state.SetMouseButton(b, _mouseHeld[b], pressedThisFrame: _clicks[b], releasedThisFrame: _clicks[b] && !_mouseHeld[b]);
-            _clicks[b] = false;
+            state.SetMouseButton(b, mouseHeld[b], pressedThisFrame: clicks[b], releasedThisFrame: clicks[b] && !mouseHeld[b]);
+            clicks[b] = false;
         }
         state.ApplyKeyboardAxes();
-        foreach (var (name, value) in _axes) state.SetAxis(name, value);
-        state.SetAxis(InputState.MouseX, _mouseDelta.X);
-        state.SetAxis(InputState.MouseY, _mouseDelta.Y);
-        _mouseDelta = Vec2.Zero;
+        foreach (var (name, value) in axes) state.SetAxis(name, value);
+        state.SetAxis(InputState.MouseX, mouseDelta.X);
+        state.SetAxis(InputState.MouseY, mouseDelta.Y);
+        mouseDelta = Vec2.Zero;
         state.SetMousePosition(MousePosition);
         state.SetTouches(CollectTouches());
         state.TouchSupported = TouchSupported;
@@ -107,23 +107,23 @@ public sealed class ScriptedInput : IInputDevice
 
     private Touch[] CollectTouches()
     {
-        var all = new List<Touch>(_touches);
-        foreach (var (id, pos) in _fingers)
+        var all = new List<Touch>(touches);
+        foreach (var (id, pos) in fingers)
         {
             TouchPhase phase;
-            if (_fingersLifted.Contains(id)) phase = TouchPhase.Ended;
-            else if (_fingersDown.Add(id)) phase = TouchPhase.Began;
-            else phase = _lastFingerPositions.TryGetValue(id, out var last) && last == pos ? TouchPhase.Stationary : TouchPhase.Moved;
-            _lastFingerPositions[id] = pos;
+            if (fingersLifted.Contains(id)) phase = TouchPhase.Ended;
+            else if (fingersDown.Add(id)) phase = TouchPhase.Began;
+            else phase = lastFingerPositions.TryGetValue(id, out var last) && last == pos ? TouchPhase.Stationary : TouchPhase.Moved;
+            lastFingerPositions[id] = pos;
             all.Add(new Touch(id, pos, phase));
         }
-        foreach (var id in _fingersLifted)
+        foreach (var id in fingersLifted)
         {
-            _fingers.Remove(id);
-            _fingersDown.Remove(id);
-            _lastFingerPositions.Remove(id);
+            fingers.Remove(id);
+            fingersDown.Remove(id);
+            lastFingerPositions.Remove(id);
         }
-        _fingersLifted.Clear();
+        fingersLifted.Clear();
         return all.ToArray();
     }
 }

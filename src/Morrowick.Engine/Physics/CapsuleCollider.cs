@@ -6,36 +6,36 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vec3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    private Vec3 center;
+    private float radius = 0.5f;
+    private float height = 2f;
 
     public Vec3 Center
     {
-        get => _center;
+        get => center;
         set
         {
-            _center = value;
+            center = value;
             MarkShapeChanged();
         }
     }
 
     public float Radius
     {
-        get => _radius;
+        get => radius;
         set
         {
-            _radius = value;
+            radius = value;
             MarkShapeChanged();
         }
     }
 
     public float Height
     {
-        get => _height;
+        get => height;
         set
         {
-            _height = value;
+            height = value;
             MarkShapeChanged();
         }
     }
@@ -43,9 +43,9 @@ public sealed class CapsuleCollider : Collider
     internal override void BuildShape(Transform transform, ref CollisionShape shape)
     {
         Vec3 scale = Vec3.Abs(transform.LossyScale);
-        float radius = MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z);
-        float half = MathF.Max(0f, MathF.Abs(_height) * scale.Y * 0.5f - radius);
-        Vec3 center = transform.TransformPoint(_center);
+        float radius = MathF.Abs(this.radius) * MathF.Max(scale.X, scale.Z);
+        float half = MathF.Max(0f, MathF.Abs(height) * scale.Y * 0.5f - radius);
+        Vec3 center = transform.TransformPoint(this.center);
         Vec3 axis = transform.TransformDirection(Vec3.UnitY) * half;
         shape = CollisionShape.Capsule(center - axis, center + axis, radius);
     }

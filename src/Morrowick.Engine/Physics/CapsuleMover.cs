@@ -34,11 +34,11 @@ internal sealed class CapsuleMover
 
     private const float EdgeProbeHeight = 0.05f;
 
-    private readonly List<CollisionObject> _candidates = new(32);
-    private readonly List<int> _scratch = new(32);
-    private bool _phaseWalkable;
-    private float _bestGround;
-    private float _stepLimit;
+    private readonly List<CollisionObject> candidates = new(32);
+    private readonly List<int> scratch = new(32);
+    private bool phaseWalkable;
+    private float bestGround;
+    private float stepLimit;
 
     public CollisionFlags Flags { get; private set; }
 
@@ -56,7 +56,7 @@ internal sealed class CapsuleMover
     {
         if (!float.IsFinite(displacement.X + displacement.Y + displacement.Z)) displacement = Vec3.Zero;
         var horizontal = new Vec3(displacement.X, 0f, displacement.Z);
-        _stepLimit = capsule.Bottom(center).Y - capsule.Radius + capsule.StepOffset;
+        stepLimit = capsule.Bottom(center).Y - capsule.Radius + capsule.StepOffset;
         float vertical = displacement.Y;
 
         if (wasGrounded && capsule.StepOffset > 0f && horizontal.LengthSquared() > 1e-12f && vertical <= 0f)
@@ -66,28 +66,28 @@ internal sealed class CapsuleMover
             Sweep(space, ref c, new Vec3(0f, capsule.StepOffset, 0f), capsule, Phase.Vertical, self);
             float climbed = c.Y - center.Y;
             Sweep(space, ref c, horizontal, capsule, Phase.Horizontal, self);
-            _phaseWalkable = false;
+            phaseWalkable = false;
             Sweep(space, ref c, new Vec3(0f, -(climbed + MathF.Max(0f, -vertical)), 0f), capsule, Phase.Vertical, self);
-            if (!_phaseWalkable)
+            if (!phaseWalkable)
             {
                 // Walking down stairs: reach a further step offset down for ground, and keep the snap
                 // only if it found some, so the capsule stays grounded instead of hopping each step.
                 Vec3 unsnapped = c;
                 CollisionFlags flags = Flags;
                 Vec3 groundNormal = GroundNormal;
-                float bestGround = _bestGround;
+                float bestGround = this.bestGround;
                 Sweep(space, ref c, new Vec3(0f, -capsule.StepOffset, 0f), capsule, Phase.Vertical, self);
-                if (!_phaseWalkable)
+                if (!phaseWalkable)
                 {
                     c = unsnapped;
                     Flags = flags;
                     GroundNormal = groundNormal;
-                    _bestGround = bestGround;
+                    this.bestGround = bestGround;
                 }
             }
             // Ending higher than we began without walkable ground underfoot means the lift carried us up
             // something steep: that is not a step, so the move is redone without it.
-            if (_phaseWalkable || c.Y <= center.Y + 1e-4f) return c;
+            if (phaseWalkable || c.Y <= center.Y + 1e-4f) return c;
         }
 
         Reset();
@@ -100,7 +100,7 @@ internal sealed class CapsuleMover
     /// <summary>Pushes the capsule out of whatever it overlaps where it stands, without moving it otherwise.</summary>
     public Vec3 Depenetrate(CollisionSpace space, Vec3 center, in CapsuleShape capsule, CollisionObject? self)
     {
-        _stepLimit = capsule.Bottom(center).Y - capsule.Radius + capsule.StepOffset;
+        stepLimit = capsule.Bottom(center).Y - capsule.Radius + capsule.StepOffset;
         Reset();
         Sweep(space, ref center, Vec3.Zero, capsule, Phase.Vertical, self);
         return center;
@@ -110,8 +110,8 @@ internal sealed class CapsuleMover
     {
         Flags = CollisionFlags.None;
         GroundNormal = Vec3.UnitY;
-        _bestGround = float.NegativeInfinity;
-        _phaseWalkable = false;
+        bestGround = float.NegativeInfinity;
+        phaseWalkable = false;
     }
 
     private void Sweep(CollisionSpace space, ref Vec3 center, Vec3 motion, in CapsuleShape capsule, Phase phase, CollisionObject? self)
@@ -136,18 +136,18 @@ internal sealed class CapsuleMover
     {
         float r = capsule.Radius;
         var half = new Vec3(0f, capsule.HalfSegment, 0f);
-        _candidates.Clear();
+        candidates.Clear();
         var box = new Aabb(center - half - new Vec3(r), center + half + new Vec3(r)).Inflated(r * 0.5f + ContactSkin);
-        space.Query(box, _candidates);
-        if (_candidates.Count == 0) return;
+        space.Query(box, candidates);
+        if (candidates.Count == 0) return;
 
         for (int iteration = 0; iteration < MaxIterations; iteration++)
         {
             bool pushed = false;
-            foreach (CollisionObject other in _candidates)
+            foreach (CollisionObject other in candidates)
             {
                 if (other.IsTrigger || ReferenceEquals(other, self)) continue;
-                if (!other.Shape.CapsuleContact(center - half, center + half, r, ContactSkin, out Vec3 n, out float depth, _scratch)) continue;
+                if (!other.Shape.CapsuleContact(center - half, center + half, r, ContactSkin, out Vec3 n, out float depth, scratch)) continue;
                 // A collider with a broken (non-finite) transform must not poison the controller's position.
                 if (!(depth >= -ContactSkin) || !float.IsFinite(depth + n.X + n.Y + n.Z)) continue;
 
@@ -170,7 +170,7 @@ internal sealed class CapsuleMover
             }
             if (!pushed) break;
         }
-        _candidates.Clear();
+        candidates.Clear();
     }
 
     /// <summary>
@@ -182,7 +182,7 @@ internal sealed class CapsuleMover
     {
         push = Vec3.Zero;
         Vec3 q = bottom - n * (r - depth);
-        if (q.Y > _stepLimit) return false;
+        if (q.Y > stepLimit) return false;
         var away = new Vec3(-n.X, 0f, -n.Z);
         float l = away.Length();
         if (l < 1e-4f) return false;
@@ -204,10 +204,10 @@ internal sealed class CapsuleMover
             Flags |= CollisionFlags.Below;
             if (walkable)
             {
-                _phaseWalkable = true;
-                if (n.Y > _bestGround)
+                phaseWalkable = true;
+                if (n.Y > bestGround)
                 {
-                    _bestGround = n.Y;
+                    bestGround = n.Y;
                     GroundNormal = n;
                 }
             }

@@ -9,29 +9,29 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    private float _height = 2f;
-    private float _radius = 0.5f;
-    private Vec3 _center;
-    private float _stepOffset = 0.3f;
-    private float _slopeLimit = 45f;
+    private float height = 2f;
+    private float radius = 0.5f;
+    private Vec3 center;
+    private float stepOffset = 0.3f;
+    private float slopeLimit = 45f;
 
     /// <summary>End to end, round ends included.</summary>
     public float Height
     {
-        get => _height;
+        get => height;
         set
         {
-            _height = value;
+            height = value;
             MarkShapeChanged();
         }
     }
 
     public float Radius
     {
-        get => _radius;
+        get => radius;
         set
         {
-            _radius = value;
+            radius = value;
             MarkShapeChanged();
         }
     }
@@ -39,10 +39,10 @@ public sealed class CharacterController : Collider
     /// <summary>The capsule's centre relative to the object's position, turned with the object.</summary>
     public Vec3 Center
     {
-        get => _center;
+        get => center;
         set
         {
-            _center = value;
+            center = value;
             MarkShapeChanged();
         }
     }
@@ -50,15 +50,15 @@ public sealed class CharacterController : Collider
     /// <summary>The tallest ledge the capsule walks up without help, in metres.</summary>
     public float StepOffset
     {
-        get => _stepOffset;
-        set => _stepOffset = value;
+        get => stepOffset;
+        set => stepOffset = value;
     }
 
     /// <summary>The steepest ground, in degrees, the capsule stands and walks on; steeper ground slides it down.</summary>
     public float SlopeLimit
     {
-        get => _slopeLimit;
-        set => _slopeLimit = value;
+        get => slopeLimit;
+        set => slopeLimit = value;
     }
 
     /// <summary>Whether the last move ended touching something below the capsule.</summary>
@@ -71,11 +71,11 @@ public sealed class CharacterController : Collider
     public Vec3 Velocity { get; internal set; }
 
     /// <summary>The capsule's centre in world space.</summary>
-    public Vec3 WorldCenter => Transform.Position + Vec3.Transform(_center, Transform.Rotation);
+    public Vec3 WorldCenter => Transform.Position + Vec3.Transform(center, Transform.Rotation);
 
     internal override bool IsVolume => false;
 
-    internal CapsuleShape Capsule => new(_height, _radius, _stepOffset, _slopeLimit);
+    internal CapsuleShape Capsule => new(height, radius, stepOffset, slopeLimit);
 
     /// <summary>Moves by a world displacement; the collision world decides how far it really gets. Does nothing while disabled.</summary>
     public void Move(Vec3 displacement)
@@ -87,7 +87,7 @@ public sealed class CharacterController : Collider
     internal override void BuildShape(Transform transform, ref CollisionShape shape)
     {
         CapsuleShape capsule = Capsule;
-        Vec3 center = transform.Position + Vec3.Transform(_center, transform.Rotation);
+        Vec3 center = transform.Position + Vec3.Transform(this.center, transform.Rotation);
         shape = CollisionShape.Capsule(capsule.Bottom(center), capsule.Top(center), capsule.Radius);
     }
 

@@ -7,29 +7,29 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
-    private bool _shapeDirty = true;
-    private int _stamp = int.MinValue;
-    private SceneObject? _owner;
+    private bool isTrigger;
+    private bool shapeDirty = true;
+    private int stamp = int.MinValue;
+    private SceneObject? owner;
 
-    internal readonly CollisionObject Body;
+    internal readonly CollisionObject body;
 
     /// <summary>The collider's slot in its world's list while registered, else -1.</summary>
-    internal int WorldIndex = -1;
+    internal int worldIndex = -1;
 
     protected Collider()
     {
-        Body = new CollisionObject { Owner = this };
+        body = new CollisionObject { Owner = this };
     }
 
     /// <summary>A trigger volume reports bodies entering and leaving it and stops nothing.</summary>
     public bool IsTrigger
     {
-        get => _isTrigger;
+        get => isTrigger;
         set
         {
-            _isTrigger = value;
-            Body.IsTrigger = IsVolume;
+            isTrigger = value;
+            body.IsTrigger = IsVolume;
         }
     }
 
@@ -41,16 +41,16 @@ public abstract class Collider : Component
     {
         get
         {
-            Aabb box = Body.Shape.Bounds;
+            Aabb box = body.Shape.Bounds;
             return new Rendering.Bounds(box.Min, box.Max);
         }
     }
 
     /// <summary>Solid colliders block controllers; a controller is always a body, never a volume.</summary>
-    internal virtual bool IsVolume => _isTrigger;
+    internal virtual bool IsVolume => isTrigger;
 
     /// <summary>Called by shape setters: the next sync rebuilds the world shape even if the transform stood still.</summary>
-    protected void MarkShapeChanged() => _shapeDirty = true;
+    protected void MarkShapeChanged() => shapeDirty = true;
 
     /// <summary>Writes the world-space shape from the transform as it stands now.</summary>
     internal abstract void BuildShape(Transform transform, ref CollisionShape shape);
@@ -59,7 +59,7 @@ public abstract class Collider : Component
     internal virtual bool HasExternalChange => false;
 
     /// <summary>Set by shapes that override <see cref="HasExternalChange"/>, so the others skip the virtual call.</summary>
-    private protected bool WatchesExternalChanges;
+    private protected bool watchesExternalChanges;
 
     /// <summary>
     /// Brings the world shape and filter data up to date; true when the shape was rebuilt. This runs for
@@ -67,15 +67,15 @@ public abstract class Collider : Component
     /// </summary>
     internal bool SyncShape()
     {
-        SceneObject owner = _owner ??= SceneObject;
-        Body.Layer = owner.Layer;
+        SceneObject owner = this.owner ??= SceneObject;
+        body.Layer = owner.Layer;
         Transform transform = owner.Transform;
         int stamp = transform.WorldStamp;
-        if (!_shapeDirty && stamp == _stamp && !(WatchesExternalChanges && HasExternalChange)) return false;
-        Body.IsTrigger = IsVolume;
-        BuildShape(transform, ref Body.Shape);
-        _stamp = stamp;
-        _shapeDirty = false;
+        if (!shapeDirty && stamp == this.stamp && !(watchesExternalChanges && HasExternalChange)) return false;
+        body.IsTrigger = IsVolume;
+        BuildShape(transform, ref body.Shape);
+        this.stamp = stamp;
+        shapeDirty = false;
         return true;
     }
 

@@ -7,30 +7,30 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 internal sealed class CollisionSpace
 {
-    private readonly DynamicAabbTree<CollisionObject> _tree = new(256);
-    private readonly List<CollisionObject> _rayCandidates = new(64);
+    private readonly DynamicAabbTree<CollisionObject> tree = new(256);
+    private readonly List<CollisionObject> rayCandidates = new(64);
 
-    public int Count => _tree.ProxyCount;
+    public int Count => tree.ProxyCount;
 
-    internal DynamicAabbTree<CollisionObject> Tree => _tree;
+    internal DynamicAabbTree<CollisionObject> Tree => tree;
 
     public void Add(CollisionObject item)
     {
         if (item.InSpace) return;
-        item.Proxy = _tree.Add(SafeBounds(item.Shape), item);
+        item.Proxy = tree.Add(SafeBounds(item.Shape), item);
     }
 
     public void Remove(CollisionObject item)
     {
         if (!item.InSpace) return;
-        _tree.Remove(item.Proxy);
+        tree.Remove(item.Proxy);
         item.Proxy = -1;
     }
 
     /// <summary>Tells the broad phase that the object's shape changed.</summary>
     public void Refresh(CollisionObject item)
     {
-        if (item.InSpace) _tree.Move(item.Proxy, SafeBounds(item.Shape));
+        if (item.InSpace) tree.Move(item.Proxy, SafeBounds(item.Shape));
     }
 
     /// <summary>A shape with non-finite numbers (a broken transform) sits at the origin as a point rather than poisoning the tree.</summary>
@@ -41,7 +41,7 @@ internal sealed class CollisionSpace
     }
 
     /// <summary>Appends the objects whose broad-phase boxes overlap <paramref name="box"/>; exact tests are the caller's.</summary>
-    public void Query(in Aabb box, List<CollisionObject> results) => _tree.Query(box, results);
+    public void Query(in Aabb box, List<CollisionObject> results) => tree.Query(box, results);
 
     /// <summary>
     /// Every hit along the ray up to <paramref name="maxDistance"/>, in no particular order. A zero or
@@ -55,9 +55,9 @@ internal sealed class CollisionSpace
         Vec3 unit = direction / length;
         if (float.IsPositiveInfinity(maxDistance)) maxDistance = float.MaxValue;
 
-        _rayCandidates.Clear();
-        _tree.QueryRay(origin, unit, maxDistance, _rayCandidates);
-        foreach (CollisionObject candidate in _rayCandidates)
+        rayCandidates.Clear();
+        tree.QueryRay(origin, unit, maxDistance, rayCandidates);
+        foreach (CollisionObject candidate in rayCandidates)
         {
             if (candidate.IsTrigger && !includeTriggers) continue;
             if (!candidate.MatchesLayer(layerMask)) continue;
@@ -66,7 +66,7 @@ internal sealed class CollisionSpace
                 results.Add(new RayContact(candidate, distance, origin + unit * distance, normal));
             }
         }
-        _rayCandidates.Clear();
+        rayCandidates.Clear();
         return results.Count;
     }
 }

@@ -9,38 +9,38 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private readonly CollisionMesh _collision = new();
-    private Mesh? _mesh;
-    private int _builtVersion = int.MinValue;
+    private readonly CollisionMesh collision = new();
+    private Mesh? mesh;
+    private int builtVersion = int.MinValue;
 
     public MeshCollider()
     {
-        WatchesExternalChanges = true;
+        watchesExternalChanges = true;
     }
 
     public Mesh? Mesh
     {
-        get => _mesh;
+        get => mesh;
         set
         {
-            _mesh = value;
+            mesh = value;
             MarkShapeChanged();
         }
     }
 
-    internal override bool HasExternalChange => _mesh is not null && _mesh.Version != _builtVersion;
+    internal override bool HasExternalChange => mesh is not null && mesh.Version != builtVersion;
 
     internal override void BuildShape(Transform transform, ref CollisionShape shape)
     {
-        if (_mesh is null || !_mesh.IsAlive || _mesh.Triangles.Length < 3)
+        if (mesh is null || !mesh.IsAlive || mesh.Triangles.Length < 3)
         {
             shape = new CollisionShape { Kind = ShapeKind.None, Center = transform.Position, Rotation = Quat.Identity };
-            _builtVersion = _mesh?.Version ?? int.MinValue;
+            builtVersion = mesh?.Version ?? int.MinValue;
             return;
         }
-        _collision.Build(_mesh.Vertices, _mesh.Triangles, transform.LocalToWorldMatrix);
-        _builtVersion = _mesh.Version;
-        shape = CollisionShape.FromMesh(_collision);
+        collision.Build(mesh.Vertices, mesh.Triangles, transform.LocalToWorldMatrix);
+        builtVersion = mesh.Version;
+        shape = CollisionShape.FromMesh(collision);
     }
 
     protected override void CopyFrom(Component source, CloneMap map)

@@ -8,18 +8,18 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> _colliders = new();
-    private readonly List<CharacterController> _controllers = new();
-    private readonly CollisionSpace _space = new();
-    private readonly CapsuleMover _mover = new();
-    private readonly TriggerPairs<Collider> _pairs = new();
-    private readonly List<TriggerPairs<Collider>.Pair> _entered = new();
-    private readonly List<TriggerPairs<Collider>.Pair> _left = new();
-    private readonly List<CollisionObject> _candidates = new();
-    private readonly List<int> _scratch = new();
-    private readonly List<RayContact> _contacts = new();
-    private readonly List<ITriggerListener> _listeners = new();
-    private bool _stepping;
+    private readonly List<Collider> colliders = new();
+    private readonly List<CharacterController> controllers = new();
+    private readonly CollisionSpace space = new();
+    private readonly CapsuleMover mover = new();
+    private readonly TriggerPairs<Collider> pairs = new();
+    private readonly List<TriggerPairs<Collider>.Pair> entered = new();
+    private readonly List<TriggerPairs<Collider>.Pair> left = new();
+    private readonly List<CollisionObject> candidates = new();
+    private readonly List<int> scratch = new();
+    private readonly List<RayContact> contacts = new();
+    private readonly List<ITriggerListener> listeners = new();
+    private bool stepping;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -29,53 +29,53 @@ public sealed class PhysicsWorld
     public Scene Scene { get; }
 
     /// <summary>The colliders taking part now (enabled, on active objects), in no particular order.</summary>
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>Whether a trigger volume currently counts a body as inside (as of the last pass).</summary>
-    public bool IsInside(Collider body, Collider trigger) => _pairs.Contains(body, trigger);
+    public bool IsInside(Collider body, Collider trigger) => pairs.Contains(body, trigger);
 
-    internal CollisionSpace Space => _space;
+    internal CollisionSpace Space => space;
 
     internal void Register(Collider c)
     {
-        if (c.WorldIndex >= 0) return;
-        c.WorldIndex = _colliders.Count;
-        _colliders.Add(c);
+        if (c.worldIndex >= 0) return;
+        c.worldIndex = colliders.Count;
+        colliders.Add(c);
         c.SyncShape();
-        _space.Add(c.Body);
-        if (c is CharacterController controller) _controllers.Add(controller);
+        space.Add(c.body);
+        if (c is CharacterController controller) controllers.Add(controller);
     }
 
     internal void Unregister(Collider c)
     {
-        int index = c.WorldIndex;
+        int index = c.worldIndex;
         if (index < 0) return;
-        int last = _colliders.Count - 1;
-        Collider moved = _colliders[last];
-        _colliders[index] = moved;
-        moved.WorldIndex = index;
-        _colliders.RemoveAt(last);
-        c.WorldIndex = -1;
-        _space.Remove(c.Body);
+        int last = colliders.Count - 1;
+        Collider moved = colliders[last];
+        colliders[index] = moved;
+        moved.worldIndex = index;
+        colliders.RemoveAt(last);
+        c.worldIndex = -1;
+        space.Remove(c.body);
         if (c is CharacterController controller)
         {
             // A body switched off keeps its overlaps until the next pass judges it: if it is still off
             // then, it leaves everything; if it came back (a teleport), it is judged where it stands.
-            _controllers.Remove(controller);
+            controllers.Remove(controller);
         }
         else
         {
-            _pairs.Drop(c);
+            pairs.Drop(c);
         }
     }
 
     /// <summary>Picks up every collider whose transform or shape changed since the last sync.</summary>
     internal void SyncTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            Collider c = _colliders[i];
-            if (c.SyncShape()) _space.Refresh(c.Body);
+            Collider c = colliders[i];
+            if (c.SyncShape()) space.Refresh(c.body);
         }
     }
 
@@ -89,14 +89,14 @@ public sealed class PhysicsWorld
             Scene.Loop.Log.Warning("CharacterController.Move ignored: the controller's position is not a finite number.", controller);
             return;
         }
-        Vec3 end = _mover.Move(_space, start, controller.Capsule, displacement, controller.IsGrounded, controller.Body);
+        Vec3 end = mover.Move(space, start, controller.Capsule, displacement, controller.IsGrounded, controller.body);
         Vec3 delta = end - start;
         transform.Position += delta;
-        controller.CollisionFlags = _mover.Flags;
-        controller.IsGrounded = (_mover.Flags & CollisionFlags.Below) != 0;
+        controller.CollisionFlags = mover.Flags;
+        controller.IsGrounded = (mover.Flags & CollisionFlags.Below) != 0;
         float dt = Scene.Loop.Time.DeltaTime;
         controller.Velocity = dt > 0f ? delta / dt : Vec3.Zero;
-        if (controller.SyncShape()) _space.Refresh(controller.Body);
+        if (controller.SyncShape()) space.Refresh(controller.body);
     }
 
     /// <summary>
@@ -110,12 +110,12 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         SyncTransforms();
-        _space.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, _contacts);
-        foreach (RayContact contact in _contacts)
+        space.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, contacts);
+        foreach (RayContact contact in contacts)
         {
             results.Add(new RaycastHit((Collider)contact.Object.Owner!, contact.Distance, contact.Point, contact.Normal));
         }
-        _contacts.Clear();
+        contacts.Clear();
         return results.Count;
     }
 
@@ -124,15 +124,15 @@ public sealed class PhysicsWorld
     {
         hit = default;
         SyncTransforms();
-        _space.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, _contacts);
+        space.RaycastAll(origin, direction, maxDistance, layerMask, includeTriggers, contacts);
         bool found = false;
-        foreach (RayContact contact in _contacts)
+        foreach (RayContact contact in contacts)
         {
             if (found && contact.Distance >= hit.Distance) continue;
             hit = new RaycastHit((Collider)contact.Object.Owner!, contact.Distance, contact.Point, contact.Normal);
             found = true;
         }
-        _contacts.Clear();
+        contacts.Clear();
         return found;
     }
 
@@ -142,43 +142,43 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Step()
     {
-        if (_stepping) return;
-        _stepping = true;
+        if (stepping) return;
+        stepping = true;
         try
         {
             SyncTransforms();
-            _pairs.BeginPass();
-            foreach (CharacterController body in _controllers)
+            pairs.BeginPass();
+            foreach (CharacterController body in controllers)
             {
-                ref CollisionShape capsule = ref body.Body.Shape;
-                _candidates.Clear();
-                _space.Query(capsule.Bounds, _candidates);
-                foreach (CollisionObject other in _candidates)
+                ref CollisionShape capsule = ref body.body.Shape;
+                candidates.Clear();
+                space.Query(capsule.Bounds, candidates);
+                foreach (CollisionObject other in candidates)
                 {
-                    if (!other.IsTrigger || ReferenceEquals(other, body.Body)) continue;
-                    if (other.Shape.CapsuleContact(capsule.P0, capsule.P1, capsule.Radius, 0f, out _, out float depth, _scratch) && depth > 0f)
+                    if (!other.IsTrigger || ReferenceEquals(other, body.body)) continue;
+                    if (other.Shape.CapsuleContact(capsule.P0, capsule.P1, capsule.Radius, 0f, out _, out float depth, scratch) && depth > 0f)
                     {
-                        _pairs.Mark(body, (Collider)other.Owner!);
+                        pairs.Mark(body, (Collider)other.Owner!);
                     }
                 }
             }
-            _candidates.Clear();
-            _entered.Clear();
-            _left.Clear();
-            _pairs.EndPass(_entered, _left);
+            candidates.Clear();
+            entered.Clear();
+            left.Clear();
+            pairs.EndPass(entered, left);
 
-            foreach (TriggerPairs<Collider>.Pair pair in _left) Deliver(pair, entering: false);
-            foreach (TriggerPairs<Collider>.Pair pair in _entered)
+            foreach (TriggerPairs<Collider>.Pair pair in left) Deliver(pair, entering: false);
+            foreach (TriggerPairs<Collider>.Pair pair in entered)
             {
                 // An earlier listener may have switched this trigger off, which already forgot the overlap.
-                if (_pairs.Contains(pair.Body, pair.Trigger)) Deliver(pair, entering: true);
+                if (pairs.Contains(pair.Body, pair.Trigger)) Deliver(pair, entering: true);
             }
         }
         finally
         {
-            _entered.Clear();
-            _left.Clear();
-            _stepping = false;
+            entered.Clear();
+            left.Clear();
+            stepping = false;
         }
     }
 
@@ -186,22 +186,22 @@ public sealed class PhysicsWorld
     {
         Collider trigger = pair.Trigger;
         if (!trigger.IsActiveAndEnabled || !pair.Body.IsAlive) return;
-        int first = _listeners.Count;
+        int first = listeners.Count;
         IReadOnlyList<Component> components = trigger.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is ITriggerListener listener) _listeners.Add(listener);
+            if (components[i] is ITriggerListener listener) listeners.Add(listener);
         }
         try
         {
-            for (int i = first; i < _listeners.Count; i++)
+            for (int i = first; i < listeners.Count; i++)
             {
-                var component = (Component)_listeners[i];
+                var component = (Component)listeners[i];
                 if (!component.IsActiveAndEnabled) continue;
                 try
                 {
-                    if (entering) _listeners[i].OnTriggerEnter(pair.Body);
-                    else _listeners[i].OnTriggerExit(pair.Body);
+                    if (entering) listeners[i].OnTriggerEnter(pair.Body);
+                    else listeners[i].OnTriggerExit(pair.Body);
                 }
                 catch (Exception ex) when (!Scene.Loop.RethrowComponentExceptions)
                 {
@@ -212,7 +212,7 @@ public sealed class PhysicsWorld
         }
         finally
         {
-            _listeners.RemoveRange(first, _listeners.Count - first);
+            listeners.RemoveRange(first, listeners.Count - first);
         }
     }
 }

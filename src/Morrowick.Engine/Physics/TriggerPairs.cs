@@ -8,63 +8,63 @@ namespace Morrowick.Engine.Physics;
 /// </summary>
 internal sealed class TriggerPairs<T> where T : class
 {
-    private List<Pair> _previous = new(16);
-    private List<Pair> _current = new(16);
-    private HashSet<Pair> _previousSet = new(16);
-    private HashSet<Pair> _currentSet = new(16);
+    private List<Pair> previous = new(16);
+    private List<Pair> current = new(16);
+    private HashSet<Pair> previousSet = new(16);
+    private HashSet<Pair> currentSet = new(16);
 
     public readonly record struct Pair(T Body, T Trigger);
 
-    public int Count => _previous.Count;
+    public int Count => previous.Count;
 
-    public bool Contains(T body, T trigger) => _previousSet.Contains(new Pair(body, trigger));
+    public bool Contains(T body, T trigger) => previousSet.Contains(new Pair(body, trigger));
 
     public void BeginPass()
     {
-        _current.Clear();
-        _currentSet.Clear();
+        current.Clear();
+        currentSet.Clear();
     }
 
     public void Mark(T body, T trigger)
     {
         var pair = new Pair(body, trigger);
-        if (_currentSet.Add(pair)) _current.Add(pair);
+        if (currentSet.Add(pair)) current.Add(pair);
     }
 
     /// <summary>Ends the pass: appends the new overlaps to <paramref name="entered"/>, the ended ones to <paramref name="left"/>.</summary>
     public void EndPass(List<Pair> entered, List<Pair> left)
     {
-        foreach (Pair pair in _current)
+        foreach (Pair pair in current)
         {
-            if (!_previousSet.Contains(pair)) entered.Add(pair);
+            if (!previousSet.Contains(pair)) entered.Add(pair);
         }
-        foreach (Pair pair in _previous)
+        foreach (Pair pair in previous)
         {
-            if (!_currentSet.Contains(pair)) left.Add(pair);
+            if (!currentSet.Contains(pair)) left.Add(pair);
         }
-        (_previous, _current) = (_current, _previous);
-        (_previousSet, _currentSet) = (_currentSet, _previousSet);
-        _current.Clear();
-        _currentSet.Clear();
+        (previous, current) = (current, previous);
+        (previousSet, currentSet) = (currentSet, previousSet);
+        current.Clear();
+        currentSet.Clear();
     }
 
     /// <summary>Forgets every overlap of one trigger, or of one body, without an event.</summary>
     public void Drop(T item)
     {
-        for (int i = _previous.Count - 1; i >= 0; i--)
+        for (int i = previous.Count - 1; i >= 0; i--)
         {
-            Pair pair = _previous[i];
+            Pair pair = previous[i];
             if (!ReferenceEquals(pair.Trigger, item) && !ReferenceEquals(pair.Body, item)) continue;
-            _previousSet.Remove(pair);
-            _previous.RemoveAt(i);
+            previousSet.Remove(pair);
+            previous.RemoveAt(i);
         }
     }
 
     public void Clear()
     {
-        _previous.Clear();
-        _previousSet.Clear();
-        _current.Clear();
-        _currentSet.Clear();
+        previous.Clear();
+        previousSet.Clear();
+        current.Clear();
+        currentSet.Clear();
     }
 }

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Platform;
 
 /// <summary>
 /// The log. Lines go to the sinks and are kept (a bounded tail) so tests can read what was said.
@@ -6,8 +6,8 @@ namespace Morrowick.Engine;
 public sealed class GameLog
 {
     private const int KeptLines = 512;
-    private readonly Queue<LogEntry> _recent = new();
-    private readonly List<Action<LogEntry>> _sinks = new();
+    private readonly Queue<LogEntry> recent = new();
+    private readonly List<Action<LogEntry>> sinks = new();
 
     /// <summary>A log that also writes to standard error.</summary>
     public static GameLog WithConsole()
@@ -17,9 +17,9 @@ public sealed class GameLog
         return log;
     }
 
-    public IReadOnlyCollection<LogEntry> Recent => _recent;
+    public IReadOnlyCollection<LogEntry> Recent => recent;
 
-    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+    public void AddSink(Action<LogEntry> sink) => sinks.Add(sink);
 
     public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));
 
@@ -27,7 +27,7 @@ public sealed class GameLog
 
     public void Error(string message, object? context = null) => Write(new LogEntry(LogLevel.Error, message, context));
 
-    public void Clear() => _recent.Clear();
+    public void Clear() => recent.Clear();
 
     public static string Format(LogEntry e)
     {
@@ -44,9 +44,9 @@ public sealed class GameLog
 
     private void Write(LogEntry entry)
     {
-        _recent.Enqueue(entry);
-        while (_recent.Count > KeptLines) _recent.Dequeue();
-        foreach (var sink in _sinks)
+        recent.Enqueue(entry);
+        while (recent.Count > KeptLines) recent.Dequeue();
+        foreach (var sink in sinks)
         {
             sink(entry);
         }

@@ -3,7 +3,7 @@ namespace Morrowick.Engine.Rendering;
 /// <summary>A perspective camera looking along its transform's forward.</summary>
 public sealed class Camera : Component
 {
-    private readonly List<IPostProcess> _postProcesses = new();
+    private readonly List<IPostProcess> postProcesses = new();
 
     public float FieldOfView { get; set; } = 60f;
 
@@ -16,14 +16,14 @@ public sealed class Camera : Component
     /// <summary>The camera the window shows; the first enabled one marked main wins.</summary>
     public bool IsMain { get; set; }
 
-    public IReadOnlyList<IPostProcess> PostProcesses => _postProcesses;
+    public IReadOnlyList<IPostProcess> PostProcesses => postProcesses;
 
     public void AddPostProcess(IPostProcess pass)
     {
-        if (!_postProcesses.Contains(pass)) _postProcesses.Add(pass);
+        if (!postProcesses.Contains(pass)) postProcesses.Add(pass);
     }
 
-    public void RemovePostProcess(IPostProcess pass) => _postProcesses.Remove(pass);
+    public void RemovePostProcess(IPostProcess pass) => postProcesses.Remove(pass);
 
     protected override void OnEnable() => Scene.Rendering.Register(this);
 

@@ -6,9 +6,9 @@ namespace Morrowick.Engine.Rendering;
 /// </summary>
 public sealed class Material : Asset
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
 
     public Material(string name, string shaderName) : base(name)
     {
@@ -27,9 +27,9 @@ public sealed class Material : Asset
         Color = source.Color;
         Transparent = source.Transparent;
         RenderQueue = source.RenderQueue;
-        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
-        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
-        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
+        foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
+        foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
     }
 
     public string ShaderName { get; set; }
@@ -44,20 +44,20 @@ public sealed class Material : Asset
     /// <summary>Draw order within its pass; higher draws later.</summary>
     public int RenderQueue { get; set; }
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
-    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
-    public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+    public IReadOnlyDictionary<string, float> Floats => floats;
+    public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
+    public IReadOnlyDictionary<string, Texture?> Textures => textures;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
-    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public void SetFloat(string name, float value) => floats[name] = value;
+    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+    public bool HasFloat(string name) => floats.ContainsKey(name);
 
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
-    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public void SetVector(string name, Vector4 value) => vectors[name] = value;
+    public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
 
-    public void SetColor(string name, ColorF value) => _vectors[name] = value.ToVector4();
+    public void SetColor(string name, ColorF value) => vectors[name] = value.ToVector4();
     public ColorF GetColor(string name) => ColorF.FromVector4(GetVector(name));
 
-    public void SetTexture(string name, Texture? value) => _textures[name] = value;
-    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+    public void SetTexture(string name, Texture? value) => textures[name] = value;
+    public Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
 }

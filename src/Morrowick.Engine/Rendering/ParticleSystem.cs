@@ -17,15 +17,15 @@ public class ParticleSystem : Component
     // A huge frame (a debugger pause) must not spin through thousands of cycles.
     private const int MaxCyclesPerStep = 4;
 
-    private Particle[] _particles = new Particle[64];
-    private int[] _burstsFired = Array.Empty<int>();
-    private bool _isPlaying;
-    private bool _isEmitting;
-    private float _cycleTime;
-    private float _rateCarry;
-    private uint _emitted;
-    private Matrix4x4 _lastLocalToWorld;
-    private bool _hasLastLocalToWorld;
+    private Particle[] particles = new Particle[64];
+    private int[] burstsFired = Array.Empty<int>();
+    private bool isPlaying;
+    private bool isEmitting;
+    private float cycleTime;
+    private float rateCarry;
+    private uint emitted;
+    private Matrix4x4 lastLocalToWorld;
+    private bool hasLastLocalToWorld;
 
     public ParticleMainModule Main { get; } = new();
 
@@ -42,7 +42,7 @@ public class ParticleSystem : Component
     public int ParticleCount { get; private set; }
 
     /// <summary>The live particles, in world space.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ParticleCount);
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
 
     /// <summary>The same as <see cref="ParticleMainModule.MaxParticles"/>.</summary>
     public int MaxParticles
@@ -52,13 +52,13 @@ public class ParticleSystem : Component
     }
 
     /// <summary>Between <see cref="Play"/> and <see cref="Stop"/>, and for a cycle that does not loop until its last particle dies.</summary>
-    public bool IsPlaying => _isPlaying;
+    public bool IsPlaying => isPlaying;
 
     /// <summary>Playing and still in its emission cycle (a cycle that does not loop stops emitting at its end).</summary>
-    public bool IsEmitting => _isEmitting;
+    public bool IsEmitting => isEmitting;
 
     /// <summary>Seconds into the current emission cycle.</summary>
-    public float CycleTime => _cycleTime;
+    public float CycleTime => cycleTime;
 
     /// <summary>Starts emitting, from the beginning of a cycle unless it is already emitting. Children: every particle system below this object, inactive ones included.</summary>
     public void Play(bool withChildren = true)
@@ -102,25 +102,25 @@ public class ParticleSystem : Component
         FollowTransform();
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         Age(dt);
-        if (_isEmitting) Advance(dt);
-        if (_isPlaying && !_isEmitting && ParticleCount == 0) _isPlaying = false;
+        if (isEmitting) Advance(dt);
+        if (isPlaying && !isEmitting && ParticleCount == 0) isPlaying = false;
     }
 
     /// <summary>The live particles, for a system that simulates them its own way.</summary>
-    protected Span<Particle> MutableParticles => _particles.AsSpan(0, ParticleCount);
+    protected Span<Particle> MutableParticles => particles.AsSpan(0, ParticleCount);
 
     /// <summary>A new particle slot at the end of the live ones, for a system that emits its own way; the cap is the caller's to keep.</summary>
     protected ref Particle AddParticle()
     {
-        if (ParticleCount == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
-        return ref _particles[ParticleCount++];
+        if (ParticleCount == particles.Length) Array.Resize(ref particles, particles.Length * 2);
+        return ref particles[ParticleCount++];
     }
 
     /// <summary>Removes a live particle by moving the last one into its slot.</summary>
     protected void RemoveParticleAt(int index)
     {
         if ((uint)index >= (uint)ParticleCount) throw new ArgumentOutOfRangeException(nameof(index));
-        _particles[index] = _particles[--ParticleCount];
+        particles[index] = particles[--ParticleCount];
     }
 
     protected override void OnCreate()
@@ -130,7 +130,7 @@ public class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        _hasLastLocalToWorld = false;
+        hasLastLocalToWorld = false;
         Scene.Rendering.Register(this);
     }
 
@@ -160,25 +160,25 @@ public class ParticleSystem : Component
 
     private void PlaySelf()
     {
-        if (_isPlaying && _isEmitting) return;
-        _cycleTime = 0f;
-        _rateCarry = 0f;
+        if (isPlaying && isEmitting) return;
+        cycleTime = 0f;
+        rateCarry = 0f;
         ResetBursts();
-        _isPlaying = true;
-        _isEmitting = true;
+        isPlaying = true;
+        isEmitting = true;
     }
 
     private void StopSelf(ParticleSystemStopBehavior behavior)
     {
-        _isPlaying = false;
-        _isEmitting = false;
+        isPlaying = false;
+        isEmitting = false;
         if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) ParticleCount = 0;
     }
 
     private void ResetBursts()
     {
-        if (_burstsFired.Length != Emission.BurstCount) _burstsFired = new int[Emission.BurstCount];
-        else Array.Clear(_burstsFired);
+        if (burstsFired.Length != Emission.BurstCount) burstsFired = new int[Emission.BurstCount];
+        else Array.Clear(burstsFired);
     }
 
     // Local space: when the transform moved since the last step, carry every particle along.
@@ -186,19 +186,19 @@ public class ParticleSystem : Component
     {
         if (!IsAlive) return;
         Matrix4x4 now = Transform.LocalToWorldMatrix;
-        if (_hasLastLocalToWorld && Main.SimulationSpace == ParticleSystemSimulationSpace.Local && now != _lastLocalToWorld
-            && Matrix4x4.Invert(_lastLocalToWorld, out var inverse))
+        if (hasLastLocalToWorld && Main.SimulationSpace == ParticleSystemSimulationSpace.Local && now != lastLocalToWorld
+            && Matrix4x4.Invert(lastLocalToWorld, out var inverse))
         {
             Matrix4x4 delta = inverse * now;
-            var live = _particles.AsSpan(0, ParticleCount);
+            var live = particles.AsSpan(0, ParticleCount);
             for (int i = 0; i < live.Length; i++)
             {
                 live[i].Position = Vec3.Transform(live[i].Position, delta);
                 live[i].Velocity = Vec3.TransformNormal(live[i].Velocity, delta);
             }
         }
-        _lastLocalToWorld = now;
-        _hasLastLocalToWorld = true;
+        lastLocalToWorld = now;
+        hasLastLocalToWorld = true;
     }
 
     private void Age(float dt)
@@ -212,11 +212,11 @@ public class ParticleSystem : Component
 
         for (int i = ParticleCount - 1; i >= 0; i--)
         {
-            ref Particle p = ref _particles[i];
+            ref Particle p = ref particles[i];
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f)
             {
-                _particles[i] = _particles[--ParticleCount];
+                particles[i] = particles[--ParticleCount];
                 continue;
             }
             p.Velocity += pull;
@@ -232,7 +232,7 @@ public class ParticleSystem : Component
             p.Position += velocity * dt;
 
             float angular = p.AngularVelocity;
-            if (spin) angular += RotationOverLifetime.Z.Evaluate(PerParticle(p.RandomSeed, 4)) * Engine.Rotation.RadToDeg;
+            if (spin) angular += RotationOverLifetime.Z.Evaluate(PerParticle(p.RandomSeed, 4)) * Maths.Rotation.RadToDeg;
             p.Rotation += angular * dt;
 
             // Without colour over lifetime the colour is left as it was born (or as a subclass set it).
@@ -246,10 +246,10 @@ public class ParticleSystem : Component
 
     private void Advance(float dt)
     {
-        if (_burstsFired.Length != Emission.BurstCount) ResetBursts();
+        if (burstsFired.Length != Emission.BurstCount) ResetBursts();
         float duration = Main.Duration;
-        float from = _cycleTime;
-        float to = _cycleTime + dt;
+        float from = cycleTime;
+        float to = cycleTime + dt;
         for (int cycle = 0; cycle < MaxCyclesPerStep; cycle++)
         {
             float segmentEnd = MathF.Min(to, duration);
@@ -260,20 +260,20 @@ public class ParticleSystem : Component
             }
             if (to < duration)
             {
-                _cycleTime = to;
+                cycleTime = to;
                 return;
             }
             if (!Main.Looping)
             {
-                _cycleTime = duration;
-                _isEmitting = false;
+                cycleTime = duration;
+                isEmitting = false;
                 return;
             }
             to -= duration;
             from = 0f;
             ResetBursts();
         }
-        _cycleTime = MathF.Min(to, duration);
+        cycleTime = MathF.Min(to, duration);
     }
 
     private void FireBursts(float until, float duration)
@@ -283,11 +283,11 @@ public class ParticleSystem : Component
         {
             ParticleBurst burst = bursts[b];
             float interval = MathF.Max(0.0001f, burst.RepeatInterval);
-            while (burst.Cycles <= 0 || _burstsFired[b] < burst.Cycles)
+            while (burst.Cycles <= 0 || burstsFired[b] < burst.Cycles)
             {
-                float at = burst.Time + _burstsFired[b] * interval;
+                float at = burst.Time + burstsFired[b] * interval;
                 if (at > until || at > duration || (burst.Cycles <= 0 && at >= duration)) break;
-                _burstsFired[b]++;
+                burstsFired[b]++;
                 if (burst.Probability < 1f && Random.Value >= burst.Probability) continue;
                 Emit((int)MathF.Round(burst.Count.Evaluate(Random)));
             }
@@ -298,10 +298,10 @@ public class ParticleSystem : Component
     {
         if (seconds <= 0f) return;
         float rate = MathF.Max(0f, Emission.RateOverTime.Evaluate(Random));
-        _rateCarry += rate * seconds;
-        int whole = (int)MathF.Floor(_rateCarry);
+        rateCarry += rate * seconds;
+        int whole = (int)MathF.Floor(rateCarry);
         if (whole <= 0) return;
-        _rateCarry -= whole;
+        rateCarry -= whole;
         Emit(whole);
     }
 
@@ -311,12 +311,12 @@ public class ParticleSystem : Component
 
         float lifetime = e.StartLifetime ?? Main.StartLifetime.Evaluate(Random);
         Vec3 point = Vec3.Zero;
-        Vec3 direction = Engine.Rotation.Forward;
+        Vec3 direction = Maths.Rotation.Forward;
         if (e.Position is null || e.Velocity is null) (point, direction) = Shape.Sample(Random);
         float speed = e.Velocity is null ? Main.StartSpeed.Evaluate(Random) : 0f;
         float size = e.StartSize ?? Main.StartSize.Evaluate(Random);
-        float rotation = e.Rotation ?? Main.StartRotation.Evaluate(Random) * Engine.Rotation.RadToDeg;
-        ColorF color = e.StartColor ?? Main.StartColor.Evaluate(_cycleTime / Main.Duration, Random);
+        float rotation = e.Rotation ?? Main.StartRotation.Evaluate(Random) * Maths.Rotation.RadToDeg;
+        ColorF color = e.StartColor ?? Main.StartColor.Evaluate(cycleTime / Main.Duration, Random);
         if (!(lifetime > 0f)) return true;
 
         bool attached = IsAlive;
@@ -328,11 +328,11 @@ public class ParticleSystem : Component
         if (e.Velocity is Vec3 givenVelocity) velocity = local && attached ? Transform.TransformDirection(givenVelocity) : givenVelocity;
         else velocity = (attached ? Transform.TransformDirection(direction) : direction) * speed;
 
-        if (ParticleCount == _particles.Length)
+        if (ParticleCount == particles.Length)
         {
-            Array.Resize(ref _particles, Math.Min(Math.Max(_particles.Length * 2, 16), Math.Max(Main.MaxParticles, 16)));
+            Array.Resize(ref particles, Math.Min(Math.Max(particles.Length * 2, 16), Math.Max(Main.MaxParticles, 16)));
         }
-        ref Particle p = ref _particles[ParticleCount++];
+        ref Particle p = ref particles[ParticleCount++];
         p = new Particle
         {
             Position = position,
@@ -344,7 +344,7 @@ public class ParticleSystem : Component
             Color = color,
             StartLifetime = lifetime,
             RemainingLifetime = lifetime,
-            RandomSeed = Hash(++_emitted),
+            RandomSeed = Hash(++emitted),
         };
         if (ColorOverLifetime.Enabled) p.Color = color * ColorOverLifetime.Color.Evaluate(0f, PerParticle(p.RandomSeed, 5));
         return true;

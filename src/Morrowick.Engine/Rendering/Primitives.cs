@@ -38,10 +38,10 @@ public static class Primitives
 
     private sealed class FaceBuilder
     {
-        private readonly List<Vec3> _vertices = new();
-        private readonly List<Vec3> _normals = new();
-        private readonly List<Vec2> _uvs = new();
-        private readonly List<int> _triangles = new();
+        private readonly List<Vec3> vertices = new();
+        private readonly List<Vec3> normals = new();
+        private readonly List<Vec2> uvs = new();
+        private readonly List<int> triangles = new();
 
         /// <summary>
         /// A rectangle centred at <paramref name="center"/>, with half-extent vectors pointing
@@ -49,28 +49,28 @@ public static class Primitives
         /// </summary>
         public void Face(Vec3 center, Vec3 right, Vec3 up, float uvRepeat = 1f)
         {
-            int b = _vertices.Count;
+            int b = vertices.Count;
             Vec3 normal = Vec3.Normalize(Vec3.Cross(up, right));
-            _vertices.Add(center - right - up);
-            _vertices.Add(center - right + up);
-            _vertices.Add(center + right + up);
-            _vertices.Add(center + right - up);
-            for (int i = 0; i < 4; i++) _normals.Add(normal);
-            _uvs.Add(new Vec2(0, 0));
-            _uvs.Add(new Vec2(0, uvRepeat));
-            _uvs.Add(new Vec2(uvRepeat, uvRepeat));
-            _uvs.Add(new Vec2(uvRepeat, 0));
-            _triangles.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+            vertices.Add(center - right - up);
+            vertices.Add(center - right + up);
+            vertices.Add(center + right + up);
+            vertices.Add(center + right - up);
+            for (int i = 0; i < 4; i++) normals.Add(normal);
+            uvs.Add(new Vec2(0, 0));
+            uvs.Add(new Vec2(0, uvRepeat));
+            uvs.Add(new Vec2(uvRepeat, uvRepeat));
+            uvs.Add(new Vec2(uvRepeat, 0));
+            triangles.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
         }
 
         public Mesh Build(string name)
         {
             var mesh = new Mesh(name)
             {
-                Vertices = _vertices.ToArray(),
-                Normals = _normals.ToArray(),
-                Uvs = _uvs.ToArray(),
-                Triangles = _triangles.ToArray(),
+                Vertices = vertices.ToArray(),
+                Normals = normals.ToArray(),
+                Uvs = uvs.ToArray(),
+                Triangles = triangles.ToArray(),
             };
             mesh.MarkChanged();
             return mesh;

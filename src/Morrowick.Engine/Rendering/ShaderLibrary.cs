@@ -6,28 +6,28 @@ namespace Morrowick.Engine.Rendering;
 /// </summary>
 public sealed class ShaderLibrary
 {
-    private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
 
     public ShaderLibrary()
     {
-        foreach (string name in ShaderNames.All) _shaders[name] = new Shader(name);
+        foreach (string name in ShaderNames.All) shaders[name] = new Shader(name);
     }
 
-    public IEnumerable<string> Names => _shaders.Keys;
+    public IEnumerable<string> Names => shaders.Keys;
 
     /// <summary>The shader by that name, or null when there is none.</summary>
     public Shader? Find(string? name) =>
-        name is not null && _shaders.TryGetValue(name, out var shader) && shader.IsAlive ? shader : null;
+        name is not null && shaders.TryGetValue(name, out var shader) && shader.IsAlive ? shader : null;
 
     public Shader Add(string name)
     {
-        if (!_shaders.TryGetValue(name, out var shader) || !shader.IsAlive)
+        if (!shaders.TryGetValue(name, out var shader) || !shader.IsAlive)
         {
             shader = new Shader(name);
-            _shaders[name] = shader;
+            shaders[name] = shader;
         }
         return shader;
     }
 
-    public bool Remove(string name) => _shaders.Remove(name);
+    public bool Remove(string name) => shaders.Remove(name);
 }

@@ -1,18 +1,18 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Sequences;
 
 /// <summary>Calls back first after an interval of game time, then every interval.</summary>
 public sealed class RepeatingTimer
 {
     private const double DeadlineSlack = 1e-6;
-    private readonly Action _callback;
-    private double _next;
+    private readonly Action callback;
+    private double next;
 
     internal RepeatingTimer(Component owner, float interval, Action callback, double now)
     {
         Owner = owner;
         Interval = interval;
-        _callback = callback;
-        _next = now + interval;
+        this.callback = callback;
+        next = now + interval;
     }
 
     public Component Owner { get; }
@@ -28,12 +28,12 @@ public sealed class RepeatingTimer
         var time = scene.Loop.Time;
         // One call per due interval, so a long stalled frame still counts every advert slot; the cap
         // keeps a huge jump in time from spinning here.
-        for (int guard = 0; IsRunning && time.TimeAsDouble + DeadlineSlack >= _next && guard < 64; guard++)
+        for (int guard = 0; IsRunning && time.TimeAsDouble + DeadlineSlack >= next && guard < 64; guard++)
         {
-            _next += Interval;
+            next += Interval;
             try
             {
-                _callback();
+                callback();
             }
             catch (Exception ex) when (!scene.Loop.RethrowComponentExceptions)
             {

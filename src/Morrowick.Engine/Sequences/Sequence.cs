@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Sequences;
 
 /// <summary>
 /// A running routine started on a component: a stack of C# iterators, the innermost being the
@@ -10,15 +10,15 @@ public sealed class Sequence
     // summed frame times, so 4.3 s on a 1/60 s clock resumes on frame 258, not 259.
     private const double DeadlineSlack = 1e-6;
 
-    private readonly List<IEnumerator<Wait>> _stack = new(2);
-    private double _resumeAt;
-    private long _resumeAfterFrame;
-    private Sequence? _waitingOn;
+    private readonly List<IEnumerator<Wait>> stack = new(2);
+    private double resumeAt;
+    private long resumeAfterFrame;
+    private Sequence? waitingOn;
 
     internal Sequence(Component owner, IEnumerator<Wait> routine)
     {
         Owner = owner;
-        _stack.Add(routine);
+        stack.Add(routine);
     }
 
     public Component Owner { get; }
@@ -36,37 +36,37 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         IsRunning = false;
-        for (int i = _stack.Count - 1; i >= 0; i--)
+        for (int i = stack.Count - 1; i >= 0; i--)
         {
             try
             {
-                _stack[i].Dispose();
+                stack[i].Dispose();
             }
             catch (Exception)
             {
                 // A routine's finally block failing must not stop the others from being released.
             }
         }
-        _stack.Clear();
-        _waitingOn = null;
+        stack.Clear();
+        waitingOn = null;
     }
 
     internal bool IsDue(GameTime time)
     {
         if (!IsRunning) return false;
-        if (time.FrameCount <= _resumeAfterFrame) return false;
-        if (_waitingOn is not null) return !_waitingOn.IsRunning;
-        return time.TimeAsDouble + DeadlineSlack >= _resumeAt;
+        if (time.FrameCount <= resumeAfterFrame) return false;
+        if (waitingOn is not null) return !waitingOn.IsRunning;
+        return time.TimeAsDouble + DeadlineSlack >= resumeAt;
     }
 
     /// <summary>Runs steps until the innermost routine yields a wait that is not yet over.</summary>
     internal void Step(Scene scene)
     {
         var time = scene.Loop.Time;
-        _waitingOn = null;
+        waitingOn = null;
         while (IsRunning)
         {
-            var top = _stack[^1];
+            var top = stack[^1];
             bool more;
             try
             {
@@ -82,8 +82,8 @@ public sealed class Sequence
             if (!more)
             {
                 top.Dispose();
-                _stack.RemoveAt(_stack.Count - 1);
-                if (_stack.Count == 0)
+                stack.RemoveAt(stack.Count - 1);
+                if (stack.Count == 0)
                 {
                     Stop();
                     return;
@@ -94,22 +94,22 @@ public sealed class Sequence
             switch (wait.Kind)
             {
                 case WaitKind.Seconds:
-                    _resumeAt = time.TimeAsDouble + Math.Max(0f, wait.Duration);
-                    _resumeAfterFrame = time.FrameCount;
+                    resumeAt = time.TimeAsDouble + Math.Max(0f, wait.Duration);
+                    resumeAfterFrame = time.FrameCount;
                     return;
                 case WaitKind.Routine when wait.Routine is not null:
-                    _stack.Add(wait.Routine);
+                    stack.Add(wait.Routine);
                     continue;
                 case WaitKind.Sequence when wait.Sequence is not null && wait.Sequence.IsRunning && wait.Sequence != this:
-                    _waitingOn = wait.Sequence;
-                    _resumeAfterFrame = time.FrameCount;
+                    waitingOn = wait.Sequence;
+                    resumeAfterFrame = time.FrameCount;
                     return;
                 case WaitKind.Routine:
                 case WaitKind.Sequence:
                     continue;
                 default:
-                    _resumeAt = 0;
-                    _resumeAfterFrame = time.FrameCount;
+                    resumeAt = 0;
+                    resumeAfterFrame = time.FrameCount;
                     return;
             }
         }

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Sequences;
 
 /// <summary>
 /// What a sequence step waits for before the next step. A struct, so yielding it allocates nothing.

@@ -1,4 +1,4 @@
-namespace Morrowick.Engine;
+namespace Morrowick.Engine.Time;
 
 /// <summary>
 /// The frame clock. The loop advances it once per frame; components only read it, so a test that
@@ -6,7 +6,7 @@ namespace Morrowick.Engine;
 /// </summary>
 public sealed class GameTime
 {
-    private float _timeScale = 1f;
+    private float timeScale = 1f;
 
     /// <summary>Scaled seconds since the loop started, in double so long sessions keep their precision.</summary>
     public double TimeAsDouble { get; private set; }
@@ -29,8 +29,8 @@ public sealed class GameTime
 
     public float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
     internal void Advance(float unscaledDelta)
@@ -38,7 +38,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        DeltaTime = unscaledDelta * timeScale;
         TimeAsDouble += DeltaTime;
     }
 }

@@ -6,7 +6,7 @@ namespace Morrowick.Engine.UI;
 /// </summary>
 public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    private PointerEventData? _pressedBy;
+    private PointerEventData? pressedBy;
 
     public UiEvent OnClick { get; } = new();
 
@@ -29,12 +29,12 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     // ancestor would take the press and the click would never come back to the button.
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (Interactable && IsPrimary(eventData)) _pressedBy = eventData;
+        if (Interactable && IsPrimary(eventData)) pressedBy = eventData;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (ReferenceEquals(_pressedBy, eventData)) _pressedBy = null;
+        if (ReferenceEquals(pressedBy, eventData)) pressedBy = null;
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -49,7 +49,7 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         var self = SceneObject;
         State = !Interactable ? UiButtonState.Disabled
-            : _pressedBy is not null && IsWithin(_pressedBy.CurrentObject, self) ? UiButtonState.Pressed
+            : pressedBy is not null && IsWithin(pressedBy.CurrentObject, self) ? UiButtonState.Pressed
             : IsWithin(hovered, self) ? UiButtonState.Hover
             : UiButtonState.Normal;
         var target = Target();
@@ -75,7 +75,7 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDisable()
     {
-        _pressedBy = null;
+        pressedBy = null;
         State = UiButtonState.Normal;
         var target = Target();
         if (target is not null) target.Tint = ColorF.White;

@@ -10,7 +10,7 @@ public sealed class UiLanguage
     /// <summary>The authored language; shown as it stands.</summary>
     public const string Authored = "zh";
 
-    private Func<string, string, string>? _translate;
+    private Func<string, string, string>? translate;
 
     /// <summary>"zh" or another code the translator knows.</summary>
     public string Code { get; private set; } = Authored;
@@ -21,7 +21,7 @@ public sealed class UiLanguage
     /// <summary>Installs the mapping (code, authored text) → shown text.</summary>
     public void SetTranslator(Func<string, string, string> translate)
     {
-        _translate = translate;
+        this.translate = translate;
         Changed?.Invoke();
     }
 
@@ -35,5 +35,5 @@ public sealed class UiLanguage
 
     /// <summary>The text to draw for an authored one.</summary>
     public string Show(string authored) =>
-        _translate is null || Code == Authored ? authored : _translate(Code, authored);
+        translate is null || Code == Authored ? authored : translate(Code, authored);
 }

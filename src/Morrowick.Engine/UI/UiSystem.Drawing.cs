@@ -18,7 +18,7 @@ public sealed partial class UiSystem
         items.Clear();
         if (screenWidth <= 0 || screenHeight <= 0) return;
         BuildNodes(screenWidth, screenHeight);
-        foreach (var node in _nodes)
+        foreach (var node in nodes)
         {
             var comps = node.Obj.Components;
             for (int i = 0; i < comps.Count; i++)

@@ -2,9 +2,9 @@ namespace Morrowick.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    private readonly List<UiNode> _nodes = new();
-    private readonly List<Canvas> _ordered = new();
-    private readonly List<SceneObject> _chain = new();
+    private readonly List<UiNode> nodes = new();
+    private readonly List<Canvas> ordered = new();
+    private readonly List<SceneObject> chain = new();
 
     /// <summary>An active object under a drawn canvas, with its rect; the list holds them in draw order.</summary>
     private readonly record struct UiNode(SceneObject Obj, UiLayout Layout, UiRect Screen, Canvas Canvas, int ScreenHeight);
@@ -12,13 +12,13 @@ public sealed partial class UiSystem
     /// <summary>The canvases that draw on their own (not nested in another enabled canvas), by sort order, ties by the order they were enabled.</summary>
     private void OrderRootCanvases()
     {
-        _ordered.Clear();
-        foreach (var c in _canvases)
+        ordered.Clear();
+        foreach (var c in canvases)
         {
             if (!c.IsActiveAndEnabled || !IsRootCanvas(c)) continue;
-            int i = _ordered.Count;
-            while (i > 0 && _ordered[i - 1].SortOrder > c.SortOrder) i--;
-            _ordered.Insert(i, c);
+            int i = ordered.Count;
+            while (i > 0 && ordered[i - 1].SortOrder > c.SortOrder) i--;
+            ordered.Insert(i, c);
         }
     }
 
@@ -35,9 +35,9 @@ public sealed partial class UiSystem
     /// <summary>Lays out every active element of every drawn canvas, in draw order.</summary>
     private void BuildNodes(int screenWidth, int screenHeight)
     {
-        _nodes.Clear();
+        nodes.Clear();
         OrderRootCanvases();
-        foreach (var canvas in _ordered)
+        foreach (var canvas in ordered)
         {
             var root = UiLayout.ForCanvas(screenWidth, screenHeight, canvas.GetScaleFactor(screenWidth, screenHeight));
             Walk(canvas.SceneObject, root, canvas, screenHeight);
@@ -46,7 +46,7 @@ public sealed partial class UiSystem
 
     private void Walk(SceneObject obj, UiLayout layout, Canvas canvas, int screenHeight)
     {
-        _nodes.Add(new UiNode(obj, layout, layout.ToScreen(screenHeight), canvas, screenHeight));
+        nodes.Add(new UiNode(obj, layout, layout.ToScreen(screenHeight), canvas, screenHeight));
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -62,17 +62,17 @@ public sealed partial class UiSystem
     /// <summary>An object's layout, found by walking up to its outermost enabled canvas; works for inactive objects too.</summary>
     private bool TryResolve(SceneObject obj, int screenWidth, int screenHeight, out UiLayout layout)
     {
-        _chain.Clear();
+        chain.Clear();
         Canvas? root = null;
         int rootDepth = -1;
         for (var o = obj; o is not null; o = o.Parent)
         {
-            _chain.Add(o);
+            chain.Add(o);
             var c = o.GetComponent<Canvas>();
             if (c is not null && c.Enabled)
             {
                 root = c;
-                rootDepth = _chain.Count - 1;
+                rootDepth = chain.Count - 1;
             }
         }
         if (root is null)
@@ -83,7 +83,7 @@ public sealed partial class UiSystem
         layout = UiLayout.ForCanvas(screenWidth, screenHeight, root.GetScaleFactor(screenWidth, screenHeight));
         for (int i = rootDepth - 1; i >= 0; i--)
         {
-            layout = layout.Child(_chain[i].GetComponent<RectTransform>());
+            layout = layout.Child(chain[i].GetComponent<RectTransform>());
         }
         return true;
     }
@@ -91,9 +91,9 @@ public sealed partial class UiSystem
     /// <summary>The object of the topmost live raycast-target graphic under the point, from the last laid-out nodes.</summary>
     private SceneObject? HitTest(Vec2 point)
     {
-        for (int i = _nodes.Count - 1; i >= 0; i--)
+        for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            var node = _nodes[i];
+            var node = nodes[i];
             if (!node.Screen.Contains(point)) continue;
             var obj = node.Obj;
             // A handler earlier in the frame may have switched things off since the layout.

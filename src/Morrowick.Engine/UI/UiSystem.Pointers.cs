@@ -7,10 +7,10 @@ public sealed partial class UiSystem
     public const int RightMousePointerId = -2;
     public const int MiddleMousePointerId = -3;
 
-    private readonly UiPointer?[] _mousePointers = new UiPointer?[InputState.MouseButtonCount];
-    private readonly Dictionary<int, UiPointer> _touchPointers = new();
-    private readonly HashSet<int> _touchesSeen = new();
-    private readonly List<int> _touchesGone = new();
+    private readonly UiPointer?[] mousePointers = new UiPointer?[InputState.MouseButtonCount];
+    private readonly Dictionary<int, UiPointer> touchPointers = new();
+    private readonly HashSet<int> touchesSeen = new();
+    private readonly List<int> touchesGone = new();
 
     public static int MousePointerId(int button) => -(button + 1);
 
@@ -31,8 +31,8 @@ public sealed partial class UiSystem
     {
         get
         {
-            int n = _touchPointers.Count;
-            foreach (var p in _mousePointers) if (p is not null) n++;
+            int n = touchPointers.Count;
+            foreach (var p in mousePointers) if (p is not null) n++;
             return n;
         }
     }
@@ -55,17 +55,17 @@ public sealed partial class UiSystem
         {
             // Locking mid-press cancels the press: no click comes of it.
             HoveredObject = null;
-            for (int b = 0; b < _mousePointers.Length; b++)
+            for (int b = 0; b < mousePointers.Length; b++)
             {
-                if (_mousePointers[b] is { } held) Release(held, pos, allowClick: false);
-                _mousePointers[b] = null;
+                if (mousePointers[b] is { } held) Release(held, pos, allowClick: false);
+                mousePointers[b] = null;
             }
             return;
         }
         HoveredObject = HitTest(pos);
-        for (int b = 0; b < _mousePointers.Length; b++)
+        for (int b = 0; b < mousePointers.Length; b++)
         {
-            var p = _mousePointers[b];
+            var p = mousePointers[b];
             if (p is not null && pos != p.Data.Position) Drag(p, pos);
             if (input.GetMouseButtonDown(b))
             {
@@ -75,35 +75,35 @@ public sealed partial class UiSystem
             if (p is null) continue;
             if (input.GetMouseButtonUp(b) || !input.GetMouseButton(b))
             {
-                _mousePointers[b] = null;
+                mousePointers[b] = null;
                 Release(p, pos, allowClick: input.GetMouseButtonUp(b));
             }
             else
             {
-                _mousePointers[b] = p;
+                mousePointers[b] = p;
             }
         }
     }
 
     private void ProcessTouches(InputState input)
     {
-        _touchesSeen.Clear();
+        touchesSeen.Clear();
         var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
             int id = t.FingerId;
-            if (!_touchesSeen.Add(id)) continue;
-            _touchPointers.TryGetValue(id, out var p);
+            if (!touchesSeen.Add(id)) continue;
+            touchPointers.TryGetValue(id, out var p);
             switch (t.Phase)
             {
                 case TouchPhase.Began:
                     if (p is not null) ReleaseTouch(p, t.Position, allowClick: false);
-                    _touchPointers[id] = Press(id, -1, t.Position, input);
+                    touchPointers[id] = Press(id, -1, t.Position, input);
                     break;
                 case TouchPhase.Moved or TouchPhase.Stationary:
                     // A finger first seen mid-gesture (its start fell between polls) is pressed where it is now.
-                    if (p is null) _touchPointers[id] = Press(id, -1, t.Position, input);
+                    if (p is null) touchPointers[id] = Press(id, -1, t.Position, input);
                     else if (t.Position != p.Data.Position) Drag(p, t.Position);
                     break;
                 case TouchPhase.Ended:
@@ -117,21 +117,21 @@ public sealed partial class UiSystem
                     break;
             }
         }
-        _touchesGone.Clear();
-        foreach (var id in _touchPointers.Keys)
+        touchesGone.Clear();
+        foreach (var id in touchPointers.Keys)
         {
-            if (!_touchesSeen.Contains(id)) _touchesGone.Add(id);
+            if (!touchesSeen.Contains(id)) touchesGone.Add(id);
         }
-        foreach (var id in _touchesGone)
+        foreach (var id in touchesGone)
         {
-            var p = _touchPointers[id];
+            var p = touchPointers[id];
             ReleaseTouch(p, p.Data.Position, allowClick: false);
         }
     }
 
     private void ReleaseTouch(UiPointer p, Vec2 pos, bool allowClick)
     {
-        _touchPointers.Remove(p.Data.PointerId);
+        touchPointers.Remove(p.Data.PointerId);
         Release(p, pos, allowClick);
     }
 
@@ -226,7 +226,7 @@ public sealed partial class UiSystem
     private void UpdateButtons()
     {
         var hovered = HoveredObject;
-        foreach (var node in _nodes)
+        foreach (var node in nodes)
         {
             var comps = node.Obj.Components;
             for (int i = 0; i < comps.Count; i++)

@@ -13,7 +13,7 @@ namespace Morrowick.Engine.UI;
 /// </remarks>
 public sealed partial class UiSystem
 {
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> canvases = new();
 
     internal UiSystem(Scene scene)
     {
@@ -22,17 +22,17 @@ public sealed partial class UiSystem
 
     public Scene Scene { get; }
 
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>The font's measurer from the loop's services, else the fixed-advance estimate.</summary>
     public ITextMeasurer TextMeasurer => Scene.Loop.Services.Get<ITextMeasurer>() ?? FallbackTextMeasurer.Instance;
 
     internal void Register(Canvas c)
     {
-        if (!_canvases.Contains(c)) _canvases.Add(c);
+        if (!canvases.Contains(c)) canvases.Add(c);
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c) => canvases.Remove(c);
 
     /// <summary>
     /// Converts a screen point into the rect's local space, measured from its pivot in canvas units

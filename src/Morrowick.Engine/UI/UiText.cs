@@ -2,12 +2,12 @@ namespace Morrowick.Engine.UI;
 
 public sealed class UiText : UiGraphic
 {
-    private readonly List<string> _lines = new();
-    private string? _laidText;
-    private float _laidWidth = float.NaN;
-    private float _laidPixels = float.NaN;
-    private bool _laidWrap;
-    private ITextMeasurer? _laidMeasurer;
+    private readonly List<string> lines = new();
+    private string? laidText;
+    private float laidWidth = float.NaN;
+    private float laidPixels = float.NaN;
+    private bool laidWrap;
+    private ITextMeasurer? laidMeasurer;
 
     public UiText()
     {
@@ -31,16 +31,16 @@ public sealed class UiText : UiGraphic
     internal IReadOnlyList<string> LinesFor(float widthPixels, float pixelSize, ITextMeasurer measurer)
     {
         string text = Text ?? "";
-        if (!string.Equals(text, _laidText, StringComparison.Ordinal) || widthPixels != _laidWidth || pixelSize != _laidPixels || Wrap != _laidWrap || measurer != _laidMeasurer)
+        if (!string.Equals(text, laidText, StringComparison.Ordinal) || widthPixels != laidWidth || pixelSize != laidPixels || Wrap != laidWrap || measurer != laidMeasurer)
         {
-            TextLayout.Wrap(text, widthPixels, pixelSize, measurer, Wrap, _lines);
-            _laidText = text;
-            _laidWidth = widthPixels;
-            _laidPixels = pixelSize;
-            _laidWrap = Wrap;
-            _laidMeasurer = measurer;
+            TextLayout.Wrap(text, widthPixels, pixelSize, measurer, Wrap, lines);
+            laidText = text;
+            laidWidth = widthPixels;
+            laidPixels = pixelSize;
+            laidWrap = Wrap;
+            laidMeasurer = measurer;
         }
-        return _lines;
+        return lines;
     }
 
     protected override void CopyFrom(Component source, CloneMap map)

@@ -26,11 +26,7 @@ public sealed partial class OriginalGame
         // The spawner runs only during the river chase; everywhere else it is emptied.
         if (p != OriginalPhase.NightRiverChase)
         {
-            NightSheepEnabled = false;
-            if (EngineObject.Exists(scene.nightSheepSpawner))
-            {
-                scene.nightSheepSpawner.Clear();
-            }
+            StopNightSheep();
         }
 
         if (EngineObject.Exists(scene.vfx))

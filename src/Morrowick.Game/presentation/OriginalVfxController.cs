@@ -38,12 +38,40 @@ public sealed partial class OriginalVfxController : Component
     public Texture? footprintTexture;
     public Texture? confettiTexture;
 
+    /// <summary>A stick's ring of confetti: emitted by hand across the view, fading as it falls.</summary>
+    private static readonly ConfettiBurst PickupLook = new()
+    {
+        MaterialName = PickupMaterialName,
+        Duration = 0.8f,
+        Lifetime = new(0.85f, 1.65f),
+        Speed = new(2.4f, 5.8f),
+        Size = new(0.08f, 0.34f),
+        Gravity = 0.15f,
+        Spin = 7f,
+        MaximumScreenSize = 0.085f,
+        WorldSpace = true,
+        FadesOut = true,
+        MinimumScreenSize = 0f,
+        SortingOffset = 2f,
+    };
+
+    /// <summary>A goal's big burst: the system's own burst from a small sphere, longer and heavier.</summary>
+    private static readonly ConfettiBurst GoalLook = new()
+    {
+        MaterialName = GoalMaterialName,
+        Duration = 3.2f,
+        Lifetime = new(1.1f, 2.8f),
+        Speed = new(1.8f, 5.2f),
+        Size = new(0.09f, 0.28f),
+        Gravity = 0.38f,
+        Spin = 4f,
+        MaximumScreenSize = 0.045f,
+        MaxParticles = 900,
+        PlayedBurst = 180,
+        SphereRadius = 0.18f,
+    };
+
     internal int pickupParticleCount = 58;
-    internal Vec2 pickupLifetime = new(0.85f, 1.65f);
-    internal Vec2 pickupSpeed = new(2.4f, 5.8f);
-    internal Vec2 pickupSize = new(0.08f, 0.34f);
-    internal float pickupGravity = 0.15f;
-    internal float pickupMaximumScreenSize = 0.085f;
 
     internal Material? pickupMaterial;
     internal Material? goalMaterial;
@@ -75,8 +103,7 @@ public sealed partial class OriginalVfxController : Component
             return;
         }
         pickupBurst.Transform.Position = point;
-        pickupBurst.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-        pickupBurst.Play(true);
+        Replay(pickupBurst);
 
         (Vec3 right, Vec3 up, Vec3 forward) = ViewingFrame();
         for (int i = 0; i < pickupParticleCount; i++)
@@ -86,9 +113,9 @@ public sealed partial class OriginalVfxController : Component
             Vec3 direction = right * MathF.Cos(theta) + up * (MathF.Sin(theta) + 0.22f) + forward * depth;
             direction = direction.Length() > 0.00001f ? Vec3.Normalize(direction) : Vec3.Zero;
             Vec3 position = point + Random.InsideUnitSphere() * 0.045f;
-            Vec3 velocity = direction * Random.Range(pickupSpeed.X, pickupSpeed.Y);
-            float lifetime = Random.Range(pickupLifetime.X, pickupLifetime.Y);
-            float size = Random.Range(pickupSize.X, pickupSize.Y);
+            Vec3 velocity = direction * Random.Range(PickupLook.Speed.X, PickupLook.Speed.Y);
+            float lifetime = Random.Range(PickupLook.Lifetime.X, PickupLook.Lifetime.Y);
+            float size = Random.Range(PickupLook.Size.X, PickupLook.Size.Y);
             float rotation = Random.Range(0f, 360f);
             Color8 color = PickupColors[Random.Range(0, PickupColors.Count)];
             pickupBurst.Emit(new EmitParams
@@ -111,8 +138,7 @@ public sealed partial class OriginalVfxController : Component
             return;
         }
         endingConfetti.Transform.Position = point;
-        endingConfetti.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-        endingConfetti.Play(true);
+        Replay(endingConfetti);
     }
 
     /// <summary>The good ending's confetti, where the last goal burst left the system.</summary>
@@ -122,8 +148,14 @@ public sealed partial class OriginalVfxController : Component
         {
             return;
         }
-        endingConfetti.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-        endingConfetti.Play(true);
+        Replay(endingConfetti);
+    }
+
+    /// <summary>Clears what a burst still shows and plays it from the start.</summary>
+    private static void Replay(ParticleSystem system)
+    {
+        system.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        system.Play(true);
     }
 
     protected override void OnCreate()
@@ -131,8 +163,8 @@ public sealed partial class OriginalVfxController : Component
         ConfigureAmbient(snow, 0.07f, new ColorF(0.92f, 0.95f, 1f, 0.72f), 2.8f, 70f, 1500);
         ConfigureAmbient(dust, 0.045f, new ColorF(0.72f, 0.68f, 0.61f, 0.22f), 1.1f, 12f, 120);
         PrepareFootprints();
-        ConfigurePickup();
-        ConfigureGoalBurst();
+        pickupMaterial = ConfigureBurst(pickupBurst, PickupLook, Math.Max(160, 2 * pickupParticleCount));
+        goalMaterial = ConfigureBurst(endingConfetti, GoalLook, GoalLook.MaxParticles);
 
         created = true;
         if (snowWanted is bool s) SetPlaying(snow, s);
@@ -204,91 +236,65 @@ public sealed partial class OriginalVfxController : Component
         system.Emission.RateOverTime = rate;
     }
 
-    private void ConfigurePickup()
+    /// <summary>
+    /// Sets a confetti system up as <paramref name="look"/> says and returns the material made for
+    /// it (none when the system has no renderer). Settings a look leaves unset stay as authored.
+    /// </summary>
+    private Material? ConfigureBurst(ParticleSystem? system, ConfettiBurst look, int maxParticles)
     {
-        if (!EngineObject.Exists(pickupBurst))
+        if (!EngineObject.Exists(system))
         {
-            return;
+            return null;
         }
-        ParticleSystem system = pickupBurst;
         system.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         ParticleMainModule main = system.Main;
-        main.Duration = 0.8f;
+        main.Duration = look.Duration;
         main.Looping = false;
         main.PlayOnCreate = false;
-        main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        main.StartLifetime = new MinMaxCurve(pickupLifetime.X, pickupLifetime.Y);
-        main.StartSpeed = new MinMaxCurve(pickupSpeed.X, pickupSpeed.Y);
-        main.StartSize = new MinMaxCurve(pickupSize.X, pickupSize.Y);
+        if (look.WorldSpace) main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        main.StartLifetime = new MinMaxCurve(look.Lifetime.X, look.Lifetime.Y);
+        main.StartSpeed = new MinMaxCurve(look.Speed.X, look.Speed.Y);
+        main.StartSize = new MinMaxCurve(look.Size.X, look.Size.Y);
         main.StartRotation = new MinMaxCurve(0f, FullTurnRadians);
         main.StartColor = new MinMaxGradient(OriginalConfettiPalette(), randomColor: true);
-        main.GravityModifier = pickupGravity;
-        main.MaxParticles = Math.Max(160, 2 * pickupParticleCount);
+        main.GravityModifier = look.Gravity;
+        main.MaxParticles = maxParticles;
 
-        system.Emission.Enabled = false;
+        // A played burst is the system's own; otherwise the particles are emitted by hand.
+        bool played = look.PlayedBurst > 0;
+        system.Emission.Enabled = played;
         system.Emission.RateOverTime = 0f;
-        system.Emission.ClearBursts();
-        system.Shape.Enabled = false;
+        if (played) system.Emission.SetBursts(new[] { new ParticleBurst(0f, look.PlayedBurst) });
+        else system.Emission.ClearBursts();
+        system.Shape.Enabled = played;
+        if (played)
+        {
+            system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
+            system.Shape.Radius = look.SphereRadius;
+        }
         system.VelocityOverLifetime.Enabled = false;
         system.RotationOverLifetime.Enabled = true;
-        system.RotationOverLifetime.Z = new MinMaxCurve(-7f, 7f);
-        system.ColorOverLifetime.Enabled = true;
-        system.ColorOverLifetime.Color = new MinMaxGradient(new Gradient(
-            new[] { new GradientColorKey(ColorF.White, 0f), new GradientColorKey(ColorF.White, 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.92f, 0.62f), new GradientAlphaKey(0f, 1f) }));
+        system.RotationOverLifetime.Z = new MinMaxCurve(-look.Spin, look.Spin);
+        if (look.FadesOut)
+        {
+            system.ColorOverLifetime.Enabled = true;
+            system.ColorOverLifetime.Color = new MinMaxGradient(new Gradient(
+                new[] { new GradientColorKey(ColorF.White, 0f), new GradientColorKey(ColorF.White, 1f) },
+                new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.92f, 0.62f), new GradientAlphaKey(0f, 1f) }));
+        }
 
         ParticleRenderer? renderer = system.GetComponent<ParticleRenderer>();
         if (renderer is null)
         {
-            return;
+            return null;
         }
-        pickupMaterial = CreateConfettiMaterial(PickupMaterialName);
-        renderer.SharedMaterial = pickupMaterial;
+        Material material = CreateConfettiMaterial(look.MaterialName);
+        renderer.SharedMaterial = material;
         renderer.RenderMode = ParticleRenderMode.Billboard;
-        renderer.MinParticleSize = 0f;
-        renderer.MaxParticleSize = pickupMaximumScreenSize;
-        renderer.SortingOffset = 2f;
-    }
-
-    private void ConfigureGoalBurst()
-    {
-        if (!EngineObject.Exists(endingConfetti))
-        {
-            return;
-        }
-        ParticleSystem system = endingConfetti;
-        system.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-        ParticleMainModule main = system.Main;
-        main.Duration = 3.2f;
-        main.Looping = false;
-        main.PlayOnCreate = false;
-        main.StartLifetime = new MinMaxCurve(1.1f, 2.8f);
-        main.StartSpeed = new MinMaxCurve(1.8f, 5.2f);
-        main.StartSize = new MinMaxCurve(0.09f, 0.28f);
-        main.StartRotation = new MinMaxCurve(0f, FullTurnRadians);
-        main.StartColor = new MinMaxGradient(OriginalConfettiPalette(), randomColor: true);
-        main.GravityModifier = 0.38f;
-        main.MaxParticles = 900;
-
-        system.Emission.Enabled = true;
-        system.Emission.RateOverTime = 0f;
-        system.Emission.SetBursts(new[] { new ParticleBurst(0f, 180) });
-        system.Shape.Enabled = true;
-        system.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-        system.Shape.Radius = 0.18f;
-        system.VelocityOverLifetime.Enabled = false;
-        system.RotationOverLifetime.Enabled = true;
-        system.RotationOverLifetime.Z = new MinMaxCurve(-4f, 4f);
-
-        ParticleRenderer? renderer = system.GetComponent<ParticleRenderer>();
-        if (renderer is null)
-        {
-            return;
-        }
-        goalMaterial = CreateConfettiMaterial(GoalMaterialName);
-        renderer.SharedMaterial = goalMaterial;
-        renderer.RenderMode = ParticleRenderMode.Billboard;
-        renderer.MaxParticleSize = 0.045f;
+        if (look.MinimumScreenSize is float least) renderer.MinParticleSize = least;
+        renderer.MaxParticleSize = look.MaximumScreenSize;
+        if (look.SortingOffset is float offset) renderer.SortingOffset = offset;
+        return material;
     }
 
     private Material CreateConfettiMaterial(string name)
@@ -328,4 +334,27 @@ public sealed partial class OriginalVfxController : Component
     }
 
     private static bool IsPresent([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Transform? t) => t is not null && t.SceneObject.IsAlive;
+
+    /// <summary>How one confetti burst looks and moves; ranges are (least, most).</summary>
+    private sealed class ConfettiBurst
+    {
+        public required string MaterialName { get; init; }
+        public required float Duration { get; init; }
+        public required Vec2 Lifetime { get; init; }
+        public required Vec2 Speed { get; init; }
+        public required Vec2 Size { get; init; }
+        public required float Gravity { get; init; }
+        /// <summary>Turning either way, at most this fast.</summary>
+        public required float Spin { get; init; }
+        /// <summary>The largest a particle may draw, as a share of the screen.</summary>
+        public required float MaximumScreenSize { get; init; }
+        public int MaxParticles { get; init; }
+        /// <summary>Particles the system bursts out itself when played; 0 when they are emitted by hand.</summary>
+        public int PlayedBurst { get; init; }
+        public float SphereRadius { get; init; }
+        public bool WorldSpace { get; init; }
+        public bool FadesOut { get; init; }
+        public float? MinimumScreenSize { get; init; }
+        public float? SortingOffset { get; init; }
+    }
 }

@@ -54,11 +54,7 @@ public sealed partial class OriginalGame
             scene.vfx.SpawnPickup(thing.Transform.Position + ThingVanishLift);
         }
 
-        NightSheepEnabled = false;
-        if (EngineObject.Exists(scene?.nightSheepSpawner))
-        {
-            scene.nightSheepSpawner.Clear();
-        }
+        StopNightSheep();
 
         SetActiveIfPresent(thing, false);
         SetActiveIfPresent(scene?.lastSheep, true);
@@ -127,13 +123,28 @@ public sealed partial class OriginalGame
         {
             bloodDeleted = true;
         }
+        EndChase();
+        SetObjective(ChineseText.ReturnHome);
+    }
+
+    /// <summary>
+    /// Calls the chase off: no more night sheep, those out cleared away, the last sheep and the
+    /// closing forest gone. What else a chase's end puts away is its caller's.
+    /// </summary>
+    private void EndChase()
+    {
+        StopNightSheep();
+        SetActiveIfPresent(scene?.lastSheep, false);
+        SetActiveIfPresent(scene?.nightMovingForest, false);
+    }
+
+    /// <summary>No more night sheep, and those out are cleared away.</summary>
+    private void StopNightSheep()
+    {
         NightSheepEnabled = false;
         if (EngineObject.Exists(scene?.nightSheepSpawner))
         {
             scene.nightSheepSpawner.Clear();
         }
-        SetActiveIfPresent(scene?.lastSheep, false);
-        SetActiveIfPresent(scene?.nightMovingForest, false);
-        SetObjective(ChineseText.ReturnHome);
     }
 }

@@ -139,13 +139,7 @@ public sealed partial class OriginalGame
         transitioning = true;
         catchPending = false;
         SetFade(new ColorF(0, 0, 0, 1));
-        NightSheepEnabled = false;
-        if (EngineObject.Exists(scene?.nightSheepSpawner))
-        {
-            scene.nightSheepSpawner.Clear();
-        }
-        SetActiveIfPresent(scene?.lastSheep, false);
-        SetActiveIfPresent(scene?.nightMovingForest, false);
+        EndChase();
         SetActiveIfPresent(scene?.nightDogHouse, false);
         SetActiveIfPresent(scene?.nightLambSave, false);
         SetActiveIfPresent(scene?.nightThingCutscene, false);

@@ -72,13 +72,7 @@ public sealed partial class OriginalGame
     {
         transitioning = true;
         SetFade(new ColorF(0, 0, 0, 1));
-        NightSheepEnabled = false;
-        if (EngineObject.Exists(scene?.nightSheepSpawner))
-        {
-            scene.nightSheepSpawner.Clear();
-        }
-        SetActiveIfPresent(scene?.lastSheep, false);
-        SetActiveIfPresent(scene?.nightMovingForest, false);
+        EndChase();
         SetActiveIfPresent(scene?.nightDogHouse, false);
         SetActiveIfPresent(scene?.nightLambSave, false);
         SetActiveIfPresent(scene?.nightEscapeBridge, false);

@@ -16,6 +16,19 @@ public class BayerMatrixTests
     }
 
     [Fact]
+    public void Four_by_four_is_the_classic_matrix()
+    {
+        int[,] expected =
+        {
+            { 0, 8, 2, 10 },
+            { 12, 4, 14, 6 },
+            { 3, 11, 1, 9 },
+            { 15, 7, 13, 5 },
+        };
+        Assert.Equal(expected, BayerMatrix.Ranks(4));
+    }
+
+    [Fact]
     public void Half_grey_dithers_to_a_checkerboard()
     {
         // The point of the ordering: a flat grey dithers to an even scatter, not to clumps.

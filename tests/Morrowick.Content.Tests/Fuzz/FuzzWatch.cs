@@ -17,7 +17,7 @@ public sealed class FuzzWatch : Component
 
     public List<string> Findings { get; } = new();
 
-    private bool _outsideNoted;
+    private bool outsideNoted;
 
     protected override void OnLateUpdate()
     {
@@ -26,9 +26,9 @@ public sealed class FuzzWatch : Component
         // The death ending leaves the dog where it fell; nothing walks there.
         if (game.Phase == OriginalPhase.Dead) return;
         Vec3 p = player.Position;
-        if (!_outsideNoted && !WalkableWorld.Contains(p, game.Phase))
+        if (!outsideNoted && !WalkableWorld.Contains(p, game.Phase))
         {
-            _outsideNoted = true;
+            outsideNoted = true;
             Findings.Add(FormattableString.Invariant($"the dog left the walkable world: at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}) in {game.Phase}, game time {Time.TimeAsDouble:0.0} s"));
         }
     }

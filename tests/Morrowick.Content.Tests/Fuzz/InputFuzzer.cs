@@ -17,7 +17,7 @@ public sealed class InputFuzzer(HeadlessHost host, Random random)
         Key.E, Key.Escape, Key.Enter, Key.F11, Key.Tab, Key.LeftControl,
     };
 
-    private readonly Dictionary<int, Vec2> _fingers = new();
+    private readonly Dictionary<int, Vec2> fingers = new();
 
     /// <summary>Plays at random for <paramref name="seconds"/> of game time.</summary>
     public void Run(float seconds)
@@ -44,7 +44,7 @@ public sealed class InputFuzzer(HeadlessHost host, Random random)
                 {
                     < 0.7 => 1f / 60f,
                     < 0.9 => 1f / (15f + (float)random.NextDouble() * 45f),
-                    _ => 1f / 60f + (float)random.NextDouble() * (Morrowick.Engine.GameLoop.DefaultMaxFrameTime - 1f / 60f),
+                    _ => 1f / 60f + (float)random.NextDouble() * (GameLoop.DefaultMaxFrameTime - 1f / 60f),
                 };
                 if (random.NextDouble() < 0.1) input.CursorLocked = !input.CursorLocked;
                 if (random.NextDouble() < 0.05) input.TouchSupported = !input.TouchSupported;
@@ -62,8 +62,8 @@ public sealed class InputFuzzer(HeadlessHost host, Random random)
         input.ReleaseAll();
         input.HoldMouse(0, false);
         input.HoldMouse(1, false);
-        foreach (var id in _fingers.Keys) input.LiftFinger(id);
-        _fingers.Clear();
+        foreach (var id in fingers.Keys) input.LiftFinger(id);
+        fingers.Clear();
         // The machine handed back to the bot is a keyboard-and-mouse one again.
         input.TouchSupported = false;
         input.CursorLocked = false;
@@ -75,26 +75,26 @@ public sealed class InputFuzzer(HeadlessHost host, Random random)
     private void Fingers()
     {
         var input = host.Input;
-        if (_fingers.Count < 3 && random.NextDouble() < 0.02)
+        if (fingers.Count < 3 && random.NextDouble() < 0.02)
         {
             int id = random.Next(10);
-            if (!_fingers.ContainsKey(id))
+            if (!fingers.ContainsKey(id))
             {
-                _fingers[id] = ScreenPoint();
-                input.PutFinger(id, _fingers[id]);
+                fingers[id] = ScreenPoint();
+                input.PutFinger(id, fingers[id]);
             }
         }
-        foreach (var id in _fingers.Keys.ToList())
+        foreach (var id in fingers.Keys.ToList())
         {
             if (random.NextDouble() < 0.03)
             {
                 input.LiftFinger(id);
-                _fingers.Remove(id);
+                fingers.Remove(id);
                 continue;
             }
-            var p = _fingers[id] + new Vec2(Signed(12f), Signed(12f));
-            _fingers[id] = new Vec2(Math.Clamp(p.X, 0, input.ScreenWidth - 1), Math.Clamp(p.Y, 0, input.ScreenHeight - 1));
-            input.PutFinger(id, _fingers[id]);
+            var p = fingers[id] + new Vec2(Signed(12f), Signed(12f));
+            fingers[id] = new Vec2(Math.Clamp(p.X, 0, input.ScreenWidth - 1), Math.Clamp(p.Y, 0, input.ScreenHeight - 1));
+            input.PutFinger(id, fingers[id]);
         }
     }
 

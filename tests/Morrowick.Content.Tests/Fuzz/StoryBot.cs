@@ -18,20 +18,20 @@ public sealed class StoryBot
 {
     private const float NearlyBlack = 0.99f;
 
-    private readonly WorldFixture _w;
-    private readonly Scene _scene;
-    private readonly StoryRun _run;
+    private readonly WorldFixture w;
+    private readonly Scene scene;
+    private readonly StoryRun run;
 
-    public StoryBot(WorldFixture w, bool befriendLamb, bool backToDogHouse)
+    public StoryBot(WorldFixture world, bool befriendLamb, bool backToDogHouse)
     {
-        _w = w;
-        _scene = w.Scene;
-        _run = new StoryRun(w, _ => { });
+        w = world;
+        scene = world.Scene;
+        run = new StoryRun(world, _ => { });
         BefriendLamb = befriendLamb;
         BackToDogHouse = backToDogHouse;
     }
 
-    public PlayerBot Bot => _run.Bot;
+    public PlayerBot Bot => run.Bot;
 
     /// <summary>Talks to the lamb on the first day round that allows it.</summary>
     public bool BefriendLamb { get; }
@@ -40,11 +40,11 @@ public sealed class StoryBot
     public bool BackToDogHouse { get; }
 
     /// <summary>The scene was reloaded: an ending's restart (or the bad ending's own reload) brought the title back.</summary>
-    public bool Restarted => _w.Scene != _scene;
+    public bool Restarted => w.Scene != scene;
 
-    private OriginalGame Game => _w.Game;
+    private OriginalGame Game => w.Game;
 
-    private SceneContract C => _w.Contract;
+    private SceneContract C => w.Contract;
 
     /// <summary>
     /// One step towards the next phase. A dog left pressed into a corner, where no walk can be
@@ -70,22 +70,22 @@ public sealed class StoryBot
     /// </summary>
     private void BackOut()
     {
-        var input = _w.Host.Input;
+        var input = w.Host.Input;
         var motor = C.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()!;
         input.ReleaseAll();
         // The way it came in first: straight back out.
         input.Hold(Key.S);
-        _w.Host.Run(1f);
+        w.Host.Run(1f);
         input.Release(Key.S);
-        _w.Host.Step();
+        w.Host.Step();
         for (int turn = 0; turn < 8 && !Plannable(); turn++)
         {
             input.MoveMouse(45f / motor.mouseSensitivity, 0f);
-            _w.Host.Step();
+            w.Host.Step();
             input.Hold(Key.W);
-            _w.Host.Run(0.35f);
+            w.Host.Run(0.35f);
             input.Release(Key.W);
-            _w.Host.Step();
+            w.Host.Step();
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class StoryBot
             return;
         }
         Bot.Running = phase is OriginalPhase.NightRiverChase or OriginalPhase.NightFinalChase;
-        Bot.Threat = Bot.Running ? _run.NearestThreat : null;
+        Bot.Threat = Bot.Running ? run.NearestThreat : null;
         switch (phase)
         {
             case OriginalPhase.Title:
@@ -126,12 +126,12 @@ public sealed class StoryBot
                 break;
             case OriginalPhase.NightCabin:
                 Bot.Grid = DayGrid();
-                Bot.Touch(_run.DoorTarget(OriginalDoorSide.Inside), "the cabin door at night", () => Game.Phase != phase);
+                Bot.Touch(run.DoorTarget(OriginalDoorSide.Inside), "the cabin door at night", () => Game.Phase != phase);
                 break;
             case OriginalPhase.NightRoute:
             {
                 Bot.Grid = NightGrid();
-                var transfer = _run.Transfer(OriginalMapTransferTrigger.TransferKind.GoToForest);
+                var transfer = run.Transfer(OriginalMapTransferTrigger.TransferKind.GoToForest);
                 Bot.WalkInto(transfer.SceneObject.GetComponent<BoxCollider>()!, "the way into the forest", () => transfer.consumed || Game.Phase != phase);
                 Bot.WaitFor(() => Game.Phase != phase, 6f, "the forest transfer");
                 break;
@@ -139,14 +139,14 @@ public sealed class StoryBot
             case OriginalPhase.NightRiver:
             {
                 Bot.Grid = ForestGrid();
-                var spawn = _w.Scene.FindComponent<OriginalNightSheepSpawnTrigger>()!.SceneObject.GetComponent<BoxCollider>()!;
+                var spawn = w.Scene.FindComponent<OriginalNightSheepSpawnTrigger>()!.SceneObject.GetComponent<BoxCollider>()!;
                 Bot.WalkInto(spawn, "the river's spawn trigger", () => Game.Phase != phase);
                 break;
             }
             case OriginalPhase.NightRiverChase:
             {
                 Bot.Grid = ForestGrid();
-                var final = _w.Scene.FindComponent<OriginalNightFinalTrigger>(includeInactive: true)!.SceneObject.GetComponent<BoxCollider>()!;
+                var final = w.Scene.FindComponent<OriginalNightFinalTrigger>(includeInactive: true)!.SceneObject.GetComponent<BoxCollider>()!;
                 int deaths = Game.TimesDead;
                 Bot.WalkInto(final, "the final trigger", () => Game.Phase != phase || Game.TimesDead != deaths);
                 break;
@@ -156,10 +156,10 @@ public sealed class StoryBot
                 break;
             case OriginalPhase.NightReturn:
                 Bot.Grid = NightGrid();
-                Bot.Touch(_run.DoorTarget(OriginalDoorSide.Outside), "the cabin door on coming home", () => Game.Phase != phase);
+                Bot.Touch(run.DoorTarget(OriginalDoorSide.Outside), "the cabin door on coming home", () => Game.Phase != phase);
                 break;
             case OriginalPhase.FriendWithLambEnding or OriginalPhase.NotFriendWithLambEnding:
-                _run.SleepAndRestart();
+                run.SleepAndRestart();
                 break;
             case OriginalPhase.BadEnding:
                 AwaitPanelAndRestart(C.badEndingPanel!, "dog house");
@@ -184,14 +184,14 @@ public sealed class StoryBot
         }
         if (Game.StickAmount >= OriginalRules.SticksRequiredPerRound)
         {
-            var fireplace = _w.Scene.FindComponent<OriginalFireplace>()!;
+            var fireplace = w.Scene.FindComponent<OriginalFireplace>()!;
             if (fireplace.surface!.SharedMaterial != fireplace.litMaterial)
             {
                 Bot.Touch(fireplace.SceneObject.GetComponent<BoxCollider>()!, "the fireplace", () => fireplace.surface.SharedMaterial == fireplace.litMaterial);
                 return;
             }
             var beds = new List<OriginalBed>();
-            _w.Scene.FindComponents(beds);
+            w.Scene.FindComponents(beds);
             var bed = beds.First(b => b.kind == OriginalBedKind.Regular);
             var fade = C.fadeImage!;
             Bot.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, "the bed", () => fade.Color.A >= NearlyBlack || Game.Phase != phase);
@@ -200,7 +200,7 @@ public sealed class StoryBot
         }
         if (Game.CanUseDoor(OriginalDoorSide.Inside))
         {
-            Bot.Touch(_run.DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside", () => Game.Phase != phase);
+            Bot.Touch(run.DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside", () => Game.Phase != phase);
             return;
         }
         Bot.WaitFor(() => Game.CanUseDoor(OriginalDoorSide.Inside) || Game.Phase != phase, 10f, "the cabin door to open");
@@ -216,13 +216,13 @@ public sealed class StoryBot
         }
         if (Game.StickAmount < OriginalRules.SticksRequiredPerRound)
         {
-            var stick = _run.NearestStick();
+            var stick = run.NearestStick();
             Bot.WalkInto(stick.GetComponent<BoxCollider>()!, $"stick {stick.Name}", () => !stick.ActiveSelf || Game.Phase != phase);
             return;
         }
         if (Game.CanUseDoor(OriginalDoorSide.Outside))
         {
-            Bot.Touch(_run.DoorTarget(OriginalDoorSide.Outside), "the cabin door from outside", () => Game.Phase != phase);
+            Bot.Touch(run.DoorTarget(OriginalDoorSide.Outside), "the cabin door from outside", () => Game.Phase != phase);
             return;
         }
         var sheep = C.blockingSheep!;
@@ -255,19 +255,19 @@ public sealed class StoryBot
             if (BackToDogHouse)
             {
                 Bot.Grid = ForestGrid(keepOffTheDogHouse: false);
-                var back = _w.Scene.FindComponent<OriginalBackToDogHouseTrigger>()!;
+                var back = w.Scene.FindComponent<OriginalBackToDogHouseTrigger>()!;
                 Bot.WalkInto(back.SceneObject.GetComponent<BoxCollider>()!, "back to the dog house", () => Game.Phase != OriginalPhase.NightFinalChase);
                 return;
             }
             Bot.Grid = ForestGrid();
-            var home = _run.Transfer(OriginalMapTransferTrigger.TransferKind.ReturnToNormal);
+            var home = run.Transfer(OriginalMapTransferTrigger.TransferKind.ReturnToNormal);
             Bot.WalkInto(home.SceneObject.GetComponent<BoxCollider>()!, "the way back home", () => Game.Phase != OriginalPhase.NightFinalChase);
             return;
         }
         Bot.Grid = ForestGrid();
         if (Game.FriendWithLamb)
         {
-            _run.RunToTheLamb(caught);
+            run.RunToTheLamb(caught);
             return;
         }
         if (Game.CanReachDogHouse)
@@ -289,26 +289,26 @@ public sealed class StoryBot
             throw new Xunit.Sdk.XunitException($"the {kind} ending never showed its panel and restart button; {Bot.Describe()}");
         }
         if (Restarted) return;
-        _run.ShowPanelAndRestart(panel, kind);
+        run.ShowPanelAndRestart(panel, kind);
     }
 
     private bool Wait(Func<bool> condition, float seconds)
     {
-        _w.Host.Input.ReleaseAll();
-        return _w.Host.RunUntil(condition, seconds);
+        w.Host.Input.ReleaseAll();
+        return w.Host.RunUntil(condition, seconds);
     }
 
     private WalkGrid ForestGrid(bool keepOffTheDogHouse = true) =>
-        new(_w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f,
+        new(w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f,
             ignore: C.characterController, avoid: Avoid(keepOffTheDogHouse));
 
     /// <summary>The field with the cabin in it, fence to fence.</summary>
     private WalkGrid DayGrid() =>
-        new(_w.Scene.Physics, WorldLayout.FenceMinX, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, WorldLayout.FenceMaxZ, 0.5f, ignore: C.characterController, avoid: Avoid());
+        new(w.Scene.Physics, WorldLayout.FenceMinX, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, WorldLayout.FenceMaxZ, 0.5f, ignore: C.characterController, avoid: Avoid());
 
     /// <summary>All of the normal map inside the night's banks: random input may have left the dog anywhere in it.</summary>
     private WalkGrid NightGrid() =>
-        new(_w.Scene.Physics, NightBounds.MinX, NightBounds.MaxX, NightBounds.MinZ, NightBounds.MaxZ, 0.5f, ignore: C.characterController, avoid: Avoid());
+        new(w.Scene.Physics, NightBounds.MinX, NightBounds.MaxX, NightBounds.MinZ, NightBounds.MaxZ, 0.5f, ignore: C.characterController, avoid: Avoid());
 
     /// <summary>
     /// The ground a careful player keeps off, unless the dog already stands in it: then the way out
@@ -316,7 +316,7 @@ public sealed class StoryBot
     /// </summary>
     private Func<Vec3, bool> Avoid(bool keepOffTheDogHouse = true)
     {
-        var harmful = _run.Harmful(keepOffTheDogHouse);
+        var harmful = run.Harmful(keepOffTheDogHouse);
         return harmful(Bot.Position) ? _ => false : harmful;
     }
 }

@@ -100,37 +100,37 @@ public class NightPlayThroughTests(ITestOutputHelper output)
     /// <summary>One game's night, played by bots that know the normal map, the forest and the ending cabins.</summary>
     private sealed class NightRun
     {
-        private readonly WorldFixture _w;
-        private readonly Action<string> _log;
-        private readonly StoryRun _day;
+        private readonly WorldFixture w;
+        private readonly Action<string> log;
+        private readonly StoryRun day;
 
         public NightRun(WorldFixture w, Action<string> log)
         {
-            _w = w;
-            _log = log;
-            _day = new StoryRun(w, log);
+            this.w = w;
+            this.log = log;
+            day = new StoryRun(w, log);
             var c = w.Contract;
             Forest = new PlayerBot(w.Host, c, new WalkGrid(w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.WallSouthZ, NightLayout.WallNorthZ, 0.5f, ignore: c.characterController));
         }
 
         public PlayerBot Forest { get; }
 
-        public string Objective => _w.Contract.objectiveText!.Text;
+        public string Objective => w.Contract.objectiveText!.Text;
 
-        private OriginalGame Game => _w.Game;
+        private OriginalGame Game => w.Game;
 
-        private SceneContract C => _w.Contract;
+        private SceneContract C => w.Contract;
 
         /// <summary>From the title to waking at night, with or without a word with the lamb on the way.</summary>
         public void PlayDay(bool talkToTheLamb = false)
         {
-            var bot = _day.Bot;
+            var bot = day.Bot;
             bot.ClickStartButton();
-            var prompt = _w.Scene.FindComponent<OriginalOpeningPromptTrigger>()!.SceneObject;
+            var prompt = w.Scene.FindComponent<OriginalOpeningPromptTrigger>()!.SceneObject;
             bot.WalkInto(prompt.GetComponent<BoxCollider>()!, "the opening prompt", () => !prompt.ActiveSelf);
             bot.Bark(C.cat!.GetComponent<Collider>()!, "the cat", () => Objective == ChineseText.GetSticksAndMakeFriends);
-            _day.PlayRound(morning: true);
-            _day.PlayRound(morning: false);
+            day.PlayRound(morning: true);
+            day.PlayRound(morning: false);
             Expect("on waking at night", OriginalPhase.NightCabin, ChineseText.GetSticksForFire);
             if (talkToTheLamb)
             {
@@ -143,8 +143,8 @@ public class NightPlayThroughTests(ITestOutputHelper output)
         public void WalkTheRouteIntoTheForest()
         {
             // The fence stands open now: this map's grid is made after waking, with its parts out of the way.
-            var route = new PlayerBot(_w.Host, C, new WalkGrid(_w.Scene.Physics, -62f, 8f, -24f, 9f, 0.5f, ignore: C.characterController));
-            var inside = _w.Scene.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Inside);
+            var route = new PlayerBot(w.Host, C, new WalkGrid(w.Scene.Physics, -62f, 8f, -24f, 9f, 0.5f, ignore: C.characterController));
+            var inside = w.Scene.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Inside);
             route.Touch(inside.SceneObject.GetComponent<Collider>()!, "the cabin door at night", () => Game.Phase == OriginalPhase.NightRoute);
             var exit = C.nightExitTrigger!.GetComponent<OriginalNightExitTrigger>()!;
             var transfer = C.morning!.GetComponentsInChildren<OriginalMapTransferTrigger>(true).Single(t => t.kind == OriginalMapTransferTrigger.TransferKind.GoToForest);
@@ -154,10 +154,10 @@ public class NightPlayThroughTests(ITestOutputHelper output)
             route.WaitFor(() => Game.CanPlayerMove, 3f, "the transfer into the forest");
             Expect("in the forest", OriginalPhase.NightRiver, ChineseText.GetSticks);
             Assert.True(Vec3.Distance(Forest.Position, NightLayout.ArrivalSpot) < 0.3f, $"the dog arrived at {Forest.Position}");
-            _homeBot = route;
+            homeBot = route;
         }
 
-        private PlayerBot? _homeBot;
+        private PlayerBot? homeBot;
 
         public void StartTheRiverChase()
         {
@@ -186,14 +186,14 @@ public class NightPlayThroughTests(ITestOutputHelper output)
         /// <summary>Runs from the last sheep and the closing forest: a walking dog would be caught.</summary>
         public void Run(Action walk)
         {
-            _w.Host.Input.Hold(Key.LeftShift);
+            w.Host.Input.Hold(Key.LeftShift);
             try
             {
                 walk();
             }
             finally
             {
-                _w.Host.Input.Release(Key.LeftShift);
+                w.Host.Input.Release(Key.LeftShift);
             }
         }
 
@@ -205,28 +205,28 @@ public class NightPlayThroughTests(ITestOutputHelper output)
             Forest.WaitFor(() => Game.CanPlayerMove, 3f, "the transfer home");
             Expect("home again", OriginalPhase.NightReturn, ChineseText.ReturnHome);
             Assert.True(Vec3.Distance(Forest.Position, NightLayout.ReturnDestination) < 0.3f, $"the dog came home at {Forest.Position}");
-            var outside = _w.Scene.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Outside);
-            _homeBot!.Touch(outside.SceneObject.GetComponent<Collider>()!, "the cabin door after the night", () => Game.Phase is OriginalPhase.FriendWithLambEnding or OriginalPhase.NotFriendWithLambEnding);
+            var outside = w.Scene.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Outside);
+            homeBot!.Touch(outside.SceneObject.GetComponent<Collider>()!, "the cabin door after the night", () => Game.Phase is OriginalPhase.FriendWithLambEnding or OriginalPhase.NotFriendWithLambEnding);
         }
 
         public void SleepInTheEndingCabin(Vec3 spot, OriginalPhase ending, SceneObject panel, bool kittens)
         {
             Expect("in the ending cabin", ending, ChineseText.Sleep);
-            Assert.True(Vec3.Distance(_homeBot!.Position, spot) < 0.2f, $"the dog arrived at {_homeBot.Position}, not {spot}");
+            Assert.True(Vec3.Distance(homeBot!.Position, spot) < 0.2f, $"the dog arrived at {homeBot.Position}, not {spot}");
             Assert.False(C.cat!.ActiveSelf);
             Assert.True(C.catDown!.ActiveInHierarchy);
             Assert.Equal(kittens, C.catKittens!.ActiveInHierarchy);
             // Let it land on the floor before walking.
-            _w.Host.Step(30);
-            Assert.InRange(_homeBot.Position.Y, spot.Y - 0.15f, spot.Y + 0.01f);
-            var cabin = new PlayerBot(_w.Host, C, new WalkGrid(_w.Scene.Physics, spot.X - 4f, spot.X + 4f, spot.Z - 2f, spot.Z + 6f, 0.25f,
+            w.Host.Step(30);
+            Assert.InRange(homeBot.Position.Y, spot.Y - 0.15f, spot.Y + 0.01f);
+            var cabin = new PlayerBot(w.Host, C, new WalkGrid(w.Scene.Physics, spot.X - 4f, spot.X + 4f, spot.Z - 2f, spot.Z + 6f, 0.25f,
                 ignore: C.characterController, groundY: NightLayout.EndingFloorY));
             var beds = new List<OriginalBed>();
-            _w.Scene.FindComponents(beds);
+            w.Scene.FindComponents(beds);
             var bed = beds.Single(b => b.kind == (kittens ? OriginalBedKind.GoodEnding : OriginalBedKind.BadEnding));
             cabin.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, "the ending bed", () => panel.ActiveInHierarchy);
             Assert.True(C.restartButton!.SceneObject.ActiveInHierarchy, "the ending shows no restart button");
-            _log(string.Create(CultureInfo.InvariantCulture, $"{_w.Host.Time.TimeAsDouble,7:0.0} s  the ending panel {panel.Name} shows"));
+            log(string.Create(CultureInfo.InvariantCulture, $"{w.Host.Time.TimeAsDouble,7:0.0} s  the ending panel {panel.Name} shows"));
         }
 
         public void Expect(string milestone, OriginalPhase phase, string objective)
@@ -234,7 +234,7 @@ public class NightPlayThroughTests(ITestOutputHelper output)
             Assert.True(Game.Phase == phase && Objective == objective,
                 $"{milestone}: expected phase {phase} and objective \"{objective}\"; {Forest.Describe()}");
             var p = Forest.Position;
-            _log(string.Create(CultureInfo.InvariantCulture, $"{_w.Host.Time.TimeAsDouble,7:0.0} s  {milestone}: {phase}, \"{objective}\", at ({p.X:0.0}, {p.Y:0.00}, {p.Z:0.0})"));
+            log(string.Create(CultureInfo.InvariantCulture, $"{w.Host.Time.TimeAsDouble,7:0.0} s  {milestone}: {phase}, \"{objective}\", at ({p.X:0.0}, {p.Y:0.00}, {p.Z:0.0})"));
         }
     }
 }

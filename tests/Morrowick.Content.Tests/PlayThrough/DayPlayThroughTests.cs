@@ -1,6 +1,6 @@
-using Xunit.Abstractions;
 using Morrowick.Content.Tests.World;
 using Morrowick.Game;
+using Xunit.Abstractions;
 
 namespace Morrowick.Content.Tests.PlayThrough;
 

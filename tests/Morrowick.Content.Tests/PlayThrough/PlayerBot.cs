@@ -41,30 +41,30 @@ public sealed class PlayerBot
     private const float StuckDistance = 0.25f;
     private const int MaxReplans = 6;
 
-    private readonly HeadlessHost _host;
-    private readonly SceneContract _contract;
-    private readonly OriginalFirstPersonMotor _motor;
-    private readonly Camera _eye;
-    private readonly List<RaycastHit> _hits = new();
+    private readonly HeadlessHost host;
+    private readonly SceneContract contract;
+    private readonly OriginalFirstPersonMotor motor;
+    private readonly Camera eye;
+    private readonly List<RaycastHit> hits = new();
 
-    private string _doing = "nothing yet";
-    private Vec3? _aim;
-    private Vec3? _heading;
+    private string doing = "nothing yet";
+    private Vec3? aim;
+    private Vec3? heading;
 
     public PlayerBot(HeadlessHost host, SceneContract contract, WalkGrid grid)
     {
-        _host = host;
-        _contract = contract;
+        this.host = host;
+        this.contract = contract;
         Grid = grid;
-        _motor = contract.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()
+        motor = contract.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()
             ?? throw new InvalidOperationException("The player carries no OriginalFirstPersonMotor.");
-        _eye = contract.playerCamera!;
+        eye = contract.playerCamera!;
     }
 
     /// <summary>Game seconds a single step (one walk, one press and its answer) may take before the bot gives up.</summary>
     public float StepTimeout { get; set; } = 60f;
 
-    public Vec3 Position => _contract.player!.Position;
+    public Vec3 Position => contract.player!.Position;
 
     /// <summary>The map the bot plans its walks on; a new one is due whenever the bot changes maps or the world moves.</summary>
     public WalkGrid Grid { get; set; }
@@ -86,49 +86,49 @@ public sealed class PlayerBot
 
     private OriginalGame Game => OriginalGame.Instance!;
 
-    private ScriptedInput Input => _host.Input;
+    private ScriptedInput Input => host.Input;
 
     /// <summary>Clicks the title's start button with the left mouse button where it shows, the screen's centre first.</summary>
     public void ClickStartButton()
     {
-        _doing = "clicking the title's start button";
-        _heading = null;
-        _aim = null;
-        UiButton start = _contract.startButton!;
+        doing = "clicking the title's start button";
+        heading = null;
+        aim = null;
+        UiButton start = contract.startButton!;
         var w = Input.ScreenWidth;
         var h = Input.ScreenHeight;
         Vec2? spot = null;
         foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.5f, 0.7f), (0.3f, 0.5f), (0.7f, 0.5f), (0.5f, 0.3f), (0.2f, 0.8f), (0.8f, 0.8f) })
         {
             var p = new Vec2(w * fx, h * fy);
-            if (IsWithin(_host.Scene.UI.Raycast(p), start.SceneObject))
+            if (IsWithin(host.Scene.UI.Raycast(p), start.SceneObject))
             {
                 spot = p;
                 break;
             }
         }
-        if (spot is null) Fail($"the start button is under none of the screen points tried (the centre shows {_host.Scene.UI.Raycast(new Vec2(w / 2f, h / 2f))?.Name ?? "nothing"})");
+        if (spot is null) Fail($"the start button is under none of the screen points tried (the centre shows {host.Scene.UI.Raycast(new Vec2(w / 2f, h / 2f))?.Name ?? "nothing"})");
         Input.MousePosition = spot.Value;
         Input.Click(0);
-        _host.Step();
+        host.Step();
         WaitFor(() => Game.Phase != OriginalPhase.Title, 2f, "the game to leave the title after the start button was clicked");
     }
 
     /// <summary>Points the mouse at the middle of a shown button, checks the pointer would land on it there, and clicks.</summary>
     public void ClickButton(UiButton button, string what)
     {
-        _doing = "clicking " + what;
-        _heading = null;
-        _aim = null;
+        doing = "clicking " + what;
+        heading = null;
+        aim = null;
         ReleaseKeys();
         if (!button.SceneObject.ActiveInHierarchy) Fail($"{what} is not shown");
-        if (!_host.Scene.UI.TryGetScreenRect(button.SceneObject, out UiRect rect)) Fail($"{what} has no place on the screen");
+        if (!host.Scene.UI.TryGetScreenRect(button.SceneObject, out UiRect rect)) Fail($"{what} has no place on the screen");
         var centre = new Vec2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        var under = _host.Scene.UI.Raycast(centre);
+        var under = host.Scene.UI.Raycast(centre);
         if (!IsWithin(under, button.SceneObject)) Fail($"the middle of {what} shows {under?.Name ?? "nothing"} to the pointer");
         Input.MousePosition = centre;
         Input.Click(0);
-        _host.Step();
+        host.Step();
     }
 
     /// <summary>Walks to <paramref name="target"/> (on the ground), or a spot <paramref name="within"/> metres of it, or until <paramref name="arrived"/> holds.</summary>
@@ -157,30 +157,30 @@ public sealed class PlayerBot
     /// <summary>Stands still until the condition holds.</summary>
     public void WaitFor(Func<bool> condition, float seconds, string what)
     {
-        _doing = "waiting for " + what;
-        _heading = null;
-        _aim = null;
+        doing = "waiting for " + what;
+        heading = null;
+        aim = null;
         ReleaseKeys();
-        if (!_host.RunUntil(condition, seconds)) Fail($"it did not happen within {seconds:0.#} s");
+        if (!host.RunUntil(condition, seconds)) Fail($"it did not happen within {seconds:0.#} s");
     }
 
     /// <summary>Stands still until the condition holds, barking at any threat that comes close meanwhile.</summary>
     public void StandGuard(Func<bool> condition, float seconds, string what)
     {
-        double deadline = _host.Time.TimeAsDouble + seconds;
+        double deadline = host.Time.TimeAsDouble + seconds;
         while (!condition())
         {
-            _doing = "standing guard until " + what;
-            _heading = null;
-            _aim = null;
-            if (_host.Time.TimeAsDouble > deadline) Fail($"it did not happen within {seconds:0.#} s");
+            doing = "standing guard until " + what;
+            heading = null;
+            aim = null;
+            if (host.Time.TimeAsDouble > deadline) Fail($"it did not happen within {seconds:0.#} s");
             if (Game.CanPlayerMove && Threat?.Invoke() is { } threat)
             {
                 BarkAway(threat);
                 continue;
             }
             ReleaseKeys();
-            _host.Step();
+            host.Step();
         }
     }
 
@@ -189,35 +189,35 @@ public sealed class PlayerBot
     {
         var sb = new StringBuilder();
         var p = Position;
-        sb.Append(CultureInfo.InvariantCulture, $"while {_doing}");
-        if (_heading is { } to) sb.Append(CultureInfo.InvariantCulture, $" (heading for ({to.X:0.00}, {to.Z:0.00}))");
-        if (_aim is { } aim) sb.Append(CultureInfo.InvariantCulture, $" (aiming at ({aim.X:0.00}, {aim.Y:0.00}, {aim.Z:0.00}))");
-        sb.Append(CultureInfo.InvariantCulture, $": the dog stands at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {Yaw():0}°, pitch {_motor.pitch:0}°");
-        sb.Append(CultureInfo.InvariantCulture, $"; phase {Game.Phase}, objective \"{_contract.objectiveText?.Text}\", counter \"{_contract.stickCounterText?.Text}\"");
+        sb.Append(CultureInfo.InvariantCulture, $"while {doing}");
+        if (heading is { } to) sb.Append(CultureInfo.InvariantCulture, $" (heading for ({to.X:0.00}, {to.Z:0.00}))");
+        if (this.aim is { } aim) sb.Append(CultureInfo.InvariantCulture, $" (aiming at ({aim.X:0.00}, {aim.Y:0.00}, {aim.Z:0.00}))");
+        sb.Append(CultureInfo.InvariantCulture, $": the dog stands at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {Yaw():0}°, pitch {motor.pitch:0}°");
+        sb.Append(CultureInfo.InvariantCulture, $"; phase {Game.Phase}, objective \"{contract.objectiveText?.Text}\", counter \"{contract.stickCounterText?.Text}\"");
         sb.Append(CultureInfo.InvariantCulture, $"; {Game.TimesDead} deaths, {Relocations} relocations, {ThreatBarks} barks at threats");
-        sb.Append(CultureInfo.InvariantCulture, $"; game time {_host.Time.TimeAsDouble:0.0} s; the view ray meets ");
-        var eye = _eye.Transform;
-        _host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.BarkDistance, _hits, includeTriggers: true);
-        _hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        sb.Append(_hits.Count == 0 ? "nothing within 4.6 m"
-            : string.Join(", ", _hits.Select(h => string.Create(CultureInfo.InvariantCulture, $"{PathOf(h.Collider.SceneObject)} at {h.Distance:0.00} m"))));
+        sb.Append(CultureInfo.InvariantCulture, $"; game time {host.Time.TimeAsDouble:0.0} s; the view ray meets ");
+        var eye = this.eye.Transform;
+        host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, OriginalRules.BarkDistance, hits, includeTriggers: true);
+        hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        sb.Append(hits.Count == 0 ? "nothing within 4.6 m"
+            : string.Join(", ", hits.Select(h => string.Create(CultureInfo.InvariantCulture, $"{PathOf(h.Collider.SceneObject)} at {h.Distance:0.00} m"))));
         return sb.ToString();
     }
 
     private void Walk(Func<Vec3, bool> isGoal, Vec3 towards, string what, Func<bool> arrived, Vec3? finish = null)
     {
-        _doing = "walking to " + what;
-        _aim = null;
-        _heading = towards;
-        double deadline = _host.Time.TimeAsDouble + StepTimeout;
+        doing = "walking to " + what;
+        aim = null;
+        heading = towards;
+        double deadline = host.Time.TimeAsDouble + StepTimeout;
         List<Vec3>? path = null;
         int next = 0, replans = 0;
         Vec3 lastCheck = Position;
         Vec3 lastFrame = Position;
-        double nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+        double nextCheck = host.Time.TimeAsDouble + StuckCheckSeconds;
         while (!arrived())
         {
-            if (_host.Time.TimeAsDouble > deadline) Fail($"it did not get there within {StepTimeout:0} s");
+            if (host.Time.TimeAsDouble > deadline) Fail($"it did not get there within {StepTimeout:0} s");
             if (Flat(Position, lastFrame) > 2f)
             {
                 // Carried off: nothing planned from the old spot holds any longer.
@@ -229,20 +229,20 @@ public sealed class PlayerBot
             if (!Game.CanPlayerMove)
             {
                 ReleaseKeys();
-                _host.Step();
-                nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+                host.Step();
+                nextCheck = host.Time.TimeAsDouble + StuckCheckSeconds;
                 continue;
             }
             if (Threat?.Invoke() is { } threat)
             {
                 BarkAway(threat);
-                _doing = "walking to " + what;
-                _aim = null;
-                _heading = towards;
+                doing = "walking to " + what;
+                aim = null;
+                heading = towards;
                 path = null;
                 lastFrame = Position;
                 lastCheck = Position;
-                nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+                nextCheck = host.Time.TimeAsDouble + StuckCheckSeconds;
                 continue;
             }
             if (path is null)
@@ -262,15 +262,15 @@ public sealed class PlayerBot
                 // At the planned spot without the goal: the world moved on (a stick taken on the
                 // way, a trigger that waits); stand and let it answer, then plan again.
                 ReleaseKeys();
-                _host.Step();
+                host.Step();
                 if (!arrived() && Flat(Position, towards) > WaypointTolerance) path = null;
                 continue;
             }
 
             Steer(waypoint, p);
-            _host.Step();
+            host.Step();
 
-            if (_host.Time.TimeAsDouble >= nextCheck)
+            if (host.Time.TimeAsDouble >= nextCheck)
             {
                 if (Flat(Position, lastCheck) < StuckDistance && Game.CanPlayerMove)
                 {
@@ -278,7 +278,7 @@ public sealed class PlayerBot
                     path = null;
                 }
                 lastCheck = Position;
-                nextCheck = _host.Time.TimeAsDouble + StuckCheckSeconds;
+                nextCheck = host.Time.TimeAsDouble + StuckCheckSeconds;
             }
         }
         ReleaseKeys();
@@ -287,22 +287,22 @@ public sealed class PlayerBot
     /// <summary>Turns to the threat and barks once the view ray meets it; gives up after a moment if it cannot.</summary>
     private void BarkAway(Collider threat)
     {
-        _doing = "turning to bark away " + PathOf(threat.SceneObject);
-        _heading = null;
-        double deadline = _host.Time.TimeAsDouble + 0.6;
-        while (_host.Time.TimeAsDouble < deadline && threat.SceneObject.IsAlive && Game.CanPlayerMove)
+        doing = "turning to bark away " + PathOf(threat.SceneObject);
+        heading = null;
+        double deadline = host.Time.TimeAsDouble + 0.6;
+        while (host.Time.TimeAsDouble < deadline && threat.SceneObject.IsAlive && Game.CanPlayerMove)
         {
             Vec3 aim = AimPoint(threat.Bounds);
-            _aim = aim;
+            this.aim = aim;
             if (Facing(aim) && RayMeets(threat, OriginalRules.BarkDistance))
             {
                 Input.Click(1);
-                _host.Step();
+                host.Step();
                 ThreatBarks++;
                 return;
             }
             LookAt(aim);
-            _host.Step();
+            host.Step();
         }
     }
 
@@ -324,7 +324,7 @@ public sealed class PlayerBot
         float turn = Math.Clamp(DeltaAngle(Yaw(), wanted), -MaxTurnPerFrame, MaxTurnPerFrame);
         float left = DeltaAngle(Yaw() + turn, wanted);
         // Level the head again while walking; the motor subtracts "Mouse Y" from the pitch.
-        Input.MoveMouse(turn / _motor.mouseSensitivity, Math.Clamp(_motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame) / _motor.mouseSensitivity);
+        Input.MoveMouse(turn / motor.mouseSensitivity, Math.Clamp(motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame) / motor.mouseSensitivity);
         if (MathF.Abs(left) < WalkingCone) Input.Hold(Key.W);
         else Input.Release(Key.W);
         if (Running) Input.Hold(Key.LeftShift);
@@ -346,39 +346,39 @@ public sealed class PlayerBot
                 () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance
                     && FlatDistanceToBox(Position, b) >= MathF.Max(0f, near - WaypointTolerance));
 
-            _doing = $"turning to {verb} {what}";
-            _heading = null;
+            doing = $"turning to {verb} {what}";
+            heading = null;
             Vec3 aim = AimPoint(b);
-            _aim = aim;
-            double deadline = _host.Time.TimeAsDouble + 3.0;
+            this.aim = aim;
+            double deadline = host.Time.TimeAsDouble + 3.0;
             while (!Facing(aim))
             {
-                if (_host.Time.TimeAsDouble > deadline) Fail("it could not turn to face the target");
+                if (host.Time.TimeAsDouble > deadline) Fail("it could not turn to face the target");
                 LookAt(aim);
-                _host.Step();
+                host.Step();
             }
 
             if (!RayMeets(target, reach))
             {
                 if (attempt >= 3) Fail($"the view ray does not meet {PathOf(target.SceneObject)} within {reach:0.0} m");
                 // Facing it but not quite in reach: a step in, as a player would take.
-                _doing = $"stepping in to {verb} {what}";
+                doing = $"stepping in to {verb} {what}";
                 Input.Hold(Key.W);
-                _host.Run(StepInSeconds);
+                host.Run(StepInSeconds);
                 ReleaseKeys();
-                _host.Step();
+                host.Step();
                 // Closer than where it stands now (it may already have stood within the old stand-off),
                 // but never so close that no cell of the grid is left to stand on.
                 standOff = MathF.Max(near + MinimumStandOff, MathF.Min(standOff, FlatDistanceToBox(Position, b)) * 0.6f);
                 continue;
             }
 
-            _doing = $"pressing to {verb} {what}";
+            doing = $"pressing to {verb} {what}";
             if (button == 0) Input.Click(0);
             else Input.Click(1);
-            _host.Step();
-            _doing = $"waiting for {what} to answer the {(button == 0 ? "touch" : "bark")}";
-            if (_host.RunUntil(done, 8f)) return;
+            host.Step();
+            doing = $"waiting for {what} to answer the {(button == 0 ? "touch" : "bark")}";
+            if (host.RunUntil(done, 8f)) return;
             if (attempt >= 3) Fail($"{what} did not answer {attempt} presses");
         }
     }
@@ -393,35 +393,35 @@ public sealed class PlayerBot
 
     private void LookAt(Vec3 point)
     {
-        Vec3 eye = _eye.Transform.Position;
+        Vec3 eye = this.eye.Transform.Position;
         float wantedYaw = MathF.Atan2(point.X - eye.X, point.Z - eye.Z) * Rotation.RadToDeg;
         float flat = MathF.Sqrt((point.X - eye.X) * (point.X - eye.X) + (point.Z - eye.Z) * (point.Z - eye.Z));
         float wantedPitch = MathF.Atan2(eye.Y - point.Y, flat) * Rotation.RadToDeg;
         float turn = Math.Clamp(DeltaAngle(Yaw(), wantedYaw), -MaxTurnPerFrame, MaxTurnPerFrame);
-        float tilt = Math.Clamp(wantedPitch - _motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame);
+        float tilt = Math.Clamp(wantedPitch - motor.pitch, -MaxTurnPerFrame, MaxTurnPerFrame);
         ReleaseKeys();
-        Input.MoveMouse(turn / _motor.mouseSensitivity, -tilt / _motor.mouseSensitivity);
+        Input.MoveMouse(turn / motor.mouseSensitivity, -tilt / motor.mouseSensitivity);
     }
 
     private bool Facing(Vec3 point)
     {
-        Vec3 eye = _eye.Transform.Position;
+        Vec3 eye = this.eye.Transform.Position;
         Vec3 to = Vec3.Normalize(point - eye);
-        return Vec3.Dot(to, _eye.Transform.Forward) > MathF.Cos(2f * Rotation.DegToRad);
+        return Vec3.Dot(to, this.eye.Transform.Forward) > MathF.Cos(2f * Rotation.DegToRad);
     }
 
     private bool RayMeets(Collider target, float reach)
     {
-        var eye = _eye.Transform;
-        _host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, reach, _hits, includeTriggers: true);
-        return _hits.Any(h => h.Collider == target);
+        var eye = this.eye.Transform;
+        host.Scene.Physics.RaycastAll(eye.Position, eye.Forward, reach, hits, includeTriggers: true);
+        return hits.Any(h => h.Collider == target);
     }
 
     private void ReleaseKeys() => Input.ReleaseAll();
 
     private float Yaw()
     {
-        Vec3 f = _contract.player!.Forward;
+        Vec3 f = contract.player!.Forward;
         return MathF.Atan2(f.X, f.Z) * Rotation.RadToDeg;
     }
 

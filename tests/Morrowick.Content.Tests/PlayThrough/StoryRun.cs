@@ -23,35 +23,35 @@ public sealed class StoryRun
     /// <summary>More restarts than this at the river and the bot is failing the chase, not just unlucky.</summary>
     private const int MaxRestarts = 6;
 
-    private readonly WorldFixture _w;
-    private readonly Action<string> _log;
-    private readonly Collider _self;
-    private readonly List<OriginalNightSheep> _sheep = new();
+    private readonly WorldFixture w;
+    private readonly Action<string> log;
+    private readonly Collider self;
+    private readonly List<OriginalNightSheep> sheep = new();
 
     public StoryRun(WorldFixture w, Action<string> log)
     {
-        _w = w;
-        _log = log;
-        _self = w.Contract.characterController!;
-        var grid = new WalkGrid(w.Scene.Physics, WorldLayout.FenceMinX, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: _self);
+        this.w = w;
+        this.log = log;
+        self = w.Contract.characterController!;
+        var grid = new WalkGrid(w.Scene.Physics, WorldLayout.FenceMinX, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: self);
         Bot = new PlayerBot(w.Host, w.Contract, grid);
         ReachableOutside = grid.FloodFrom(Door(OriginalDoorSide.Inside).Destination);
     }
 
     public PlayerBot Bot { get; }
 
-    public string Objective => _w.Contract.objectiveText!.Text;
+    public string Objective => w.Contract.objectiveText!.Text;
 
     /// <summary>Deaths in the chases, each followed by the restart at the river.</summary>
     public int Restarts => Game.TimesDead;
 
     private Func<Vec3, bool> ReachableOutside { get; }
 
-    private string Counter => _w.Contract.stickCounterText!.Text;
+    private string Counter => w.Contract.stickCounterText!.Text;
 
-    private OriginalGame Game => _w.Game;
+    private OriginalGame Game => w.Game;
 
-    private SceneContract C => _w.Contract;
+    private SceneContract C => w.Contract;
 
     public void Expect(string milestone, OriginalPhase phase, string objective, string counter)
     {
@@ -66,7 +66,7 @@ public sealed class StoryRun
         Bot.ClickStartButton();
         Expect("after the start button", OriginalPhase.MorningCabin, "", "0 / 15");
 
-        var prompt = _w.Scene.FindComponent<OriginalOpeningPromptTrigger>()!.SceneObject;
+        var prompt = w.Scene.FindComponent<OriginalOpeningPromptTrigger>()!.SceneObject;
         Bot.WalkInto(prompt.GetComponent<BoxCollider>()!, "the opening prompt", () => !prompt.ActiveSelf);
         Expect("after the opening prompt", OriginalPhase.MorningCabin, ChineseText.BarkAtCat, "0 / 15");
 
@@ -157,7 +157,7 @@ public sealed class StoryRun
     /// </summary>
     public void GoBackToTheDogHouse()
     {
-        var back = _w.Scene.FindComponent<OriginalBackToDogHouseTrigger>()!;
+        var back = w.Scene.FindComponent<OriginalBackToDogHouseTrigger>()!;
         Bot.Grid = ForestGrid(keepOffTheDogHouse: false);
         Bot.WalkInto(back.SceneObject.GetComponent<BoxCollider>()!, "back to the dog house's door", () => Game.Phase == OriginalPhase.BadEnding);
         Expect("back at the dog house", OriginalPhase.BadEnding, "", Counter);
@@ -172,10 +172,10 @@ public sealed class StoryRun
         bool friend = Game.Phase == OriginalPhase.FriendWithLambEnding;
         var kind = friend ? OriginalBedKind.GoodEnding : OriginalBedKind.BadEnding;
         var beds = new List<OriginalBed>();
-        _w.Scene.FindComponents(beds);
+        w.Scene.FindComponents(beds);
         var bed = beds.Single(b => b.kind == kind);
         Vec3 at = bed.SceneObject.Transform.Position;
-        Bot.Grid = new WalkGrid(_w.Scene.Physics, at.X - 8f, at.X + 8f, at.Z - 8f, at.Z + 8f, 0.5f, ignore: _self, groundY: NightLayout.EndingFloorY);
+        Bot.Grid = new WalkGrid(w.Scene.Physics, at.X - 8f, at.X + 8f, at.Z - 8f, at.Z + 8f, 0.5f, ignore: self, groundY: NightLayout.EndingFloorY);
         Bot.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, $"the {kind} bed", () => !Game.CanPlayerMove || Objective == "");
 
         ShowPanelAndRestart(friend ? C.goodEndingPanel! : C.notFriendEndingPanel!, kind.ToString());
@@ -189,19 +189,19 @@ public sealed class StoryRun
             $"another ending's panel shows beside the {kind} one");
         Log($"the {kind} ending's panel");
 
-        Scene ended = _w.Scene;
+        Scene ended = w.Scene;
         Bot.ClickButton(restart, "the ending's restart button");
-        Assert.True(_w.Host.RunUntil(() => _w.Scene != ended && _w.Scene.FindComponent<OriginalGame>(includeInactive: true) is { } g && g.Phase == OriginalPhase.Title, 3f),
+        Assert.True(w.Host.RunUntil(() => w.Scene != ended && w.Scene.FindComponent<OriginalGame>(includeInactive: true) is { } g && g.Phase == OriginalPhase.Title, 3f),
             $"the restart button did not bring the game back to its title; {Bot.Describe()}");
-        Assert.True(_w.Contract.title!.SceneObject.ActiveInHierarchy, "the title does not show after the restart");
-        _log(string.Create(CultureInfo.InvariantCulture, $"{_w.Host.Time.TimeAsDouble,7:0.0} s  restarted to the title"));
+        Assert.True(w.Contract.title!.SceneObject.ActiveInHierarchy, "the title does not show after the restart");
+        log(string.Create(CultureInfo.InvariantCulture, $"{w.Host.Time.TimeAsDouble,7:0.0} s  restarted to the title"));
     }
 
     /// <summary>The river, the river chase and the final chase, again from the river after each catch, until the final chase's end is reached.</summary>
     private void PlayForest(bool friend, RiverChasePlan plan)
     {
-        var spawnTrigger = _w.Scene.FindComponent<OriginalNightSheepSpawnTrigger>()!.SceneObject.GetComponent<BoxCollider>()!;
-        var finalTrigger = _w.Scene.FindComponent<OriginalNightFinalTrigger>(includeInactive: true)!.SceneObject.GetComponent<BoxCollider>()!;
+        var spawnTrigger = w.Scene.FindComponent<OriginalNightSheepSpawnTrigger>()!.SceneObject.GetComponent<BoxCollider>()!;
+        var finalTrigger = w.Scene.FindComponent<OriginalNightFinalTrigger>(includeInactive: true)!.SceneObject.GetComponent<BoxCollider>()!;
         int deaths = Restarts;
         while (!(Game.Phase == OriginalPhase.NightFinalChase && Game.CanReturnFromRiver))
         {
@@ -257,7 +257,7 @@ public sealed class StoryRun
                     break;
             }
         }
-        _log(string.Create(CultureInfo.InvariantCulture, $"          the forest took {Restarts} restarts at the river and {Bot.ThreatBarks} barks at night sheep"));
+        log(string.Create(CultureInfo.InvariantCulture, $"          the forest took {Restarts} restarts at the river and {Bot.ThreatBarks} barks at night sheep"));
     }
 
     /// <summary>Waits at the river for the spawner's first sheep and barks it away or lets it catch the dog, as planned.</summary>
@@ -315,7 +315,7 @@ public sealed class StoryRun
 
         if (morning)
         {
-            var exit = _w.Scene.FindComponent<OriginalMorningExitTrigger>()!;
+            var exit = w.Scene.FindComponent<OriginalMorningExitTrigger>()!;
             Bot.WalkInto(exit.SceneObject.GetComponent<BoxCollider>()!, "the morning exit volume", () => exit.consumed);
             Bot.WaitFor(() => !exit.SceneObject.ActiveSelf, 3f, "the morning exit to complete");
             Expect("past the morning exit", outside, ChineseText.GetSticks, "0 / 15");
@@ -346,13 +346,13 @@ public sealed class StoryRun
         Bot.Touch(DoorTarget(OriginalDoorSide.Outside), "the cabin door from outside " + when, () => Game.Phase == inside);
         Expect("back in the cabin " + when, inside, ChineseText.LightFire, FullRound);
 
-        var fireplace = _w.Scene.FindComponent<OriginalFireplace>()!;
+        var fireplace = w.Scene.FindComponent<OriginalFireplace>()!;
         Bot.Touch(fireplace.SceneObject.GetComponent<BoxCollider>()!, "the fireplace " + when, () => Objective == ChineseText.Sleep);
         Expect("with the fire lit " + when, inside, ChineseText.Sleep, FullRound);
         Assert.Same(fireplace.litMaterial, fireplace.surface!.SharedMaterial);
 
         var beds = new List<OriginalBed>();
-        _w.Scene.FindComponents(beds);
+        w.Scene.FindComponents(beds);
         var bed = beds.First(b => b.kind == OriginalBedKind.Regular);
         var fade = C.fadeImage!;
         // Sleep begins with the screen going black at once, and the dog wakes to a clear one.
@@ -365,16 +365,16 @@ public sealed class StoryRun
     private void Log(string milestone)
     {
         var p = Bot.Position;
-        _log(string.Create(CultureInfo.InvariantCulture, $"{_w.Host.Time.TimeAsDouble,7:0.0} s  {milestone}: {Game.Phase}, \"{Objective}\", {Counter}, at ({p.X:0.0}, {p.Z:0.0})"));
+        log(string.Create(CultureInfo.InvariantCulture, $"{w.Host.Time.TimeAsDouble,7:0.0} s  {milestone}: {Game.Phase}, \"{Objective}\", {Counter}, at ({p.X:0.0}, {p.Z:0.0})"));
     }
 
     /// <summary>The normal map from the field's east fence to past the way into the forest, the route's woods kept out of.</summary>
     private WalkGrid NightRouteGrid() =>
-        new(_w.Scene.Physics, NightLayout.RouteHazardMinX - 2f, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: _self, avoid: Harmful());
+        new(w.Scene.Physics, NightLayout.RouteHazardMinX - 2f, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: self, avoid: Harmful());
 
     /// <summary>The forest map as it stands now (bridges come and go), its woods, its walls and the dog house's door kept out of.</summary>
     internal WalkGrid ForestGrid(bool keepOffTheDogHouse = true) =>
-        new(_w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: _self,
+        new(w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: self,
             avoid: Harmful(keepOffTheDogHouse));
 
     /// <summary>Ground a careful player keeps off: the off-path woods, the force-back walls and (unless it is the goal) the way back into the dog house.</summary>
@@ -382,12 +382,12 @@ public sealed class StoryRun
     {
         var boxes = new List<Bounds>();
         var hazards = new List<OriginalForestHazard>();
-        _w.Scene.FindComponents(hazards);
+        w.Scene.FindComponents(hazards);
         boxes.AddRange(hazards.SelectMany(h => h.SceneObject.GetComponents<Collider>()).Select(c => c.Bounds));
         var walls = new List<OriginalForceBackToPath>();
-        _w.Scene.FindComponents(walls);
+        w.Scene.FindComponents(walls);
         boxes.AddRange(walls.SelectMany(h => h.SceneObject.GetComponents<Collider>()).Select(c => c.Bounds));
-        var back = keepOffTheDogHouse ? _w.Scene.FindComponent<OriginalBackToDogHouseTrigger>() : null;
+        var back = keepOffTheDogHouse ? w.Scene.FindComponent<OriginalBackToDogHouseTrigger>() : null;
         if (back is not null) boxes.AddRange(back.SceneObject.GetComponents<Collider>().Select(c => c.Bounds));
         // The capsule touches a volume a radius before its centre is inside.
         const float margin = 0.4f;
@@ -397,10 +397,10 @@ public sealed class StoryRun
     /// <summary>The nearest night sheep that a bark still sends away, when it has come within range.</summary>
     internal Collider? NearestThreat()
     {
-        _sheep.Clear();
-        _w.Scene.FindComponents(_sheep);
+        sheep.Clear();
+        w.Scene.FindComponents(sheep);
         Vec3 p = Bot.Position;
-        return _sheep
+        return sheep
             .Where(s => s.CanReceiveBark && Flat(s.SceneObject.Transform.Position, p) <= ThreatRange)
             .OrderBy(s => Flat(s.SceneObject.Transform.Position, p))
             .Select(s => s.GetComponentInChildren<OriginalNightSheepJumpscareHitbox>()?.SceneObject.GetComponent<Collider>())
@@ -418,14 +418,14 @@ public sealed class StoryRun
     internal OriginalMapTransferTrigger Transfer(OriginalMapTransferTrigger.TransferKind kind)
     {
         var all = new List<OriginalMapTransferTrigger>();
-        _w.Scene.FindComponents(all, includeInactive: true);
+        w.Scene.FindComponents(all, includeInactive: true);
         return all.Single(t => t.kind == kind);
     }
 
     private OriginalDoor Door(OriginalDoorSide side)
     {
         var doors = new List<OriginalDoor>();
-        _w.Scene.FindComponents(doors);
+        w.Scene.FindComponents(doors);
         return doors.Single(d => d.Side == side);
     }
 

@@ -15,13 +15,13 @@ public sealed class WalkGrid
     private static readonly (int, int)[] Straight = { (1, 0), (-1, 0), (0, 1), (0, -1) };
     private static readonly (int, int)[] AllWays = { (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (1, -1), (-1, 1), (-1, -1) };
     private const float Radius = 0.35f;
-    private readonly PhysicsWorld _physics;
-    private readonly float _x0, _x1, _z0, _z1, _cell, _groundY;
-    private readonly int _nx, _nz;
-    private readonly Collider? _ignore;
-    private readonly Func<Vec3, bool>? _avoid;
-    private readonly Dictionary<long, bool> _steps = new();
-    private readonly List<RaycastHit> _hits = new();
+    private readonly PhysicsWorld physics;
+    private readonly float x0, x1, z0, z1, cell, groundY;
+    private readonly int nx, nz;
+    private readonly Collider? ignore;
+    private readonly Func<Vec3, bool>? avoid;
+    private readonly Dictionary<long, bool> steps = new();
+    private readonly List<RaycastHit> hits = new();
 
     /// <param name="ignore">A solid that does not count as an obstacle: the walker's own capsule.</param>
     /// <param name="groundY">The height of the floor walked on: 0 on the maps, lower in the ending cabins.</param>
@@ -29,18 +29,18 @@ public sealed class WalkGrid
     public WalkGrid(PhysicsWorld physics, float x0, float x1, float z0, float z1, float cell, Collider? ignore = null, float groundY = 0f,
         Func<Vec3, bool>? avoid = null)
     {
-        _avoid = avoid;
-        _physics = physics;
-        (_x0, _x1, _z0, _z1, _cell, _groundY) = (x0, x1, z0, z1, cell, groundY);
-        _nx = (int)((_x1 - _x0) / _cell) + 1;
-        _nz = (int)((_z1 - _z0) / _cell) + 1;
-        _ignore = ignore;
+        this.avoid = avoid;
+        this.physics = physics;
+        (this.x0, this.x1, this.z0, this.z1, this.cell, this.groundY) = (x0, x1, z0, z1, cell, groundY);
+        nx = (int)((this.x1 - this.x0) / this.cell) + 1;
+        nz = (int)((this.z1 - this.z0) / this.cell) + 1;
+        this.ignore = ignore;
     }
 
     /// <summary>Floods from a start point; the result answers whether a point's cell was reached.</summary>
     public Func<Vec3, bool> FloodFrom(Vec3 start)
     {
-        var seen = new bool[_nx, _nz];
+        var seen = new bool[nx, nz];
         var queue = new Queue<(int, int)>();
         var s = Cell(start);
         seen[s.Item1, s.Item2] = true;
@@ -79,7 +79,7 @@ public sealed class WalkGrid
         var from = new Dictionary<(int, int), (int, int)>();
         var closed = new HashSet<(int, int)>();
         var open = new PriorityQueue<(int, int), float>();
-        int i0 = (int)MathF.Floor((start.X - _x0) / _cell), j0 = (int)MathF.Floor((start.Z - _z0) / _cell);
+        int i0 = (int)MathF.Floor((start.X - x0) / cell), j0 = (int)MathF.Floor((start.Z - z0) / cell);
         foreach (var c0 in new[] { s, (i0, j0), (i0 + 1, j0), (i0, j0 + 1), (i0 + 1, j0 + 1) })
         {
             // The start's own cell always; a neighbour only where a capsule stands at its centre.
@@ -100,7 +100,7 @@ public sealed class WalkGrid
                 // A diagonal step also needs both straight ways round the corner, so the path never
                 // clips a wall's end.
                 if (di != 0 && dj != 0 && !(CanStep(c.Item1, c.Item2, c.Item1 + di, c.Item2) && CanStep(c.Item1, c.Item2, c.Item1, c.Item2 + dj))) continue;
-                float g = cost[c] + (di != 0 && dj != 0 ? 1.4142135f : 1f) * _cell;
+                float g = cost[c] + (di != 0 && dj != 0 ? 1.4142135f : 1f) * cell;
                 if (cost.TryGetValue(n, out float known) && known <= g) continue;
                 cost[n] = g;
                 from[n] = c;
@@ -113,8 +113,8 @@ public sealed class WalkGrid
     /// <summary>Whether a capsule can walk straight from <paramref name="a"/> to <paramref name="b"/> without meeting a solid collider.</summary>
     public bool IsClear(Vec3 a, Vec3 b)
     {
-        a.Y = _groundY;
-        b.Y = _groundY;
+        a.Y = groundY;
+        b.Y = groundY;
         Vec3 d = b - a;
         float len = d.Length();
         if (len < 1e-4f) return true;
@@ -151,34 +151,34 @@ public sealed class WalkGrid
 
     private static float Flat(Vec3 a, Vec3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
-    private bool Inside(int i, int j) => i >= 0 && j >= 0 && i < _nx && j < _nz;
+    private bool Inside(int i, int j) => i >= 0 && j >= 0 && i < nx && j < nz;
 
-    private (int, int) Cell(Vec3 p) => ((int)MathF.Round((p.X - _x0) / _cell), (int)MathF.Round((p.Z - _z0) / _cell));
+    private (int, int) Cell(Vec3 p) => ((int)MathF.Round((p.X - x0) / cell), (int)MathF.Round((p.Z - z0) / cell));
 
-    private Vec3 Centre(int i, int j) => new(_x0 + i * _cell, _groundY, _z0 + j * _cell);
+    private Vec3 Centre(int i, int j) => new(x0 + i * cell, groundY, z0 + j * cell);
 
     private bool CanStep(int i, int j, int a, int b)
     {
-        long key = (((long)i * _nz + j) * _nx + a) * _nz + b;
-        if (!_steps.TryGetValue(key, out bool open))
+        long key = (((long)i * nz + j) * nx + a) * nz + b;
+        if (!steps.TryGetValue(key, out bool open))
         {
             open = Connected(Centre(i, j), Centre(a, b));
-            _steps[key] = open;
+            steps[key] = open;
         }
         return open;
     }
 
     private bool Connected(Vec3 from, Vec3 to)
     {
-        if (_avoid is not null && _avoid(to)) return false;
-        if (!_physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
+        if (avoid is not null && avoid(to)) return false;
+        if (!physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
         return IsClear(from, to);
     }
 
     /// <summary>Whether a capsule standing on the ground at <paramref name="p"/> touches nothing solid.</summary>
     private bool Fits(Vec3 p)
     {
-        p.Y = _groundY;
+        p.Y = groundY;
         foreach (float h in Heights)
         {
             foreach (var dir in new[] { Vec3.UnitX, -Vec3.UnitX, Vec3.UnitZ, -Vec3.UnitZ })
@@ -191,11 +191,11 @@ public sealed class WalkGrid
 
     private bool Blocked(Vec3 origin, Vec3 dir, float length)
     {
-        if (_ignore is null) return _physics.Raycast(origin, dir, out _, length, includeTriggers: false);
-        _physics.RaycastAll(origin, dir, length, _hits, includeTriggers: false);
-        foreach (var hit in _hits)
+        if (ignore is null) return physics.Raycast(origin, dir, out _, length, includeTriggers: false);
+        physics.RaycastAll(origin, dir, length, hits, includeTriggers: false);
+        foreach (var hit in hits)
         {
-            if (hit.Collider != _ignore) return true;
+            if (hit.Collider != ignore) return true;
         }
         return false;
     }

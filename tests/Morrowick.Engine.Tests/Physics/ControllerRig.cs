@@ -13,7 +13,7 @@ internal sealed class ControllerRig
     public const float Radius = 0.35f;
     public const float Height = 2f;
 
-    private float _verticalSpeed;
+    private float verticalSpeed;
 
     public ControllerRig()
     {
@@ -76,7 +76,7 @@ internal sealed class ControllerRig
         Controller.Enabled = false;
         Controller.Transform.Position = center;
         Controller.Enabled = true;
-        _verticalSpeed = 0;
+        verticalSpeed = 0;
     }
 
     public void Move(Vec3 displacement) => Controller.Move(displacement);
@@ -86,9 +86,9 @@ internal sealed class ControllerRig
     {
         for (int i = 0; i < frames; i++)
         {
-            if (IsGrounded && _verticalSpeed < 0) _verticalSpeed = -2f;
-            _verticalSpeed -= 9.8f * dt;
-            Move((velocity with { Y = 0 }) * dt + new Vec3(0, _verticalSpeed * dt, 0));
+            if (IsGrounded && verticalSpeed < 0) verticalSpeed = -2f;
+            verticalSpeed -= 9.8f * dt;
+            Move((velocity with { Y = 0 }) * dt + new Vec3(0, verticalSpeed * dt, 0));
         }
     }
 }

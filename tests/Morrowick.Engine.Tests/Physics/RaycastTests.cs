@@ -4,16 +4,16 @@ namespace Morrowick.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    private readonly HeadlessHost _host;
-    private readonly List<RaycastHit> _hits = [];
+    private readonly HeadlessHost host;
+    private readonly List<RaycastHit> hits = [];
 
     public RaycastTests()
     {
-        _host = HeadlessHost.For(_ => { });
-        _host.Loop.RethrowComponentExceptions = true;
+        host = HeadlessHost.For(_ => { });
+        host.Loop.RethrowComponentExceptions = true;
     }
 
-    private Scene Scene => _host.Scene;
+    private Scene Scene => host.Scene;
 
     private PhysicsWorld Physics => Scene.Physics;
 
@@ -28,7 +28,7 @@ public class RaycastTests
         return box;
     }
 
-    private string[] Names() => _hits.OrderBy(h => h.Distance).Select(h => h.Collider.SceneObject.Name).ToArray();
+    private string[] Names() => hits.OrderBy(h => h.Distance).Select(h => h.Collider.SceneObject.Name).ToArray();
 
     [Theory]
     [InlineData(1.7f, 1.8f, true)]
@@ -39,14 +39,14 @@ public class RaycastTests
     {
         Box("Door", new Vec3(0, 0, faceDistance + 0.05f), new Vec3(1, 2, 0.1f));
 
-        int count = Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, reach, _hits);
+        int count = Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, reach, hits);
 
         Assert.Equal(hit ? 1 : 0, count);
         if (hit)
         {
-            Assert.Equal(faceDistance, _hits[0].Distance, 4);
-            Assert.Equal(new Vec3(0, 0, faceDistance), _hits[0].Point);
-            Assert.Equal(-Vec3.UnitZ, _hits[0].Normal);
+            Assert.Equal(faceDistance, hits[0].Distance, 4);
+            Assert.Equal(new Vec3(0, 0, faceDistance), hits[0].Point);
+            Assert.Equal(-Vec3.UnitZ, hits[0].Normal);
         }
     }
 
@@ -61,7 +61,7 @@ public class RaycastTests
         Box("Door", new Vec3(0, 1.6f, 1.5f), new Vec3(1, 2, 0.1f));
         Box("Aside", new Vec3(3, 1.6f, 1.5f), new Vec3(1, 2, 0.1f));
 
-        int count = Physics.RaycastAll(new Vec3(0, 1.6f, 0), Vec3.UnitZ, 1.8f, _hits);
+        int count = Physics.RaycastAll(new Vec3(0, 1.6f, 0), Vec3.UnitZ, 1.8f, hits);
 
         Assert.Equal(2, count);
         Assert.Equal(["Wall", "Door"], Names());
@@ -74,10 +74,10 @@ public class RaycastTests
         Box("Ignored", new Vec3(0, 0, 3), Vec3.One, layer: 2);
         Box("Wanted", new Vec3(0, 0, 4), Vec3.One, layer: 5);
 
-        Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, _hits, layerMask: (1 << 0) | (1 << 5));
+        Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, hits, layerMask: (1 << 0) | (1 << 5));
         Assert.Equal(["Default", "Wanted"], Names());
 
-        Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, _hits, layerMask: 1 << 2);
+        Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, hits, layerMask: 1 << 2);
         Assert.Equal(["Ignored"], Names());
     }
 
@@ -89,7 +89,7 @@ public class RaycastTests
         Box("Volume", new Vec3(0, 0, 2), Vec3.One, trigger: true);
         Box("Solid", new Vec3(0, 0, 4), Vec3.One);
 
-        Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, _hits, includeTriggers: includeTriggers);
+        Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, hits, includeTriggers: includeTriggers);
 
         Assert.Equal(includeTriggers ? ["Volume", "Solid"] : ["Solid"], Names());
     }
@@ -112,7 +112,7 @@ public class RaycastTests
         Assert.False(Physics.Raycast(Vec3.Zero, Vec3.UnitZ, out _, 10f));
         box.SceneObject.SetActive(true);
         box.Enabled = false;
-        Assert.Equal(0, Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, _hits));
+        Assert.Equal(0, Physics.RaycastAll(Vec3.Zero, Vec3.UnitZ, 10f, hits));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class RaycastTests
     {
         Box("Crate", new Vec3(0, 0, 2), Vec3.One);
 
-        Assert.Equal(0, Physics.RaycastAll(Vec3.Zero, new Vec3(x, y, z), 10f, _hits));
+        Assert.Equal(0, Physics.RaycastAll(Vec3.Zero, new Vec3(x, y, z), 10f, hits));
     }
 
     [Fact]
@@ -152,16 +152,16 @@ public class RaycastTests
         ground.Transform.Position = new Vec3(0, -0.25f, 0);
         ground.AddComponent<MeshCollider>().Mesh = mesh;
 
-        Physics.RaycastAll(new Vec3(1, 1.2f, 1), -Vec3.UnitY, 3f, _hits, includeTriggers: false);
+        Physics.RaycastAll(new Vec3(1, 1.2f, 1), -Vec3.UnitY, 3f, hits, includeTriggers: false);
 
-        RaycastHit hit = Assert.Single(_hits);
+        RaycastHit hit = Assert.Single(hits);
         Assert.Equal(1.45f, hit.Distance, 4);
         Assert.Equal(Vec3.UnitY, hit.Normal);
 
         // Raising the mesh in place counts once the mesh says it changed.
         mesh.Vertices = mesh.Vertices.Select(v => v + new Vec3(0, 0.5f, 0)).ToArray();
         mesh.MarkChanged();
-        Physics.RaycastAll(new Vec3(1, 1.2f, 1), -Vec3.UnitY, 3f, _hits, includeTriggers: false);
-        Assert.Equal(0.95f, Assert.Single(_hits).Distance, 4);
+        Physics.RaycastAll(new Vec3(1, 1.2f, 1), -Vec3.UnitY, 3f, hits, includeTriggers: false);
+        Assert.Equal(0.95f, Assert.Single(hits).Distance, 4);
     }
 }

@@ -7,6 +7,7 @@ public class PhasePresentationTests
     // One row per phase as the director leaves the world after applying it, plus the rows whose
     // kittens or bridge depend on the flags. "Blocking gone" is true where the blocking sheep is
     // switched off; elsewhere it is left as it was (active in the fixture).
+#pragma warning disable format // a table: its columns line up
     [Theory]
     //          phase                                     snow   dust   daySheep blockGone rosesSky nightWin outWin fenceOpen blood catDown kittens bridge  friend destroyed
     [InlineData(OriginalPhase.Title,                      false, true,  true,    false,    false,   false,   true,  false,    1.0f, false,  false,  false, false, false)]
@@ -29,6 +30,7 @@ public class PhasePresentationTests
     [InlineData(OriginalPhase.BadEnding,                  false, false, false,   false,    true,    true,    false, true,     2.7f, true,   false,  false, false, false)]
     [InlineData(OriginalPhase.BadEnding,                  false, false, false,   false,    true,    true,    false, true,     2.7f, true,   true,   false, true,  false)]
     [InlineData(OriginalPhase.Dead,                       false, false, true,    false,    false,   false,   true,  false,    1.0f, false,  false,  false, false, false)]
+#pragma warning restore format
     public void EachPhaseDressesTheWorldAsItsRowSays(
         OriginalPhase phase, bool snow, bool dust, bool daySheep, bool blockingGone, bool rosesAndSky,
         bool nightWindows, bool outsideWindows, bool fenceOpen, float bloodScale, bool catDown, bool kittens,

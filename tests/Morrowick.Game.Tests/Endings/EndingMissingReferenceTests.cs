@@ -49,18 +49,22 @@ public class EndingMissingReferenceTests
         "hud" => w => w.Contract.hud = null,
         "ending" => w => w.Contract.ending = null,
         "fadeImage" => w => w.Contract.fadeImage = null,
-        "restartButton" => w =>
-        {
-            w.Contract.restartButton = null;
-            w.Restart.SceneObject.SetActive(false);
-        },
-        "panel" => w =>
-        {
-            w.Contract.goodEndingPanel = w.Contract.notFriendEndingPanel = w.Contract.badEndingPanel = w.Contract.deathEndingPanel = null;
-            foreach (SceneObject panel in w.Panels) panel.SetActive(false);
-        },
+        "restartButton" => DropRestartButton,
+        "panel" => DropPanels,
         _ => throw new ArgumentOutOfRangeException(nameof(reference)),
     };
+
+    private static void DropRestartButton(EndingWorld w)
+    {
+        w.Contract.restartButton = null;
+        w.Restart.SceneObject.SetActive(false);
+    }
+
+    private static void DropPanels(EndingWorld w)
+    {
+        w.Contract.goodEndingPanel = w.Contract.notFriendEndingPanel = w.Contract.badEndingPanel = w.Contract.deathEndingPanel = null;
+        foreach (SceneObject panel in w.Panels) panel.SetActive(false);
+    }
 
     private static Outcome Expected(Outcome full, string reference) => reference switch
     {

@@ -73,6 +73,7 @@ public class AmbienceTests
 
     // With an immediate blend, one frame shows every target of the phase's row.
     [Theory]
+#pragma warning disable format // a table: its columns line up
     //          phase                                  fog    intensity lamps  track               bgR     bgG     bgB    envR   envG    envB
     [InlineData(OriginalPhase.Title,                   false, 0.25f,   false, null,               0.82f,  0.86f,  0.89f, 1f,    1f,     1f)]
     [InlineData(OriginalPhase.MorningCabin,            false, 0.25f,   false, "morningInside",    0.82f,  0.86f,  0.89f, 1f,    1f,     1f)]
@@ -85,6 +86,7 @@ public class AmbienceTests
     [InlineData(OriginalPhase.FriendWithLambEnding,    true,  0.03f,   true,  null,               0.012f, 0.014f, 0.02f, 0.16f, 0.16f,  0.18f)]
     [InlineData(OriginalPhase.BadEnding,               true,  0.03f,   true,  null,               0.012f, 0.014f, 0.02f, 0.16f, 0.16f,  0.18f)]
     [InlineData(OriginalPhase.Dead,                    true,  0.03f,   true,  null,               0.012f, 0.014f, 0.02f, 0.16f, 0.16f,  0.18f)]
+#pragma warning restore format
     public void TheFirstFrameAppliesTheFirstPhaseEvenTheTitle(OriginalPhase phase, bool fog, float intensity, bool lamps, string? track,
         float bgR, float bgG, float bgB, float envR, float envG, float envB)
     {

@@ -6,9 +6,11 @@ namespace Morrowick.Game.Tests.Presentation;
 public class ParticleEffectTests
 {
     [Theory]
+#pragma warning disable format // a table: its columns line up
     //          system  size    r      g      b      a      life  rate  max
     [InlineData("snow", 0.07f,  0.92f, 0.95f, 1f,    0.72f, 2.8f, 70f,  1500)]
     [InlineData("dust", 0.045f, 0.72f, 0.68f, 0.61f, 0.22f, 1.1f, 12f,  120)]
+#pragma warning restore format
     public void SnowAndDustAreSetUpByCodeWhateverTheSceneHeld(string which, float size, float r, float g, float b, float a, float lifetime, float rate, int maximum)
     {
         var w = VfxWorld.Create(OriginalPhase.Title, x =>

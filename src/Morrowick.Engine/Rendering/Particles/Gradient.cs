@@ -6,8 +6,8 @@ namespace Morrowick.Engine.Rendering;
 /// </summary>
 public sealed class Gradient
 {
-    private GradientColorKey[] _colorKeys = { new(ColorF.White, 0f), new(ColorF.White, 1f) };
-    private GradientAlphaKey[] _alphaKeys = { new(1f, 0f), new(1f, 1f) };
+    private GradientColorKey[] colorKeys = { new(ColorF.White, 0f), new(ColorF.White, 1f) };
+    private GradientAlphaKey[] alphaKeys = { new(1f, 0f), new(1f, 1f) };
 
     public Gradient()
     {
@@ -18,9 +18,9 @@ public sealed class Gradient
         SetKeys(colorKeys, alphaKeys);
     }
 
-    public IReadOnlyList<GradientColorKey> ColorKeys => _colorKeys;
+    public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
 
-    public IReadOnlyList<GradientAlphaKey> AlphaKeys => _alphaKeys;
+    public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
 
     /// <summary>Replaces both sets of keys. An empty set means white (or opaque) throughout.</summary>
     public void SetKeys(IEnumerable<GradientColorKey> colorKeys, IEnumerable<GradientAlphaKey> alphaKeys)
@@ -28,13 +28,13 @@ public sealed class Gradient
         ArgumentNullException.ThrowIfNull(colorKeys);
         ArgumentNullException.ThrowIfNull(alphaKeys);
         // Stable sort: two keys at the same time keep their given order, giving a hard step.
-        _colorKeys = colorKeys.OrderBy(k => k.Time).ToArray();
-        _alphaKeys = alphaKeys.OrderBy(k => k.Time).ToArray();
-        if (_colorKeys.Length == 0) _colorKeys = new[] { new GradientColorKey(ColorF.White, 0f) };
-        if (_alphaKeys.Length == 0) _alphaKeys = new[] { new GradientAlphaKey(1f, 0f) };
+        this.colorKeys = colorKeys.OrderBy(k => k.Time).ToArray();
+        this.alphaKeys = alphaKeys.OrderBy(k => k.Time).ToArray();
+        if (this.colorKeys.Length == 0) this.colorKeys = new[] { new GradientColorKey(ColorF.White, 0f) };
+        if (this.alphaKeys.Length == 0) this.alphaKeys = new[] { new GradientAlphaKey(1f, 0f) };
     }
 
-    public Gradient Clone() => new(_colorKeys, _alphaKeys);
+    public Gradient Clone() => new(colorKeys, alphaKeys);
 
     public ColorF Evaluate(float time)
     {
@@ -45,7 +45,7 @@ public sealed class Gradient
 
     private ColorF EvaluateColor(float time)
     {
-        var keys = _colorKeys;
+        var keys = colorKeys;
         if (time <= keys[0].Time) return keys[0].Color;
         for (int i = 1; i < keys.Length; i++)
         {
@@ -61,7 +61,7 @@ public sealed class Gradient
 
     private float EvaluateAlpha(float time)
     {
-        var keys = _alphaKeys;
+        var keys = alphaKeys;
         if (time <= keys[0].Time) return keys[0].Alpha;
         for (int i = 1; i < keys.Length; i++)
         {

@@ -3,14 +3,14 @@ namespace Morrowick.Engine.Rendering;
 /// <summary>A particle system's main settings: its cycle, what each particle starts with, gravity, space and cap.</summary>
 public sealed class ParticleMainModule
 {
-    private float _duration = 5f;
-    private int _maxParticles = 1000;
+    private float duration = 5f;
+    private int maxParticles = 1000;
 
     /// <summary>Seconds of one emission cycle; at least a millisecond, so a cycle always ends.</summary>
     public float Duration
     {
-        get => _duration;
-        set => _duration = float.IsFinite(value) ? MathF.Max(0.001f, value) : 5f;
+        get => duration;
+        set => duration = float.IsFinite(value) ? MathF.Max(0.001f, value) : 5f;
     }
 
     public bool Looping { get; set; } = true;
@@ -40,13 +40,13 @@ public sealed class ParticleMainModule
     /// <summary>Live particles at most; emission beyond it is dropped.</summary>
     public int MaxParticles
     {
-        get => _maxParticles;
-        set => _maxParticles = Math.Max(0, value);
+        get => maxParticles;
+        set => maxParticles = Math.Max(0, value);
     }
 
     internal void CopyFrom(ParticleMainModule s)
     {
-        _duration = s._duration;
+        duration = s.duration;
         Looping = s.Looping;
         PlayOnCreate = s.PlayOnCreate;
         StartLifetime = s.StartLifetime;
@@ -56,6 +56,6 @@ public sealed class ParticleMainModule
         StartColor = s.StartColor.DeepCopy();
         GravityModifier = s.GravityModifier;
         SimulationSpace = s.SimulationSpace;
-        _maxParticles = s._maxParticles;
+        maxParticles = s.maxParticles;
     }
 }

@@ -3,7 +3,7 @@ namespace Morrowick.Engine.Rendering;
 /// <summary>Where emitted particles start and which way they head. Switched off, they start at the system's centre and head along its forward axis.</summary>
 public sealed class ParticleShapeModule
 {
-    private float _radius = 1f;
+    private float radius = 1f;
 
     public bool Enabled { get; set; } = true;
 
@@ -12,8 +12,8 @@ public sealed class ParticleShapeModule
     /// <summary>Metres, in the system's local space.</summary>
     public float Radius
     {
-        get => _radius;
-        set => _radius = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+        get => radius;
+        set => radius = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
     /// <summary>Emit from the surface only instead of from anywhere inside.</summary>
@@ -22,16 +22,16 @@ public sealed class ParticleShapeModule
     /// <summary>A start point (local) and its outward direction, drawn from <paramref name="random"/>.</summary>
     internal (Vec3 point, Vec3 direction) Sample(GameRandom random)
     {
-        if (!Enabled) return (Vec3.Zero, Engine.Rotation.Forward);
+        if (!Enabled) return (Vec3.Zero, Maths.Rotation.Forward);
         Vec3 p = random.InsideUnitSphere();
         float len = p.Length();
-        Vec3 dir = len > 1e-6f ? p / len : Engine.Rotation.Up;
+        Vec3 dir = len > 1e-6f ? p / len : Maths.Rotation.Up;
         if (ShapeType == ParticleSystemShapeType.Hemisphere && dir.Y < 0f)
         {
             dir.Y = -dir.Y;
             p.Y = -p.Y;
         }
-        Vec3 point = EmitFromShell ? dir * _radius : p * _radius;
+        Vec3 point = EmitFromShell ? dir * radius : p * radius;
         return (point, dir);
     }
 
@@ -39,7 +39,7 @@ public sealed class ParticleShapeModule
     {
         Enabled = s.Enabled;
         ShapeType = s.ShapeType;
-        _radius = s._radius;
+        radius = s.radius;
         EmitFromShell = s.EmitFromShell;
     }
 }

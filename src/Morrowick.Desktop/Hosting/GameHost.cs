@@ -1,0 +1,172 @@
+using Morrowick.Desktop.Audio;
+using Morrowick.Desktop.Input;
+using Morrowick.Desktop.Rendering;
+using Morrowick.Desktop.UI;
+using Morrowick.Engine;
+using Morrowick.Engine.UI;
+using Raylib_cs;
+
+namespace Morrowick.Desktop.Hosting;
+
+/// <summary>
+/// The running game in its window: owns the window, font, shaders, renderer, canvases, input,
+/// audio and loop, all assembled before the first scene loads, and runs
+/// one frame at a time in the fixed order: step the engine (which polls the input device) →
+/// draw the main camera with its post-process → draw the canvases → feed the audio.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly GameWindow window;
+    private readonly ShaderCatalog shaders;
+    private readonly Func<IInputDevice?>? input;
+    private readonly IAudioPump? audio;
+    private bool disposed;
+
+    private GameHost(GameWindow window, GameFont font, ShaderCatalog shaders, GameHostOptions options)
+    {
+        this.window = window;
+        this.shaders = shaders;
+        input = options.Input;
+        Font = font;
+        Renderer = new SceneRenderer(shaders);
+        // One texture cache for world and canvases: the scene renderer ends its frames, and the
+        // canvases are freed before the renderer that owns it.
+        Canvases = new UiRenderer(font.Handle, textures: Renderer.Textures);
+        Loop = NewLoop(options.Catalog, options.Seed);
+        audio = options.Silent ? null : new AudioOutput(Loop.Log);
+    }
+
+    public GameLoop Loop { get; private set; }
+
+    public GameFont Font { get; }
+
+    public SceneRenderer Renderer { get; }
+
+    public UiRenderer Canvases { get; }
+
+    public GameWindow Window => window;
+
+    /// <summary>Counts frames that were drawn (a minimised window steps without drawing).</summary>
+    public long DrawnFrames { get; private set; }
+
+    public long SteppedFrames { get; private set; }
+
+    /// <summary>
+    /// Opens the window, loads the font for the options' texts, compiles the shaders, makes the
+    /// renderer, canvases, input and audio, and only then loads the catalog's first scene, so
+    /// that load already measures text with the real font; or says why it cannot start.
+    /// </summary>
+    public static (GameHost? Host, StartupFailure? Failure) Start(GameHostOptions options)
+    {
+        if (options.Catalog.Count == 0)
+            return (null, StartupFailure.BrokenScene);
+        (GameWindow? window, StartupFailure? failure) = GameWindow.Open(options.Width, options.Height, options.TargetFps);
+        if (window is null)
+            return (null, failure);
+
+        GameFont? font = GameFont.LoadBest(FontLocator.Candidates(), GameFont.CodePointsOf(options.Texts));
+        if (font is null)
+        {
+            window.Dispose();
+            return (null, StartupFailure.NoFont);
+        }
+
+        var shaders = new ShaderCatalog();
+        if (shaders.Failures.Count > 0)
+        {
+            // The look degrades (a missing program draws lit or unprocessed) but the game runs.
+            Console.Error.WriteLine("Morrowick: some shaders did not compile: " + string.Join(", ", shaders.Failures));
+        }
+        try
+        {
+            return (new GameHost(window, font, shaders, options), null);
+        }
+        catch
+        {
+            // A first scene that throws while loading must not leave the one window open.
+            shaders.Dispose();
+            font.Dispose();
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the running game with a fresh one over <paramref name="catalog"/>, wired to this
+    /// host's input and text measurer, and loads its first scene.
+    /// </summary>
+    public void LoadGame(SceneCatalog catalog, int? seed = null) => Loop = NewLoop(catalog, seed);
+
+    private GameLoop NewLoop(SceneCatalog catalog, int? seed)
+    {
+        if (catalog.Count == 0)
+            throw new ArgumentException("The catalog holds no scene to load.", nameof(catalog));
+        var loop = new GameLoop(catalog, seed);
+        loop.Log.AddSink(entry =>
+        {
+            if (entry.Level == Engine.Platform.LogLevel.Info)
+                Console.WriteLine(entry.Message);
+            else
+                Console.Error.WriteLine($"{entry.Level}: {entry.Message}");
+        });
+        loop.InputDevice = input?.Invoke();
+        // Layout measures with the real font, so text backings fit what is drawn.
+        loop.Services.Set<ITextMeasurer>(Canvases.Measurer);
+        loop.LoadScene(0);
+        return loop;
+    }
+
+    /// <summary>Runs until the window is closed.</summary>
+    public void Run()
+    {
+        while (!window.CloseRequested)
+            Frame(Raylib.GetFrameTime());
+    }
+
+    /// <summary>
+    /// One frame of <paramref name="deltaSeconds"/>. <paramref name="beforePresent"/> runs after
+    /// everything is drawn and before it is shown (frame capture); it is skipped while minimised.
+    /// </summary>
+    public void Frame(float deltaSeconds, Action? beforePresent = null)
+    {
+        window.HandleShortcuts();
+        Loop.Step(deltaSeconds);
+        SteppedFrames++;
+        if (window.IsMinimised)
+        {
+            GameWindow.IdleFrame();
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            Draw();
+            beforePresent?.Invoke();
+            Raylib.EndDrawing();
+            DrawnFrames++;
+        }
+        audio?.Pump(Loop.Audio);
+    }
+
+    /// <summary>Draws the running scene and its canvases (call between BeginDrawing and EndDrawing).</summary>
+    public void Draw()
+    {
+        int width = window.Width;
+        int height = window.Height;
+        Renderer.Render(Loop.ActiveScene, width, height);
+        if (Loop.ActiveScene is { } scene)
+            Canvases.Draw(scene, width, height);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        audio?.Dispose();
+        Canvases.Dispose();
+        Renderer.Dispose();
+        shaders.Dispose();
+        Font.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,26 @@
+using Morrowick.Desktop.Input;
+using Morrowick.Engine;
+
+namespace Morrowick.Desktop.Hosting;
+
+/// <summary>
+/// What a host is started with. The defaults are the shipped game's; tests and benches change
+/// only what they must (no real keyboard, no sound, an unpaced loop, a fixed seed).
+/// </summary>
+public sealed record GameHostOptions(SceneCatalog Catalog, IEnumerable<string> Texts)
+{
+    public int Width { get; init; } = GameWindow.DefaultWidth;
+
+    public int Height { get; init; } = GameWindow.DefaultHeight;
+
+    /// <summary>0 leaves the loop unpaced (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public int? Seed { get; init; }
+
+    /// <summary>Makes the device the loop reads each step; null, or a null result, reads none.</summary>
+    public Func<IInputDevice?>? Input { get; init; } = () => new RaylibInputDevice();
+
+    /// <summary>Opens no sound output; the mixer still runs.</summary>
+    public bool Silent { get; init; }
+}

@@ -1,0 +1,64 @@
+using Raylib_cs;
+using ShaderNames = Morrowick.Engine.Rendering.ShaderNames;
+
+namespace Morrowick.Desktop.Rendering;
+
+/// <summary>
+/// Compiles the game's GLSL programs from the Shaders folder beside the executable and hands
+/// them out by the names materials use. A program that fails to compile is left out, so a
+/// material asking for it falls back like one naming an unknown shader.
+/// </summary>
+public sealed class ShaderCatalog : IDisposable
+{
+    private static readonly (string Name, string Vertex, string Fragment)[] Sources =
+    {
+        (ShaderNames.Lit, "world.vs", "lit.fs"),
+        (ShaderNames.Unlit, "world.vs", "unlit.fs"),
+        (ShaderNames.FootprintMark, "world.vs", "footprint_mark.fs"),
+        (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs"),
+        (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs"),
+        (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs"),
+    };
+
+    private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);
+    private readonly List<string> failures = new();
+
+    public ShaderCatalog(string? folder = null)
+    {
+        folder ??= Path.Combine(AppContext.BaseDirectory, "Shaders");
+        uint defaultId = Rlgl.GetShaderIdDefault();
+        foreach ((string name, string vs, string fs) in Sources)
+        {
+            string vsPath = Path.Combine(folder, vs);
+            string fsPath = Path.Combine(folder, fs);
+            if (!File.Exists(vsPath) || !File.Exists(fsPath))
+            {
+                failures.Add(name);
+                continue;
+            }
+            Shader shader = Raylib.LoadShader(vsPath, fsPath);
+            // raylib answers a compile or link error with its default program.
+            if (shader.Id == 0 || shader.Id == defaultId)
+            {
+                failures.Add(name);
+                continue;
+            }
+            programs[name] = new ShaderProgram(name, shader);
+        }
+    }
+
+    public static IEnumerable<string> Names => Sources.Select(s => s.Name);
+
+    /// <summary>Names whose program is missing or did not compile.</summary>
+    public IReadOnlyList<string> Failures => failures;
+
+    public ShaderProgram? Find(string? name) =>
+        name is not null && programs.TryGetValue(name, out ShaderProgram? program) ? program : null;
+
+    public void Dispose()
+    {
+        foreach (ShaderProgram program in programs.Values)
+            program.Dispose();
+        programs.Clear();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Morrowick.Engine.Maths;
+
+/// <summary>Small scalar and vector helpers the components keep reaching for.</summary>
+public static class MathX
+{
+    public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        if (MathF.Abs(target - current) <= maxDelta) return target;
+        return current + MathF.Sign(target - current) * maxDelta;
+    }
+
+    public static Vec3 MoveTowards(Vec3 current, Vec3 target, float maxDistance)
+    {
+        Vec3 d = target - current;
+        float len = d.Length();
+        if (len <= maxDistance || len < 1e-9f) return target;
+        return current + d / len * maxDistance;
+    }
+
+    /// <summary>The vector cut to at most <paramref name="maxLength"/>.</summary>
+    public static Vec2 ClampMagnitude(Vec2 v, float maxLength)
+    {
+        float len = v.Length();
+        return len > maxLength && len > 0 ? v * (maxLength / len) : v;
+    }
+
+    public static Vec3 ClampMagnitude(Vec3 v, float maxLength)
+    {
+        float len = v.Length();
+        return len > maxLength && len > 0 ? v * (maxLength / len) : v;
+    }
+
+    public static Vec3 NormalizeOrZero(Vec3 v)
+    {
+        float len = v.Length();
+        return len > 1e-9f ? v / len : Vec3.Zero;
+    }
+}
