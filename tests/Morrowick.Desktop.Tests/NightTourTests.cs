@@ -58,6 +58,9 @@ public sealed class NightTourTests(WindowFixture fixture)
         tour.Place(new Vec3(-20f, 1.12f, NightLayout.RouteZ), -90f, 4f);
         tour.Run(2f);
         AssertDrawn(tour.Capture("night-1-route.png"), "the night route");
+        tour.Place(new Vec3(-59f, 1.12f, NightLayout.RouteZ + 2f), -110f, 6f);
+        tour.Run(1f);
+        AssertDrawn(tour.Capture("night-1b-route-end-banks.png"), "the snow banks and pines past the route's end");
 
         game.EnterNightForest(NightLayout.ArrivalSpot, Rotation.Euler(0, -90, 0));
         tour.Run(2.2f);
