@@ -54,45 +54,62 @@ public sealed class NightTourTests(WindowFixture fixture)
         }
         Assert.Equal(OriginalPhase.NightCabin, game.Phase);
 
+        tour.Run(3f);
         game.UseDoor(inside);
         tour.Place(new Vec3(-20f, 1.12f, NightLayout.RouteZ), -90f, 4f);
         tour.Run(2f);
-        AssertDrawn(tour.Capture("night-1-route.png"), "the night route");
+        // Where to go: the lanterns along the route into the woods, and the pools of light they cast.
+        AssertDrawn(tour.Moment("night-01-route.png", tour.Find("RouteLanterns"), 0.01, 15), "the night route");
         tour.Place(new Vec3(-59f, 1.12f, NightLayout.RouteZ + 2f), -110f, 6f);
         tour.Run(1f);
-        AssertDrawn(tour.Capture("night-1b-route-end-banks.png"), "the snow banks and pines past the route's end");
+        AssertDrawn(tour.Capture("night-01b-route-end-banks.png"), "the snow banks and pines past the route's end");
 
         game.EnterNightForest(NightLayout.ArrivalSpot, Rotation.Euler(0, -90, 0));
         tour.Run(2.2f);
         Assert.Equal(OriginalPhase.NightRiver, game.Phase);
-        AssertDrawn(tour.Capture("night-2-forest-arrival.png"), "the forest on arrival");
+        // The trees stand dark against the snow and the sky.
+        AssertDrawn(tour.Moment("night-02-forest-arrival.png", tour.Find("ForestPines"), 0.05, 12), "the forest on arrival");
 
         tour.Place(new Vec3(-132f, 1.12f, 38.5f), -80f, 6f);
         tour.Run(1.5f);
-        AssertDrawn(tour.Capture("night-3-river-bridge.png"), "the river and its bridge");
+        AssertDrawn(tour.Moment("night-03-river-bridge.png", tour.Find("BP_Bridge_C_1"), 0.01, 20), "the river and its bridge");
 
         game.BeginRiverChase();
         tour.Place(new Vec3(-135.2f, 1.12f, 39f), -105f, 0f);
         tour.Run(1f);
-        AssertDrawn(tour.Capture("night-4-thing.png"), "the thing across the water");
+        AssertDrawn(tour.Moment("night-04-thing.png", c.nightThingCutscene!, 0.004, 20), "the thing across the water");
 
-        tour.Place(new Vec3(-112f, 1.12f, 40f), 90f, 0f);
+        // A chasing sheep ten metres off, as the spawner sets them down round the dog.
+        tour.Place(new Vec3(-124f, 1.12f, 40f), -90f, 0f);
+        tour.Run(0.5f);
+        var template = c.nightSheepSpawner!.pool!.First(p => p is not null)!;
+        var sheep = loop.ActiveScene.Clone(template, new Vec3(-134f, 1.12f, 40.4f), Quat.Identity);
+        sheep.SetActive(true);
+        // One frame, so its picture turns to face the dog.
+        tour.Run(1f / 60f);
+        AssertDrawn(tour.Moment("night-05-river-chase.png", sheep, 0.0015, 16), "a night sheep at ten metres");
+        loop.ActiveScene.Destroy(sheep);
+
+        tour.Place(new Vec3(-118f, 1.12f, 40f), 90f, 4f);
         game.BeginFinalNightChase();
         tour.Run(3f);
-        AssertDrawn(tour.Capture("night-5-closing-forest.png"), "the closing forest");
+        AssertDrawn(tour.Moment("night-06-closing-forest.png", c.nightMovingForest!, 0.05, 12), "the closing forest");
 
         tour.Place(new Vec3(-143f, 1.12f, 40.5f), -60f, 4f);
         tour.Run(1f);
-        AssertDrawn(tour.Capture("night-6-west-bank.png"), "the west bank, the lamb's way");
+        AssertDrawn(tour.Moment("night-07-dog-house.png", tour.Find("DogHouse"), 0.01, 25), "the dog house on the west bank");
 
         game.SeeLambSave();
-        tour.Run(9f);
+        tour.Place(new Vec3(-119.5f, 1.12f, 40f), -48f, 6f);
+        tour.Run(1.5f);
+        AssertDrawn(tour.Moment("night-08-lamb-rescue.png", tour.Find("RescuingLamb"), 0.002, 25), "the lamb's rescue");
+        tour.Run(7.5f);
         game.ReturnFromNightForest(NightLayout.ReturnDestination, Quat.Identity);
         tour.Run(1.5f);
         Assert.Equal(OriginalPhase.NightReturn, game.Phase);
         game.UseDoor(outside);
         Assert.Equal(OriginalPhase.FriendWithLambEnding, game.Phase);
         tour.Run(1f);
-        AssertDrawn(tour.Capture("night-7-friend-cabin.png"), "the friend's ending cabin");
+        AssertDrawn(tour.Frame("night-09-friend-cabin.png"), "the friend's ending cabin");
     }
 }

@@ -44,7 +44,8 @@ public sealed class WorldTour : IDisposable
         motor.view!.LocalRotation = Rotation.Euler(pitch, 0, 0);
     }
 
-    public CapturedFrame Capture(string name) => fixture.Thread.Run(() =>
+    /// <summary>Draws the scene as it stands (no step) and reads it back; saved under frames/ when named.</summary>
+    public CapturedFrame Capture(string? name) => fixture.Thread.Run(() =>
     {
         Raylib.BeginDrawing();
         fixture.Host.Draw();
@@ -52,6 +53,44 @@ public sealed class WorldTour : IDisposable
         Raylib.EndDrawing();
         return frame;
     });
+
+    /// <summary>
+    /// A moment a player remembers: the frame as it stands, saved and added to the gallery, then
+    /// drawn again with <paramref name="thing"/> hidden; the thing must change enough of the frame
+    /// by enough. A world frame must also be neither washed out nor black.
+    /// </summary>
+    public CapturedFrame Moment(string name, SceneObject thing, double minShare, double minContrast, bool world = true) =>
+        Moment(name, () => Legibility.Hide(thing), minShare, minContrast, world);
+
+    public CapturedFrame Moment(string name, Func<Action> hide, double minShare, double minContrast, bool world = true)
+    {
+        CapturedFrame with = Capture(name);
+        Action restore = hide();
+        CapturedFrame without = Capture(null);
+        restore();
+        (double share, double contrast) = Legibility.Compare(with, without);
+        string figures = FormattableString.Invariant($"mean {Legibility.MeanLuma(with):F1}\tthing {share * 100:F2}%\tcontrast {contrast:F1}");
+        fixture.Thread.Run(() => TourGallery.Add(fixture.FramesFolder, name, with, figures));
+        if (world) Legibility.AssertNeitherWashedOutNorBlack(with, name);
+        Legibility.AssertSeen(with, without, name, minShare, minContrast);
+        return with;
+    }
+
+    /// <summary>A world frame for the gallery that has no one thing to find: it must only be neither washed out nor black.</summary>
+    public CapturedFrame Frame(string name, bool world = true)
+    {
+        CapturedFrame frame = Capture(name);
+        string figures = FormattableString.Invariant($"mean {Legibility.MeanLuma(frame):F1}");
+        fixture.Thread.Run(() => TourGallery.Add(fixture.FramesFolder, name, frame, figures));
+        if (world) Legibility.AssertNeitherWashedOutNorBlack(frame, name);
+        return frame;
+    }
+
+    /// <summary>The cabin as it stands in the field: walls, roof, windows, door and smoke.</summary>
+    public SceneObject Cabin() => Contract.cabin!;
+
+    /// <summary>An object of the scene by name, which the tours hide to see what it adds.</summary>
+    public SceneObject Find(string name) => Loop.ActiveScene!.FindObject(name) ?? throw new InvalidOperationException($"No object {name} in the scene.");
 
     public void Dispose() => fixture.RestoreTestScene();
 }

@@ -1,4 +1,5 @@
 using Morrowick.Content;
+using Morrowick.Content.World;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Game;
@@ -44,31 +45,58 @@ public sealed class WorldTourTests
         return (r / n, g / n, b / n);
     }
 
+    /// <summary>Hides several objects at once, for a thing made of parts.</summary>
+    private static Func<Action> HideAll(params SceneObject[] parts) => () =>
+    {
+        var restores = parts.Select(Legibility.Hide).ToList();
+        return () => restores.ForEach(r => r());
+    };
+
     [Fact]
     public void TheDayAsThePlayerSeesIt()
     {
         using var tour = new WorldTour(fixture, seed: 11);
         var loop = tour.Loop;
         tour.Run(0.5f);
-        AssertDrawn(tour.Capture("tour-1-title.png"), "title");
         Assert.Equal(OriginalPhase.Title, tour.Game.Phase);
+        var title = tour.Contract.title!;
+        AssertDrawn(tour.Moment("tour-01-title.png", () => { title.Enabled = false; return () => title.Enabled = true; }, 0.01, 40), "title");
 
         tour.Game.BeginGame();
         tour.Run(2.5f);
-        AssertDrawn(tour.Capture("tour-2-cabin-morning.png"), "morning cabin");
+        // The way out: the door's frame and handle against the log wall, from across the room.
+        tour.Place(new Vec3(-0.8f, 1.12f, 4.8f), 170f, 4f);
+        tour.Run(0.2f);
+        AssertDrawn(tour.Moment("tour-02-cabin-morning.png", HideAll(tour.Find("DoorFrame"), tour.Find("DoorHandles")), 0.004, 25), "morning cabin");
 
+        tour.Place(WorldLayout.StartSpot, WorldLayout.StartYaw, 8f);
         tour.Game.CatBarkMoment();
         tour.Run(3.2f);
+        tour.Place(new Vec3(-1.2f, 1.12f, 4.6f), -20f, 14f);
+        tour.Run(0.2f);
+        tour.Moment("tour-03-cat.png", tour.Contract.cat!, 0.004, 25);
+
         var doors = loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
         tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Inside));
         Assert.Equal(OriginalPhase.MorningOutside, tour.Game.Phase);
         tour.Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
         tour.Run(3f);
-        var field = tour.Capture("tour-3-field-morning.png");
+        var field = tour.Moment("tour-04-field-morning.png", tour.Find("DaySheep"), 0.002, 25);
         AssertDrawn(field, "field");
 
-        // Fifteen sticks, the blocking sheep away, back in for the fire.
+        // The cabin from out in the field: fifteen metres from its door, and from the far corner of the fence.
+        tour.Place(new Vec3(1f, 1.12f, -15f), 0f, 4f);
+        tour.Run(0.5f);
+        tour.Moment("tour-05-field-cabin.png", tour.Cabin(), 0.03, 30);
+        tour.Place(new Vec3(WorldLayout.FenceMinX + 3f, 1.12f, WorldLayout.FenceMinZ + 3f), 35f, 2f);
+        tour.Run(0.5f);
+        tour.Moment("tour-06-field-far-corner.png", tour.Cabin(), 0.003, 12);
+
+        // Fifteen sticks, then the blocking sheep at the door.
         foreach (var stick in tour.Contract.originalSticks!.Take(15)) tour.Game.CollectStick(stick);
+        tour.Place(new Vec3(0.6f, 1.12f, -5.5f), 0f, 2f);
+        tour.Run(1f);
+        tour.Moment("tour-07-blocking-sheep.png", tour.Contract.blockingSheep!, 0.01, 30);
         tour.Game.ClearBlockingSheep();
         tour.Run(7f);
         tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Outside));
@@ -76,7 +104,7 @@ public sealed class WorldTourTests
         Assert.Equal(ChineseText.Sleep, tour.Contract.objectiveText!.Text);
         tour.Place(new Vec3(-1.8f, 1.12f, 3.2f), -15f, 8f);
         tour.Run(1.5f);
-        AssertDrawn(tour.Capture("tour-4-fire-lit.png"), "fire lit");
+        AssertDrawn(tour.Moment("tour-08-fire-lit.png", tour.Find("FireSurface"), 0.03, 40), "fire lit");
 
         var bed = loop.ActiveScene.FindComponent<OriginalBed>()!;
         bed.Interact();
@@ -86,10 +114,11 @@ public sealed class WorldTourTests
         Assert.Equal(OriginalPhase.AfternoonOutside, tour.Game.Phase);
         tour.Place(new Vec3(2f, 1.12f, -3f), 170f, 8f);
         tour.Run(3f);
-        var afternoon = tour.Capture("tour-5-field-afternoon.png");
+        // Dusk: the tree line against the pink sky.
+        var afternoon = tour.Moment("tour-09-field-afternoon.png", tour.Find("Pines"), 0.02, 20);
         AssertDrawn(afternoon, "afternoon");
 
-        // The second round ends in the night cabin: dark outside, the lamps' warm pools inside.
+        // The second round ends in the night cabin, the cold hearth its one task.
         foreach (var stick in tour.Contract.originalSticks!.Where(st => st!.ActiveSelf).Take(15)) tour.Game.CollectStick(stick);
         tour.Game.ClearBlockingSheep();
         tour.Run(7f);
@@ -98,16 +127,17 @@ public sealed class WorldTourTests
         bed.Interact();
         tour.Run(4.6f);
         Assert.Equal(OriginalPhase.NightCabin, tour.Game.Phase);
-        tour.Place(new Vec3(-1f, 1.12f, 1.5f), 20f, 5f);
+        tour.Place(new Vec3(-1f, 1.12f, 1.5f), -12f, 5f);
         tour.Run(3f);
-        var night = tour.Capture("tour-6-cabin-night.png");
+        var night = tour.Moment("tour-10-cabin-night.png", HideAll(tour.Find("Fireplace"), tour.Find("Embers")), 0.03, 15);
         AssertDrawn(night, "night cabin");
 
-        // The afternoon light is stranger: the same view, pinker than the morning's.
-        var morning = Mean(field, 0, field.Height);
-        var pink = Mean(afternoon, 0, afternoon.Height);
+        // The afternoon light is stranger: the same view, pinker than the morning's, and still snow.
+        var morning = Mean(field, field.Height / 2, field.Height);
+        var pink = Mean(afternoon, afternoon.Height / 2, afternoon.Height);
         Assert.True(pink.g / Math.Max(1, pink.r) < morning.g / Math.Max(1, morning.r) - 0.05,
             $"morning rgb {morning}, afternoon rgb {pink}");
+        Assert.True(pink.g / Math.Max(1, pink.r) > 0.6, $"the afternoon snow is magenta, not pink: rgb {pink}");
     }
 
     [Fact]

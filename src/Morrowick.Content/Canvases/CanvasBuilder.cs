@@ -124,6 +124,7 @@ public static class CanvasBuilder
         UiImage dot = reticle.AddComponent<UiImage>();
         dot.Color = ReticleColour;
         dot.RaycastTarget = false;
+        reticle.AddComponent<ReticleHint>().image = dot;
 
         return new Hud(canvas, objective, subtitle, counter, interaction);
     }

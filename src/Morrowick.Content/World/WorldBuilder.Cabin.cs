@@ -216,8 +216,8 @@ public sealed partial class WorldBuilder
             var light = lamp.AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = WorldPalette.Lamp;
-            light.Intensity = 0.9f;
-            light.Range = 6f;
+            light.Intensity = 1.1f;
+            light.Range = 7f;
             cabinLamps.Add(light);
         }
     }

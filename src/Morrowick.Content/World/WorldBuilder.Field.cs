@@ -53,7 +53,7 @@ public sealed partial class WorldBuilder
 
         var path = Child("Path", Outside, new Vec3(0, 0.004f, 0));
         var pb = new MeshBuilder { UvPerMetre = 0.25f };
-        pb.AddFloor(-0.9f, 0.9f, -12f, -0.2f, 0f, WorldPalette.SnowShade);
+        pb.AddFloor(-0.9f, 0.9f, -12f, -0.2f, 0f, WorldPalette.Trodden);
         Render(path, pb.Build("M_Path"), snow);
     }
 

@@ -89,8 +89,8 @@ public sealed partial class WorldBuilder
 
         var path = Child("ForestPath", forest, new Vec3(0, 0.005f, 0));
         var pb = new MeshBuilder { UvPerMetre = 0.25f };
-        pb.AddFloor(NightLayout.RiverEastX, NightLayout.WallEastX, NightLayout.PathZ - 1.4f, NightLayout.PathZ + 1.4f, 0f, WorldPalette.SnowShade);
-        pb.AddFloor(NightLayout.WallWestX, NightLayout.RiverWestX, NightLayout.PathZ - 1.4f, NightLayout.PathZ + 1.4f, 0f, WorldPalette.SnowShade);
+        pb.AddFloor(NightLayout.RiverEastX, NightLayout.WallEastX, NightLayout.PathZ - 1.4f, NightLayout.PathZ + 1.4f, 0f, WorldPalette.Trodden);
+        pb.AddFloor(NightLayout.WallWestX, NightLayout.RiverWestX, NightLayout.PathZ - 1.4f, NightLayout.PathZ + 1.4f, 0f, WorldPalette.Trodden);
         Render(path, pb.Build("M_ForestPath"), snow);
     }
 
@@ -384,7 +384,9 @@ public sealed partial class WorldBuilder
                 trunks.AddCylinder(p, 0.28f * s, 1.6f * s, 6, WorldPalette.Bark * 0.7f);
                 for (int tier = 0; tier < 3; tier++)
                 {
-                    crowns.AddCone(p + new Vec3(0, (1.2f + tier * 1.4f) * s, 0), (1.7f - tier * 0.45f) * s, 2.4f * s, 7, WorldPalette.Needles * 0.8f);
+                    // Snow on the top tier, so the closing wall shows its trees against the dark.
+                    var tint = tier == 2 ? WorldPalette.SnowShade : WorldPalette.Needles * 0.8f;
+                    crowns.AddCone(p + new Vec3(0, (1.2f + tier * 1.4f) * s, 0), (1.7f - tier * 0.45f) * s, 2.4f * s, 7, tint);
                 }
             }
             Render(Child("Crowns", edge, edge.Transform.Position), crowns.Build("M_MovingForestCrowns"), needles);
@@ -472,6 +474,8 @@ public sealed partial class WorldBuilder
             light.Color = new ColorF(0.55f, 0.62f, 0.85f);
             light.Intensity = 0.9f;
             light.Range = 10f;
+            // Over the river the light hangs from nothing a dog could see; elsewhere it has its lamp.
+            if (x > NightLayout.RiverEastX + 1f || x < NightLayout.RiverWestX - 1f) PathLamp(light.SceneObject);
         }
     }
 

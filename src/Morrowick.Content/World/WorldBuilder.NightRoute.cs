@@ -17,6 +17,7 @@ public sealed partial class WorldBuilder
         BuildRouteSticks(route);
         BuildNightExit(route);
         BuildRouteHazards(route);
+        BuildRouteLanterns(route);
 
         var transfer = Child("GoToForest", route, NightLayout.GoToForestCentre);
         Box(transfer, Vec3.Zero, NightLayout.GoToForestSize, trigger: true);
@@ -29,7 +30,7 @@ public sealed partial class WorldBuilder
         var path = Child("RoutePath", route, new Vec3(0, 0.005f, 0));
         var mb = new MeshBuilder { UvPerMetre = 0.25f };
         float z = NightLayout.RouteZ;
-        mb.AddFloor(NightLayout.RouteEndX, -0.9f, z - 0.9f, z + 0.9f, 0f, WorldPalette.SnowShade);
+        mb.AddFloor(NightLayout.RouteEndX, -0.9f, z - 0.9f, z + 0.9f, 0f, WorldPalette.Trodden);
         Render(path, mb.Build("M_RoutePath"), Lit("M_Snow", ArtNames.Snow));
     }
 

@@ -66,6 +66,9 @@ public sealed partial class WorldBuilder
         ambienceController.afternoonOutside = Music.AfternoonOutside;
         ambienceController.night = Music.Night;
         Contract.ambienceController = ambienceController;
+        // A softer dusk than the ambience's own magenta: the snow stays snow, only pinker.
+        ambienceController.dayColor = new ColorF(1f, 0.62f, 0.74f, 1f);
+        ambienceObject.AddComponent<SkyAndMoon>();
         this.ambience = ambienceController;
 
         var vfxObject = scene.CreateObject("Vfx");

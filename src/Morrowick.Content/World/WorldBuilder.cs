@@ -68,6 +68,7 @@ public sealed partial class WorldBuilder
         b.BuildNightBounds();
         b.BuildForest();
         b.BuildEndingCabins();
+        b.BuildLandmarks();
         b.BuildCanvases();
         b.LinkShell();
         return b;

@@ -5,8 +5,12 @@ namespace Morrowick.Content.World;
 /// <summary>The world's base colours: soft whites and blue-greys, warm wood inside.</summary>
 public static class WorldPalette
 {
-    public static readonly ColorF Snow = new(0.86f, 0.89f, 0.93f);
+    // Under the morning's full light the ground lands just short of white, so the snow keeps its
+    // texture and a trodden path, a stick or a sheep still shows on it.
+    public static readonly ColorF Snow = new(0.7f, 0.73f, 0.78f);
     public static readonly ColorF SnowShade = new(0.74f, 0.79f, 0.86f);
+    /// <summary>Trodden snow: the paths home and through the woods, greyer than the snow beside them.</summary>
+    public static readonly ColorF Trodden = new(0.56f, 0.55f, 0.58f);
     public static readonly ColorF Planks = new(0.55f, 0.38f, 0.25f);
     public static readonly ColorF DarkWood = new(0.36f, 0.24f, 0.16f);
     public static readonly ColorF Logs = new(0.47f, 0.32f, 0.21f);

@@ -191,6 +191,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (DrawItem item in opaque)
             DrawMesh(item);
+        // After the opaque meshes, so only what they left uncovered pays for the sky.
+        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), shaders.Find(SkyPass.DayProgramName), scene.Rendering.Globals, view, width, height);
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in transparent)
         {
@@ -411,6 +413,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         bool decal = program.Name == EngineShaderNames.FootprintMark;
         program.SetFloat("_Cutoff", material?.GetFloat("_Cutoff", 0f) ?? 0f);
+        // The looks a few materials carry (glow, glints) must not leak from one draw to the next.
+        program.SetFloat("_Glow", 0f);
+        program.SetFloat("_Shine", 0f);
+        program.SetVec4("_GlowKey", Vector4.Zero);
         program.SetFloat("depthBias", material?.GetFloat("_DepthBias", decal ? DecalDepthBias : 0f) ?? 0f);
         if (material is null)
         {

@@ -18,6 +18,8 @@ public sealed class ShaderCatalog : IDisposable
         (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs"),
         (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs"),
         (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs"),
+        (Rendering.SkyPass.ProgramName, "sky.vs", "sky.fs"),
+        (Rendering.SkyPass.DayProgramName, "sky.vs", "sky_day.fs"),
     };
 
     private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);

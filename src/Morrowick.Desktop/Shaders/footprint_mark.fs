@@ -14,12 +14,21 @@ uniform vec3 viewPos;
 
 out vec4 finalColor;
 
+// Fog thins the world without erasing it at the ambience's end distance: it thickens smoothly
+// from the start and only swallows a shape four or five spans out, so the cabin, the fence and the
+// nearest trees still read through a white morning and trees stand dark against the night sky.
+float fogAmount(vec3 worldPos)
+{
+    float t = max(length(worldPos - viewPos) - _MorrowickFogParams.y, 0.0) * _MorrowickFogParams.z;
+    return _MorrowickFogParams.x * (1.0 - exp(-0.5 * t));
+}
+
 void main()
 {
     vec4 mark = texture(texture0, fragTexCoord) * _Color * fragColor;
     if (mark.a < 0.01) discard;
     vec3 color = mark.rgb * _MorrowickEnvironmentColor.rgb;
     // A print fades into the fog with the snow it is pressed into.
-    float fog = _MorrowickFogParams.x * clamp((length(fragWorldPos - viewPos) - _MorrowickFogParams.y) * _MorrowickFogParams.z, 0.0, 1.0);
+    float fog = fogAmount(fragWorldPos);
     finalColor = vec4(color, mark.a * (1.0 - fog));
 }
