@@ -105,8 +105,10 @@ public sealed partial class WorldBuilder
                 }
             }
         }
-        Render(Child("BoundPineCrowns", root), crowns.Build("M_BoundPineCrowns"), Lit("M_PineNeedles", ArtNames.PineNeedles));
-        Render(Child("BoundPineTrunks", root), trunks.Build("M_BoundPineTrunks"), Lit("M_Bark", ArtNames.Bark));
+        // With the field's own pines: they are one tree line to the eye.
+        var pines = Outside.Transform.Find("Pines")?.SceneObject ?? root;
+        Render(Child("BoundPineCrowns", pines), crowns.Build("M_BoundPineCrowns"), Lit("M_PineNeedles", ArtNames.PineNeedles));
+        Render(Child("BoundPineTrunks", pines), trunks.Build("M_BoundPineTrunks"), Lit("M_Bark", ArtNames.Bark));
     }
 
     /// <summary>Invisible and tall, from the banks' inner foot outward: the hard edge no walk passes.</summary>
