@@ -1,4 +1,5 @@
 using Morrowick.Content;
+using Morrowick.Content.Language;
 
 namespace Morrowick.Desktop;
 
@@ -21,7 +22,7 @@ public static class Program
 
     private static int Play()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()));
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts().Concat(Translations.AllTranslations())));
         if (host is null)
         {
             Console.Error.WriteLine((failure ?? StartupFailure.BrokenScene).Message);

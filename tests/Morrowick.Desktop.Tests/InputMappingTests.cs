@@ -1,5 +1,6 @@
 using Morrowick.Desktop.Input;
 using Morrowick.Desktop.UI;
+using Morrowick.Engine;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;
@@ -19,6 +20,48 @@ public class InputMappingTests
         var v = RaylibInputDevice.DeadZone(new Vec2(x, y));
         Assert.Equal(ex, v.X, 4);
         Assert.Equal(ey, v.Y, 4);
+    }
+
+    [Theory]
+    // GLFW events in arrival order (button, down) → what each button did by the frame's take.
+    [InlineData(new[] { 0, 1, 0, 0 }, true, true, false, false)]
+    [InlineData(new[] { 0, 1 }, true, false, false, false)]
+    [InlineData(new[] { 1, 1, 1, 0, 1, 1 }, false, false, true, true)]
+    // Buttons the game does not read (a fourth, a bad number) are dropped.
+    [InlineData(new[] { 3, 1, -1, 1 }, false, false, false, false)]
+    public void TheButtonQueueKeepsPressesReleasedInsideTheFrame(int[] events, bool leftPressed, bool leftReleased, bool rightPressed, bool rightReleased)
+    {
+        var queue = new MouseButtonQueue(InputState.MouseButtonCount);
+        for (int i = 0; i < events.Length; i += 2)
+            queue.Record(events[i], events[i + 1] == 1);
+
+        Assert.Equal((leftPressed, leftReleased), queue.Take(0));
+        Assert.Equal((rightPressed, rightReleased), queue.Take(1));
+        // Taken once: the next frame starts clean.
+        Assert.Equal((false, false), queue.Take(0));
+        Assert.Equal((false, false), queue.Take(1));
+    }
+
+    [Fact]
+    public void TheShippedRaylibNamesTheGlfwCallbackSetterBesideItsOwnExports()
+    {
+        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        Assert.True(File.Exists(library), $"{library} is missing");
+        var found = ElfSymbols.Functions(File.ReadAllBytes(library), "glfwSetMouseButtonCallback", "IsMouseButtonPressed", "NoSuchFunction");
+
+        Assert.Equal(new[] { "IsMouseButtonPressed", "glfwSetMouseButtonCallback" }, found.Keys.Order(StringComparer.Ordinal));
+        Assert.NotEqual(found["IsMouseButtonPressed"], found["glfwSetMouseButtonCallback"]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    [InlineData(4096)]
+    public void ANonElfFileHasNoSymbols(int length)
+    {
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        Assert.Empty(ElfSymbols.Functions(bytes, "glfwSetMouseButtonCallback"));
     }
 
     [Theory]

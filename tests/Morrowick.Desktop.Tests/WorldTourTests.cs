@@ -2,6 +2,7 @@ using Morrowick.Content;
 using Morrowick.Content.World;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
+using Morrowick.Engine.UI;
 using Morrowick.Game;
 using Raylib_cs;
 
@@ -51,6 +52,56 @@ public sealed class WorldTourTests
         var restores = parts.Select(Legibility.Hide).ToList();
         return () => restores.ForEach(r => r());
     };
+
+    /// <summary>Share of pixels that differ clearly between two frames of the same size.</summary>
+    private static double ChangedShare(CapturedFrame a, CapturedFrame b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int changed = 0;
+        for (int i = 0; i < a.Pixels.Length; i++)
+        {
+            Color p = a.Pixels[i], q = b.Pixels[i];
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 48)
+                changed++;
+        }
+        return changed / (double)a.Pixels.Length;
+    }
+
+    [Fact]
+    public void TheTitleAndTheFirstMorningReadInEnglishWhenChosen()
+    {
+        using var tour = new WorldTour(fixture, seed: 11);
+        UiLanguage language = Morrowick.Content.Language.Translations.Install(tour.Loop);
+        tour.Run(0.5f);
+        CapturedFrame chinese = tour.Capture("english-0-title-chinese.png");
+
+        language.Set(Morrowick.Content.Language.Translations.English);
+        tour.Run(0.1f);
+        CapturedFrame english = tour.Capture("english-1-title.png");
+        AssertDrawn(english, "English title");
+        // Only the texts change: the help, the prompt and the privacy label.
+        Assert.InRange(ChangedShare(chinese, english), 0.005, 0.2);
+
+        // No device feeds this loop: the input in use is set by hand, as a gamepad's first press would.
+        tour.Loop.Input.InUse = InputKind.Gamepad;
+        tour.Run(0.1f);
+        CapturedFrame gamepad = tour.Capture("english-1-title-gamepad.png");
+        Assert.InRange(ChangedShare(english, gamepad), 0.002, 0.2);
+        tour.Loop.Input.InUse = InputKind.KeyboardMouse;
+
+        tour.Game.BeginGame();
+        tour.Run(1f);
+        tour.Contract.objectiveText!.Text = ChineseText.BarkAtCat;
+        tour.Game.ShowSubtitle(ChineseText.IndoorNote, 5f);
+        tour.Run(0.2f);
+        CapturedFrame hud = tour.Capture("english-2-hud.png");
+        AssertDrawn(hud, "English HUD");
+
+        language.Set(UiLanguage.Authored);
+        tour.Run(0.1f);
+        CapturedFrame hudChinese = tour.Capture("english-3-hud-chinese.png");
+        Assert.InRange(ChangedShare(hud, hudChinese), 0.005, 0.2);
+    }
 
     [Fact]
     public void TheDayAsThePlayerSeesIt()

@@ -29,6 +29,7 @@ public static class CanvasBuilder
 
     private static readonly ColorF TextColor = new(0.96f, 0.96f, 0.98f, 1f);
     private static readonly ColorF HeadingColor = new(1f, 0.95f, 0.88f, 1f);
+    private static readonly ColorF HintColor = new(0.96f, 0.96f, 0.98f, 0.7f);
     private static readonly ColorF TitleVeil = new(0.02f, 0.03f, 0.06f, 0.55f);
     private static readonly ColorF Backing = new(0f, 0f, 0f, 0.6f);
     private static readonly ColorF ButtonFace = new(0.12f, 0.12f, 0.16f, 0.9f);
@@ -74,6 +75,10 @@ public static class CanvasBuilder
         UiImage fade = BuildFade(scene);
         Ending ending = BuildEnding(scene);
         TitleScreen title = BuildTitle(scene);
+
+        // Beside the canvases, not under one: it writes to the title and the HUD while either is hidden.
+        SceneObject help = scene.CreateObject("ControlsHelp");
+        help.AddComponent<ControlsHelp>().Configure(title.Controls, title.Begin, hud.Hint);
         return new CanvasSet
         {
             Title = title.Canvas,
@@ -84,6 +89,7 @@ public static class CanvasBuilder
             Subtitle = hud.Subtitle,
             StickCounter = hud.Counter,
             InteractionText = hud.Interaction,
+            ControlsHint = hud.Hint,
             Fade = fade,
             Ending = ending.Canvas,
             GoodPanel = ending.Good.Panel,
@@ -115,6 +121,11 @@ public static class CanvasBuilder
         UiText subtitle = BackedText(scene, root, "SubtitleBacking", "SubtitleText",
             BottomCentre, new Vec2(0, 40), new Vec2(768, 72), TextAlign.MiddleCenter);
 
+        // Under the objective, and dimmer: a reminder, not an instruction.
+        UiText hint = AddText(scene, "ControlsHintText", root, "", BodySize, TextAlign.UpperLeft);
+        hint.Color = HintColor;
+        Place(hint.SceneObject, TopLeft, TopLeft, new Vec2(40, -96), new Vec2(960, 96));
+
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
 
@@ -126,7 +137,7 @@ public static class CanvasBuilder
         dot.RaycastTarget = false;
         reticle.AddComponent<ReticleHint>().image = dot;
 
-        return new Hud(canvas, objective, subtitle, counter, interaction);
+        return new Hud(canvas, objective, subtitle, counter, interaction, hint);
     }
 
     /// <summary>A text on a dark backing that shows only while the text is not empty and narrows to it.</summary>
@@ -267,17 +278,20 @@ public static class CanvasBuilder
         heading.Color = HeadingColor;
         Place(heading.SceneObject, TopCentre, TopCentre, new Vec2(0, -64), new Vec2(1000, 96));
 
-        UiText controls = AddText(scene, "ControlsText", root, ChineseText.Controls, BodySize, TextAlign.MiddleCenter);
+        // The input in use picks the controls shown; the touch texts where touch is already known.
+        InputKind input = ControlsHelp.Shown(scene.Loop.Input);
+        UiText controls = AddText(scene, "ControlsText", root, ControlsHelp.ControlsText(input), BodySize, TextAlign.MiddleCenter);
         Place(controls.SceneObject, Centre, Centre, new Vec2(0, 16), new Vec2(960, 320));
 
-        UiText begin = AddText(scene, "BeginText", root, ChineseText.Begin, PromptSize, TextAlign.MiddleCenter);
-        Place(begin.SceneObject, BottomCentre, BottomCentre, new Vec2(0, 72), new Vec2(640, 64));
+        UiText begin = AddText(scene, "BeginText", root, ControlsHelp.BeginText(input), PromptSize, TextAlign.MiddleCenter);
+        Place(begin.SceneObject, BottomCentre, BottomCentre, new Vec2(0, 72), new Vec2(1040, 64));
 
         // Last on the canvas, so it is drawn over the start button and takes its clicks first.
         UiButton privacy = LabelledButton(scene, root, "PrivacyPolicyButton", CanvasTexts.PrivacyPolicy,
             BottomRight, BottomRight, new Vec2(-24, 24), new Vec2(224, 64));
         privacy.SceneObject.AddComponent<PrivacyPolicyButton>();
-        return new TitleScreen(canvas, start, privacy);
+        root.AddComponent<TitleKeys>().Configure(start);
+        return new TitleScreen(canvas, start, privacy, controls, begin);
     }
 
     private static UiButton LabelledButton(Scene scene, SceneObject parent, string name, string label,
@@ -329,11 +343,11 @@ public static class CanvasBuilder
         return rect;
     }
 
-    private sealed record Hud(Canvas Canvas, UiText Objective, UiText Subtitle, UiText Counter, UiText Interaction);
+    private sealed record Hud(Canvas Canvas, UiText Objective, UiText Subtitle, UiText Counter, UiText Interaction, UiText Hint);
 
     private sealed record EndingPanel(SceneObject Panel, UiText Text);
 
     private sealed record Ending(Canvas Canvas, EndingPanel Good, EndingPanel NotFriend, EndingPanel Bad, EndingPanel Death, UiButton Restart);
 
-    private sealed record TitleScreen(Canvas Canvas, UiButton Start, UiButton Privacy);
+    private sealed record TitleScreen(Canvas Canvas, UiButton Start, UiButton Privacy, UiText Controls, UiText Begin);
 }

@@ -26,6 +26,9 @@ public sealed class CanvasSet
     /// <summary>Held only, and empty.</summary>
     public required UiText InteractionText { get; init; }
 
+    /// <summary>The HUD's controls reminder; empty but through the first morning.</summary>
+    public required UiText ControlsHint { get; init; }
+
     /// <summary>Full screen, clear, and never in the way of a pointer.</summary>
     public required UiImage Fade { get; init; }
 

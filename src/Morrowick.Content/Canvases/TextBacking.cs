@@ -63,7 +63,9 @@ public sealed class TextBacking : Component
     {
         int screenWidth = Input.ScreenWidth;
         int screenHeight = Input.ScreenHeight;
-        if (!(maximumWidth > 0f) || (string.Equals(shown.Text, fittedText, StringComparison.Ordinal) && screenWidth == fittedScreenWidth && screenHeight == fittedScreenHeight))
+        // Fitted to what is drawn, so a change of language refits the backing.
+        string drawn = Scene.UI.Shown(shown.Text);
+        if (!(maximumWidth > 0f) || (string.Equals(drawn, fittedText, StringComparison.Ordinal) && screenWidth == fittedScreenWidth && screenHeight == fittedScreenHeight))
         {
             return;
         }
@@ -73,7 +75,7 @@ public sealed class TextBacking : Component
         {
             return;
         }
-        fittedText = shown.Text;
+        fittedText = drawn;
         fittedScreenWidth = screenWidth;
         fittedScreenHeight = screenHeight;
 
@@ -81,7 +83,7 @@ public sealed class TextBacking : Component
         ITextMeasurer measurer = Scene.UI.TextMeasurer;
         float pixels = measurer.SnapPixelSize(shown.FontSize * scale);
         float widest = 0f;
-        foreach (string line in shown.Text.Split('\n'))
+        foreach (string line in drawn.Split('\n'))
         {
             widest = MathF.Max(widest, measurer.Measure(line, pixels).X);
         }

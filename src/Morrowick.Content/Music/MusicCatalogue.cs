@@ -24,7 +24,7 @@ public static class MusicCatalogue
             var track = score();
             if (track.Name == name)
             {
-                return new SoundClipData(name, Sequencer.Render(track));
+                return new SoundClipData(name, LoudnessTarget.Apply(Sequencer.Render(track), SoundKind.Music));
             }
         }
         throw new ArgumentException($"No music track is called \"{name}\".", nameof(name));
@@ -36,7 +36,7 @@ public static class MusicCatalogue
         Parallel.For(0, Scores.Length, i =>
         {
             var track = Scores[i]();
-            made[i] = new SoundClipData(track.Name, Sequencer.Render(track));
+            made[i] = new SoundClipData(track.Name, LoudnessTarget.Apply(Sequencer.Render(track), SoundKind.Music));
         });
         return made.ToDictionary(c => c.Name);
     }

@@ -46,6 +46,8 @@ internal static class EndingSounds
         }
         Synth.AddBell(samples, 0f, 82.5f, 2.8f, 0.9f);
         Synth.AddBell(samples, 2.2f, 82.4f, 2f, 0.5f);
+        // The low bell would ring on past the end; it dies away over the last second and a half instead.
+        Synth.Release(samples, 1.5f);
         return Synth.Finish(samples, 0.75f);
     }
 }

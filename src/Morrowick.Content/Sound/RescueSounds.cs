@@ -34,6 +34,8 @@ internal static class RescueSounds
         {
             Synth.AddBell(samples, 0.45f + n * 0.2f, Pentatonic[n], 0.7f, 0.22f);
         }
+        // The last bells are still ringing when the clip must end: they are let go over its last half second, not cut.
+        Synth.Release(samples, 0.5f);
         return Synth.Finish(samples, 0.75f);
     }
 

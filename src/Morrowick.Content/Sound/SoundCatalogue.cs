@@ -3,40 +3,65 @@ namespace Morrowick.Content.Sound;
 /// <summary>Every sound effect of the game, made from nothing but code.</summary>
 public static class SoundCatalogue
 {
-    private static readonly (string Name, Func<float[]> Make)[] Recipes =
+    /// <summary>
+    /// Each clip's recipe, its kind, and the volume scale and pitch the story plays it at, so its
+    /// loudness is set for how it is heard. The night sheep's step is measured as a far sheep's (half
+    /// speed, the volume held by its source's gain ceiling near 1).
+    /// </summary>
+    private static readonly (string Name, Func<float[]> Make, SoundKind Kind, float Scale, float Pitch)[] Recipes =
     [
-        (SoundNames.DogBark, AnimalSounds.DogBark),
-        (SoundNames.CatMeow, AnimalSounds.CatMeow),
-        (SoundNames.SheepResponse, AnimalSounds.SheepBleat),
-        (SoundNames.Door, HouseSounds.Door),
-        (SoundNames.Paper, HouseSounds.Paper),
-        (SoundNames.StickPickup, HouseSounds.StickPickup),
-        (SoundNames.GreatJob, VoiceSounds.GreatJob),
-        (SoundNames.NormalVoice, VoiceSounds.NormalVoice),
-        (SoundNames.Scream, VoiceSounds.Scream),
-        (SoundNames.FallWater, NightSounds.FallWater),
-        (SoundNames.Bridge, NightSounds.Bridge),
-        (SoundNames.LambSave, RescueSounds.LambSave),
-        (SoundNames.LambSaveSecond, RescueSounds.LambSaveSecond),
-        (SoundNames.LambSaveScream, RescueSounds.LambSaveScream),
-        (SoundNames.NightSheepStep, NightSounds.NightSheepStep),
-        (SoundNames.FinalSheepAmbient, NightSounds.FinalSheepAmbient),
-        (SoundNames.WrongPath, NightSounds.WrongPath),
-        (SoundNames.GoodEnding, EndingSounds.GoodEnding),
-        (SoundNames.BadEnding, EndingSounds.BadEnding),
-        (SoundNames.DeathScream, VoiceSounds.DeathScream),
+        (SoundNames.DogBark, AnimalSounds.DogBark, SoundKind.Voice, 1f, 1f),
+        (SoundNames.CatMeow, AnimalSounds.CatMeow, SoundKind.Voice, 1f, 1f),
+        (SoundNames.SheepResponse, AnimalSounds.SheepBleat, SoundKind.Voice, 1f, 1f),
+        (SoundNames.Door, HouseSounds.Door, SoundKind.Effect, 1f, 1f),
+        (SoundNames.Paper, HouseSounds.Paper, SoundKind.Effect, 1f, 1f),
+        (SoundNames.StickPickup, HouseSounds.StickPickup, SoundKind.Effect, 1f, 1f),
+        (SoundNames.GreatJob, VoiceSounds.GreatJob, SoundKind.Voice, 1f, 1f),
+        (SoundNames.NormalVoice, VoiceSounds.NormalVoice, SoundKind.Voice, 1f, 1f),
+        (SoundNames.Scream, VoiceSounds.Scream, SoundKind.Scream, 1f, 1f),
+        (SoundNames.FallWater, NightSounds.FallWater, SoundKind.Effect, 3f, 1f),
+        (SoundNames.Bridge, NightSounds.Bridge, SoundKind.Effect, 1.8f, 1f),
+        (SoundNames.LambSave, RescueSounds.LambSave, SoundKind.Voice, 1f, 1f),
+        (SoundNames.LambSaveSecond, RescueSounds.LambSaveSecond, SoundKind.Effect, 1f, 1f),
+        (SoundNames.LambSaveScream, RescueSounds.LambSaveScream, SoundKind.Scream, 1f, 1f),
+        (SoundNames.NightSheepStep, NightSounds.NightSheepStep, SoundKind.SheepStep, 1f, 0.5f),
+        (SoundNames.FinalSheepAmbient, NightSounds.FinalSheepAmbient, SoundKind.Warning, 0.76f, 1f),
+        (SoundNames.WrongPath, NightSounds.WrongPath, SoundKind.Warning, 1f, 1f),
+        (SoundNames.GoodEnding, EndingSounds.GoodEnding, SoundKind.Effect, 1f, 1f),
+        (SoundNames.BadEnding, EndingSounds.BadEnding, SoundKind.Effect, 1f, 1f),
+        (SoundNames.DeathScream, VoiceSounds.DeathScream, SoundKind.Scream, 1f, 1f),
+        (SoundNames.DogStepSnow, FootstepSounds.Snow, SoundKind.Footstep, 1f, 1f),
+        (SoundNames.DogStepWood, FootstepSounds.Wood, SoundKind.Footstep, 1f, 1f),
+        (SoundNames.DogStepBridge, FootstepSounds.Bridge, SoundKind.Footstep, 1f, 1f),
+        (SoundNames.FireCrackle, PlaceSounds.FireCrackle, SoundKind.Ambience, 1f, 1f),
+        (SoundNames.WindDay, PlaceSounds.WindDay, SoundKind.Ambience, 1f, 1f),
+        (SoundNames.WindNight, PlaceSounds.WindNight, SoundKind.Ambience, 1f, 1f),
+        (SoundNames.RiverFlow, PlaceSounds.RiverFlow, SoundKind.Ambience, 1f, 1f),
     ];
 
     public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
 
+    /// <summary>A clip's kind and the volume scale and pitch its loudness is set for.</summary>
+    public static (SoundKind Kind, float Scale, float Pitch) Mixing(string name)
+    {
+        foreach (var r in Recipes)
+        {
+            if (r.Name == name)
+            {
+                return (r.Kind, r.Scale, r.Pitch);
+            }
+        }
+        throw new ArgumentException($"No sound is called \"{name}\".", nameof(name));
+    }
+
     /// <summary>Makes one clip; an unknown name is a mistake in the scene and says so.</summary>
     public static SoundClipData Generate(string name)
     {
-        foreach (var (recipeName, make) in Recipes)
+        for (var i = 0; i < Recipes.Length; i++)
         {
-            if (recipeName == name)
+            if (Recipes[i].Name == name)
             {
-                return new SoundClipData(name, make());
+                return Make(i);
             }
         }
         throw new ArgumentException($"No sound is called \"{name}\".", nameof(name));
@@ -46,7 +71,13 @@ public static class SoundCatalogue
     public static IReadOnlyDictionary<string, SoundClipData> GenerateAll()
     {
         var made = new SoundClipData[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i => made[i] = new SoundClipData(Recipes[i].Name, Recipes[i].Make()));
+        Parallel.For(0, Recipes.Length, i => made[i] = Make(i));
         return made.ToDictionary(c => c.Name);
+    }
+
+    private static SoundClipData Make(int index)
+    {
+        var (name, make, kind, scale, pitch) = Recipes[index];
+        return new SoundClipData(name, LoudnessTarget.Apply(make(), kind, scale, pitch));
     }
 }

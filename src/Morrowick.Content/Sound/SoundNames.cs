@@ -23,4 +23,13 @@ public static class SoundNames
     public const string GoodEnding = "goodEnding";
     public const string BadEnding = "badEnding";
     public const string DeathScream = "deathScream";
+
+    // The places' own sounds, which the authored scene plays beside the story's.
+    public const string DogStepSnow = "dogStepSnow";
+    public const string DogStepWood = "dogStepWood";
+    public const string DogStepBridge = "dogStepBridge";
+    public const string FireCrackle = "fireCrackle";
+    public const string WindDay = "windDay";
+    public const string WindNight = "windNight";
+    public const string RiverFlow = "riverFlow";
 }

@@ -133,6 +133,17 @@ internal static class Synth
         }
     }
 
+    /// <summary>Fades the last <paramref name="seconds"/> of a clip out along a half cosine, so whatever still rings there dies away.</summary>
+    public static void Release(float[] samples, float seconds)
+    {
+        var count = Math.Min(samples.Length, Samples(seconds));
+        var start = samples.Length - count;
+        for (var i = 0; i < count; i++)
+        {
+            samples[start + i] *= 0.5f + 0.5f * MathF.Cos(MathF.PI * (i + 1) / count);
+        }
+    }
+
     /// <summary>The nearest frequency that fits a whole number of cycles into a loop, so the loop has no seam.</summary>
     public static float Periodic(float frequency, float loopSeconds) => MathF.Max(1f, MathF.Round(frequency * loopSeconds)) / loopSeconds;
 

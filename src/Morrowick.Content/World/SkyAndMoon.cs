@@ -48,7 +48,10 @@ public sealed class SkyAndMoon : Component
         currentNight += (night - currentNight) * rate;
 
         var globals = Scene.Rendering.Globals;
-        globals.SetColor(SkyTopName, currentTop);
+        // The top colour's alpha says whether there is a sky to see at all: from the rooms there is
+        // none, and the renderer then spends nothing on it.
+        bool indoors = game.Phase == OriginalPhase.Title || OriginalPhaseGroups.IsInside(game.Phase);
+        globals.SetColor(SkyTopName, currentTop with { A = indoors ? 0f : 1f });
         globals.SetColor(SkyHorizonName, currentHorizon);
         Vec3 d = towardsMoon.LengthSquared() > 1e-6f ? Vec3.Normalize(towardsMoon) : Vec3.UnitY;
         globals.SetVector(MoonDirectionName, new Vector4(d.X, d.Y, d.Z, currentNight));

@@ -222,14 +222,20 @@ public sealed partial class WorldBuilder
         foreach (var name in new[] { "M_NightSheep_A", "M_NightSheep_B" })
         {
             if (!materials.TryGetValue(name, out var m)) continue;
+            m.ShaderName = ShaderNames.LitAccents;
             m.SetVector("_GlowKey", sheepEyes);
             m.SetVector("_GlowColor", new Vector4(1f, 0.93f, 0.45f, 1f));
         }
         if (materials.TryGetValue("M_RiverThing", out var thing))
         {
+            thing.ShaderName = ShaderNames.LitAccents;
             thing.SetVector("_GlowKey", new Vector4(0x0B / 255f, 0x0B / 255f, 0x10 / 255f, 1f));
             thing.SetVector("_GlowColor", new Vector4(1f, 0.32f, 0.22f, 1f));
         }
-        if (materials.TryGetValue("M_Water", out var water)) water.SetFloat("_Shine", 1f);
+        if (materials.TryGetValue("M_Water", out var water))
+        {
+            water.ShaderName = ShaderNames.LitAccents;
+            water.SetFloat("_Shine", 1f);
+        }
     }
 }

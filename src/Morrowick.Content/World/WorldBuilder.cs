@@ -71,6 +71,7 @@ public sealed partial class WorldBuilder
         b.BuildLandmarks();
         b.BuildCanvases();
         b.LinkShell();
+        b.BuildPlaceSounds();
         return b;
     }
 

@@ -1,3 +1,4 @@
+using Morrowick.Content.Language;
 using Morrowick.Desktop.Audio;
 using Morrowick.Desktop.Input;
 using Morrowick.Desktop.Rendering;
@@ -102,9 +103,15 @@ public sealed class GameHost : IDisposable
         if (catalog.Count == 0)
             throw new ArgumentException("The catalog holds no scene to load.", nameof(catalog));
         var loop = new GameLoop(catalog, seed);
+        bool debug = DebugLogging;
         loop.Log.AddSink(entry =>
         {
-            if (entry.Level == Engine.Platform.LogLevel.Info)
+            if (entry.Level == Engine.Platform.LogLevel.Debug)
+            {
+                if (debug)
+                    Console.Error.WriteLine($"debug: {entry.Message}");
+            }
+            else if (entry.Level == Engine.Platform.LogLevel.Info)
                 Console.WriteLine(entry.Message);
             else
                 Console.Error.WriteLine($"{entry.Level}: {entry.Message}");
@@ -112,9 +119,14 @@ public sealed class GameHost : IDisposable
         loop.InputDevice = input?.Invoke();
         // Layout measures with the real font, so text backings fit what is drawn.
         loop.Services.Set<ITextMeasurer>(Canvases.Measurer);
+        // Texts are drawn through the language service; a setting switches it.
+        Translations.Install(loop);
         loop.LoadScene(0);
         return loop;
     }
+
+    /// <summary>MORROWICK_DEBUG=1 prints the debug lines (the channel hooks' requests, for one) to standard error.</summary>
+    public static bool DebugLogging => Environment.GetEnvironmentVariable("MORROWICK_DEBUG") is "1" or "true";
 
     /// <summary>Runs until the window is closed.</summary>
     public void Run()

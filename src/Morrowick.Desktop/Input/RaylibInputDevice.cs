@@ -6,7 +6,9 @@ namespace Morrowick.Desktop.Input;
 /// <summary>
 /// Feeds the engine's input from raylib once per frame: keys by their physical position, the mouse
 /// (its movement only while the cursor is locked for mouse look), touches, the screen size and the
-/// first connected gamepad.
+/// first connected gamepad. Button presses are queued as they arrive, so a press and release
+/// inside one frame still counts once, and the kind of input in use is judged from each frame's
+/// activity.
 /// </summary>
 /// <remarks>
 /// The gamepad plays through the same inputs the game already reads, so no game code knows about
@@ -71,7 +73,12 @@ public sealed class RaylibInputDevice : IInputDevice
     private int settleFrames;
     private int lastWidth = 1280;
     private int lastHeight = 720;
-    private bool sawTouch;
+    private readonly MouseButtonQueue clicks = new(InputState.MouseButtonCount);
+    private readonly InputInUse inUse = new();
+    private bool hookTried;
+    private Vec2 lastMousePosition = new(float.NaN, float.NaN);
+    private bool keyboardActed;
+    private bool mouseActed;
 
     /// <summary>Whether the cursor is hidden and held for mouse look.</summary>
     public bool CursorLocked { get; private set; }
@@ -85,8 +92,19 @@ public sealed class RaylibInputDevice : IInputDevice
     /// <summary>Raised with the new state whenever the cursor is locked or freed.</summary>
     public event Action<bool>? CursorLockChanged;
 
+    /// <summary>Whether quick clicks are heard as they happen; otherwise buttons are read once a frame.</summary>
+    public bool ClickQueueInstalled => GlfwMouseButtonHook.Installed;
+
     public void Poll(InputState state, float deltaSeconds)
     {
+        if (!hookTried)
+        {
+            // Once the window exists; the events of this frame were already gathered by raylib.
+            hookTried = true;
+            GlfwMouseButtonHook.TryInstall(clicks);
+        }
+        keyboardActed = false;
+        mouseActed = false;
         DrainKeyQueue();
         bool focused = Raylib.IsWindowFocused();
         var pad = ReadGamepad();
@@ -96,6 +114,10 @@ public sealed class RaylibInputDevice : IInputDevice
         PollMouse(state, pad);
         PollTouches(state);
         PollAxes(state, pad, deltaSeconds);
+
+        // Touch is decided by the latest input, not once for the run: a mouse click after a
+        // touch is a mouse click.
+        state.InUse = inUse.Observe(state.TouchCount > 0, keyboardActed || mouseActed, pad.Acted);
 
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // A minimised window reports 0×0; lay out for the last real size rather than for nothing.
@@ -107,7 +129,7 @@ public sealed class RaylibInputDevice : IInputDevice
         state.ScreenWidth = lastWidth;
         state.ScreenHeight = lastHeight;
         state.IsPhone = false;
-        state.TouchSupported = sawTouch;
+        state.TouchSupported = state.InUse == InputKind.Touch;
     }
 
     /// <summary>Locks the cursor for mouse look now (the window must have focus to keep it).</summary>
@@ -148,6 +170,7 @@ public sealed class RaylibInputDevice : IInputDevice
             bool held = Raylib.IsKeyDown(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate));
             bool pressed = queuedPress[(int)key] || Raylib.IsKeyPressed(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
             bool released = Raylib.IsKeyReleased(primary) || (alternate != KeyboardKey.Null && Raylib.IsKeyReleased(alternate)) || (pressed && !held);
+            keyboardActed |= pressed;
             if (key == Key.Space)
             {
                 held |= pad.InteractHeld;
@@ -183,8 +206,10 @@ public sealed class RaylibInputDevice : IInputDevice
         {
             var button = MouseButtons[b];
             bool held = Raylib.IsMouseButtonDown(button);
-            bool pressed = Raylib.IsMouseButtonPressed(button);
-            bool released = Raylib.IsMouseButtonReleased(button);
+            var (queuedPress, queuedRelease) = clicks.Take(b);
+            bool pressed = queuedPress || Raylib.IsMouseButtonPressed(button);
+            bool released = queuedRelease || Raylib.IsMouseButtonReleased(button);
+            mouseActed |= pressed;
             if (b == 1)
             {
                 held |= pad.BarkHeld;
@@ -193,8 +218,12 @@ public sealed class RaylibInputDevice : IInputDevice
             }
             state.SetMouseButton(b, held, pressed, released && !held);
         }
-        state.SetMousePosition(ToRenderPixels(Raylib.GetMousePosition()));
+        var position = ToRenderPixels(Raylib.GetMousePosition());
+        state.SetMousePosition(position);
         state.MousePresent = CursorLocked || Raylib.IsCursorOnScreen();
+        if (!CursorLocked && state.MousePresent && !float.IsNaN(lastMousePosition.X) && position != lastMousePosition) mouseActed = true;
+        lastMousePosition = position;
+        if (Raylib.GetMouseWheelMove() != 0f) mouseActed = true;
 
         if (!CursorLocked) return;
         var delta = Raylib.GetMouseDelta();
@@ -203,6 +232,7 @@ public sealed class RaylibInputDevice : IInputDevice
             settleFrames--;
             return;
         }
+        if (delta.X != 0f || delta.Y != 0f) mouseActed = true;
         // Screen y grows downwards; the axis grows upwards, so moving the mouse up looks up.
         state.AddToAxis(InputState.MouseX, delta.X * MouseAxisPerPixel);
         state.AddToAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
@@ -228,7 +258,6 @@ public sealed class RaylibInputDevice : IInputDevice
         }
         lastTouches.Clear();
         foreach (var (id, pos) in touchesNow) lastTouches[id] = pos;
-        if (count > 0) sawTouch = true;
         state.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(touches));
     }
 
@@ -274,7 +303,10 @@ public sealed class RaylibInputDevice : IInputDevice
         bool run = Down(GamepadButton.LeftTrigger1) || Down(GamepadButton.RightTrigger1)
                    || Down(GamepadButton.LeftTrigger2) || Down(GamepadButton.RightTrigger2)
                    || Axis(GamepadAxis.LeftTrigger) > TriggerHeldAbove || Axis(GamepadAxis.RightTrigger) > TriggerHeldAbove;
+        bool anyPressed = false;
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++) anyPressed |= Pressed(b);
         return new GamepadFrame(
+            anyPressed || move != Vec2.Zero || look != Vec2.Zero,
             move, look,
             Down(GamepadButton.RightFaceDown), Pressed(GamepadButton.RightFaceDown), Released(GamepadButton.RightFaceDown),
             Down(GamepadButton.RightFaceLeft) || Down(GamepadButton.RightFaceRight),
@@ -314,6 +346,7 @@ public sealed class RaylibInputDevice : IInputDevice
     }
 
     private readonly record struct GamepadFrame(
+        bool Acted,
         Vec2 Move, Vec2 Look,
         bool InteractHeld, bool InteractPressed, bool InteractReleased,
         bool BarkHeld, bool BarkPressed, bool BarkReleased,

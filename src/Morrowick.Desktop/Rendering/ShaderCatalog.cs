@@ -10,16 +10,18 @@ namespace Morrowick.Desktop.Rendering;
 /// </summary>
 public sealed class ShaderCatalog : IDisposable
 {
-    private static readonly (string Name, string Vertex, string Fragment)[] Sources =
+    // A define, when given, is set at the top of the fragment source: one file, two programs.
+    private static readonly (string Name, string Vertex, string Fragment, string? Define)[] Sources =
     {
-        (ShaderNames.Lit, "world.vs", "lit.fs"),
-        (ShaderNames.Unlit, "world.vs", "unlit.fs"),
-        (ShaderNames.FootprintMark, "world.vs", "footprint_mark.fs"),
-        (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs"),
-        (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs"),
-        (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs"),
-        (Rendering.SkyPass.ProgramName, "sky.vs", "sky.fs"),
-        (Rendering.SkyPass.DayProgramName, "sky.vs", "sky_day.fs"),
+        (ShaderNames.Lit, "world.vs", "lit.fs", null),
+        (ShaderNames.LitAccents, "world.vs", "lit.fs", "ACCENTS"),
+        (ShaderNames.Unlit, "world.vs", "unlit.fs", null),
+        (ShaderNames.FootprintMark, "world.vs", "footprint_mark.fs", null),
+        (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs", null),
+        (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs", null),
+        (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs", null),
+        (Rendering.SkyPass.ProgramName, "sky.vs", "sky.fs", null),
+        (Rendering.SkyPass.DayProgramName, "sky.vs", "sky_day.fs", null),
     };
 
     private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);
@@ -29,7 +31,7 @@ public sealed class ShaderCatalog : IDisposable
     {
         folder ??= Path.Combine(AppContext.BaseDirectory, "Shaders");
         uint defaultId = Rlgl.GetShaderIdDefault();
-        foreach ((string name, string vs, string fs) in Sources)
+        foreach ((string name, string vs, string fs, string? define) in Sources)
         {
             string vsPath = Path.Combine(folder, vs);
             string fsPath = Path.Combine(folder, fs);
@@ -38,7 +40,7 @@ public sealed class ShaderCatalog : IDisposable
                 failures.Add(name);
                 continue;
             }
-            Shader shader = Raylib.LoadShader(vsPath, fsPath);
+            Shader shader = define is null ? Raylib.LoadShader(vsPath, fsPath) : LoadWithDefine(vsPath, fsPath, define);
             // raylib answers a compile or link error with its default program.
             if (shader.Id == 0 || shader.Id == defaultId)
             {
@@ -47,6 +49,16 @@ public sealed class ShaderCatalog : IDisposable
             }
             programs[name] = new ShaderProgram(name, shader);
         }
+    }
+
+    private static Shader LoadWithDefine(string vsPath, string fsPath, string define)
+    {
+        string fragment = File.ReadAllText(fsPath);
+        int endOfVersion = fragment.IndexOf('\n');
+        fragment = endOfVersion < 0
+            ? fragment
+            : fragment[..(endOfVersion + 1)] + "#define " + define + "\n" + fragment[(endOfVersion + 1)..];
+        return Raylib.LoadShaderFromMemory(File.ReadAllText(vsPath), fragment);
     }
 
     public static IEnumerable<string> Names => Sources.Select(s => s.Name);

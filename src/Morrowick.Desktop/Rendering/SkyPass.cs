@@ -6,8 +6,8 @@ namespace Morrowick.Desktop.Rendering;
 /// <summary>
 /// Paints the sky behind the opaque world: one full-screen rectangle at the far plane whose shader
 /// turns each pixel into a view direction; the depth test keeps it to the pixels nothing covers.
-/// It draws only when the scene publishes a sky (its top and horizon colours); a scene without
-/// one keeps its camera's plain clear colour.
+/// It draws only when the scene publishes a sky (its top and horizon colours, the top's alpha not
+/// zero); a scene without one keeps its camera's plain clear colour.
 /// </summary>
 public static class SkyPass
 {
@@ -25,7 +25,8 @@ public static class SkyPass
     /// </summary>
     public static bool Draw(ShaderProgram? night, ShaderProgram? day, ShaderGlobals globals, in ViewMatrices view, int width, int height)
     {
-        if (!globals.Vectors.TryGetValue(TopName, out Vector4 top)
+        // A top colour with no alpha means the view has no sky in it (indoors).
+        if (!globals.Vectors.TryGetValue(TopName, out Vector4 top) || top.W <= 0f
             || !globals.Vectors.TryGetValue(HorizonName, out Vector4 horizon))
             return false;
         globals.Vectors.TryGetValue(MoonDirectionName, out Vector4 moon);

@@ -30,11 +30,13 @@ uniform float pointLightRange[MAX_POINT_LIGHTS];
 uniform vec4 _MorrowickMoonDirection;
 uniform vec4 _MorrowickMoonLight;
 
+#ifdef ACCENTS
 // Per material: the texel colour (rgb, w = 1 when used) that glows as _GlowColor whatever the
 // light, for eyes in the dark; and how much the surface mirrors the moon, for glints on water.
 uniform vec4 _GlowKey;
 uniform vec4 _GlowColor;
 uniform float _Shine;
+#endif
 
 out vec4 finalColor;
 
@@ -94,6 +96,7 @@ void main()
     vec3 color = albedo.rgb * (sky + local + moon);
     float fog = _MorrowickFogParams.x > 0.0 ? fogAmount(fragWorldPos) : 0.0;
 
+#ifdef ACCENTS
     if (_Shine > 0.0)
     {
         vec3 toEye = normalize(viewPos - fragWorldPos);
@@ -108,5 +111,6 @@ void main()
             fog *= 0.4;
         }
     }
+#endif
     finalColor = vec4(mix(color, _MorrowickFogColor.rgb, fog), albedo.a);
 }

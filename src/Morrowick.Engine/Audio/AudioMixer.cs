@@ -25,17 +25,36 @@ public sealed class AudioMixer
     /// <summary>How long the limiter takes to come back (to 1/e of its reduction) after a loud moment.</summary>
     public const float LimiterReleaseSeconds = 0.25f;
 
+    /// <summary>How long a one-shot, or a source's clip that does not loop, takes to fade in; and a one-shot to fade out when it is cut off.</summary>
+    public const float EffectFadeSeconds = 0.004f;
+
+    /// <summary>
+    /// How long a looping clip (music, ambience) takes to fade in, and any source's own clip to fade
+    /// out when it is stopped or replaced: a new track and the one it replaces overlap for this long,
+    /// so a change of track is a short cross-fade, and a long drone cut off dies away instead of stopping dead.
+    /// </summary>
+    public const float LoopFadeSeconds = 0.12f;
+
+    public static readonly int EffectFadeFrames = (int)MathF.Round(EffectFadeSeconds * SampleRate);
+
+    public static readonly int LoopFadeFrames = (int)MathF.Round(LoopFadeSeconds * SampleRate);
+
+    /// <summary>Voices kept for the fading tails of stopped sounds, beside the one-shots.</summary>
+    public const int MaxTailVoices = 32;
+
     private static readonly float LimiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
 
     private readonly List<AudioSource> sources = new();
-    private readonly List<MixerVoice> oneShots = new(MaxOneShotVoices);
-    private readonly Stack<MixerVoice> freeVoices = new(MaxOneShotVoices);
+
+    // One-shots and tails, oldest first.
+    private readonly List<MixerVoice> voices = new(MaxOneShotVoices + MaxTailVoices);
+    private readonly Stack<MixerVoice> freeVoices = new(MaxOneShotVoices + MaxTailVoices);
     private float masterVolume = 1f;
     private float limiterGain = 1f;
 
     public AudioMixer()
     {
-        for (int i = 0; i < MaxOneShotVoices; i++) freeVoices.Push(new MixerVoice());
+        for (int i = 0; i < MaxOneShotVoices + MaxTailVoices; i++) freeVoices.Push(new MixerVoice());
     }
 
     public AudioListener? Listener { get; private set; }
@@ -49,15 +68,39 @@ public sealed class AudioMixer
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
-    /// <summary>Main clips and one-shots the mixer is currently playing.</summary>
+    /// <summary>
+    /// When set, only the sources it accepts are heard; the others play on silently (their voices keep
+    /// time). Tools render one part of the mix at a time this way; the game never sets it.
+    /// </summary>
+    public Func<AudioSource, bool>? Solo { get; set; }
+
+    /// <summary>Main clips and one-shots the mixer is currently playing (not counting the tails still fading out).</summary>
     public int ActiveVoiceCount
     {
         get
         {
-            int count = oneShots.Count;
+            int count = 0;
+            foreach (var v in voices)
+            {
+                if (!v.IsTail) count++;
+            }
             foreach (var s in sources)
             {
                 if (s.mainVoice.Active) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>Sounds that were stopped or cut off and are still fading out.</summary>
+    public int FadingVoiceCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var v in voices)
+            {
+                if (v.IsTail) count++;
             }
             return count;
         }
@@ -77,6 +120,10 @@ public sealed class AudioMixer
         return (min / distance - atMax) / (1f - atMax);
     }
 
+    /// <summary>A source's gain under its <see cref="AudioSource.GainCeiling"/>: c·(1 − e^(−g/c)), which is g for small g and never reaches c.</summary>
+    public static float Ceiling(float gain, float ceiling) =>
+        float.IsPositiveInfinity(ceiling) ? gain : ceiling * (1f - MathF.Exp(-gain / ceiling));
+
     /// <summary>
     /// Fills <paramref name="stereoOut"/> with whole interleaved left/right frames (a trailing odd
     /// sample is left as it was) and advances every voice by that much. Returns the frames written.
@@ -94,36 +141,50 @@ public sealed class AudioMixer
             var source = sources[i];
             if (!source.IsAlive || !source.IsActiveAndEnabled)
             {
-                source.mainVoice.Silence();
-                ReleaseOneShotsOf(source);
+                FadeOutMain(source);
+                FadeOutOneShotsOf(source);
                 sources.RemoveAt(i);
                 continue;
             }
             Follow(source);
-            if (source.mainVoice.Active) Render(source.mainVoice, source.Loop, output, frames, ears);
+            if (source.mainVoice.Active) RenderOwned(source.mainVoice, source.Loop, output, frames, ears);
         }
 
-        for (int i = oneShots.Count - 1; i >= 0; i--)
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
-            var voice = oneShots[i];
-            var owner = voice.Owner;
-            if (owner is not null && owner.IsAlive && owner.IsActiveAndEnabled) Render(voice, false, output, frames, ears);
-            else voice.Silence();
-            if (!voice.Active) ReleaseOneShotAt(i);
+            var voice = voices[i];
+            if (voice.Active && !voice.IsTail)
+            {
+                var owner = voice.Owner;
+                if (owner is not null && owner.IsAlive && owner.IsActiveAndEnabled) RenderOwned(voice, false, output, frames, ears);
+                else FadeOutInPlace(voice);
+            }
+            if (voice.Active && voice.IsTail) RenderTail(voice, output, frames);
+            if (!voice.Active) ReleaseVoiceAt(i);
         }
 
         Limit(output, frames);
         return frames;
     }
 
-    /// <summary>Silences everything and forgets every source and the listener (a scene change).</summary>
+    /// <summary>
+    /// Lets go of every source and the listener (a scene change). What was playing fades out over
+    /// its usual fade instead of stopping dead, so a reload does not click.
+    /// </summary>
     public void StopAll()
     {
-        foreach (var s in sources) s.mainVoice.Silence();
+        foreach (var s in sources)
+        {
+            FadeOutMain(s);
+            FadeOutOneShotsOf(s);
+        }
         sources.Clear();
-        for (int i = oneShots.Count - 1; i >= 0; i--) ReleaseOneShotAt(i);
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            if (!voices[i].IsTail) FadeOutInPlace(voices[i]);
+            if (!voices[i].Active) ReleaseVoiceAt(i);
+        }
         Listener = null;
-        limiterGain = 1f;
     }
 
     internal void SetListener(AudioListener listener) => Listener = listener;
@@ -141,24 +202,90 @@ public sealed class AudioMixer
     internal void Untrack(AudioSource source)
     {
         sources.Remove(source);
-        source.mainVoice.Silence();
-        ReleaseOneShotsOf(source);
+        FadeOutMain(source);
+        FadeOutOneShotsOf(source);
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
         if (!float.IsFinite(volumeScale) || volumeScale <= 0f || clip.FrameCount == 0) return;
         Track(source);
-        MixerVoice voice;
-        if (freeVoices.Count > 0) voice = freeVoices.Pop();
-        else
+        int playing = 0;
+        int oldest = -1;
+        for (int i = 0; i < voices.Count; i++)
         {
-            voice = oneShots[0];
-            oneShots.RemoveAt(0);
+            if (voices[i].IsTail) continue;
+            if (oldest < 0) oldest = i;
+            playing++;
         }
-        voice.Start(source, clip, volumeScale);
+        if (playing >= MaxOneShotVoices)
+        {
+            FadeOutInPlace(voices[oldest]);
+            if (!voices[oldest].Active) ReleaseVoiceAt(oldest);
+        }
+        var voice = TakeVoice();
+        voice.Start(source, clip, volumeScale, EffectFadeFrames);
         voice.KeepPitch(source.Pitch);
-        oneShots.Add(voice);
+        voices.Add(voice);
+    }
+
+    /// <summary>A free voice, or else the oldest tail (or, failing that, the oldest voice) cut short.</summary>
+    private MixerVoice TakeVoice()
+    {
+        if (freeVoices.Count > 0) return freeVoices.Pop();
+        int index = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].IsTail)
+            {
+                index = i;
+                break;
+            }
+        }
+        var voice = voices[index];
+        voices.RemoveAt(index);
+        voice.Release();
+        return voice;
+    }
+
+    private static double StepOf(AudioSource source, AudioClip clip) => source.Pitch * (double)clip.SampleRate / SampleRate;
+
+    /// <summary>A one-shot's rate is the pitch it started with; a main voice's, its source's pitch now.</summary>
+    private static double StepOf(MixerVoice voice, AudioSource source, AudioClip clip) =>
+        voice.KeepsPitch ? voice.Pitch * (double)clip.SampleRate / SampleRate : StepOf(source, clip);
+
+    /// <summary>Hands a source's main voice over to a tail that fades it out, and frees the main voice for the next play.</summary>
+    private void FadeOutMain(AudioSource source)
+    {
+        var main = source.mainVoice;
+        if (!main.Active) return;
+        if (main.HasGains && main.Clip is { } clip && main.Envelope > 0f)
+        {
+            var tail = TakeVoice();
+            tail.BecomeTailOf(main, source.Loop, StepOf(source, clip), LoopFadeFrames);
+            voices.Add(tail);
+        }
+        main.Silence();
+    }
+
+    /// <summary>Turns a one-shot into a tail where it stands; one that was never heard just stops.</summary>
+    private static void FadeOutInPlace(MixerVoice voice)
+    {
+        if (voice.IsTail || !voice.Active) return;
+        if (!voice.HasGains || voice.Clip is null || voice.Owner is null || voice.Envelope <= 0f)
+        {
+            voice.Silence();
+            return;
+        }
+        voice.BecomeTailOf(voice, false, StepOf(voice, voice.Owner, voice.Clip), EffectFadeFrames);
+    }
+
+    private void FadeOutOneShotsOf(AudioSource source)
+    {
+        foreach (var v in voices)
+        {
+            if (!v.IsTail && v.Owner == source) FadeOutInPlace(v);
+        }
     }
 
     private readonly record struct Ears(bool Present, Vec3 Position, Vec3 Right);
@@ -171,39 +298,40 @@ public sealed class AudioMixer
     }
 
     /// <summary>Brings a source's main voice in line with its logical state.</summary>
-    private static void Follow(AudioSource source)
+    private void Follow(AudioSource source)
     {
         var voice = source.mainVoice;
         var clip = source.Clip;
         if (!source.IsPlaying || clip is null || !clip.IsAlive)
         {
-            if (voice.Active) voice.Silence();
+            if (voice.Active) FadeOutMain(source);
             voice.PlayCount = source.PlayCount;
             return;
         }
         if (voice.PlayCount != source.PlayCount)
         {
-            voice.Start(source, clip, 1f);
+            if (voice.Active) FadeOutMain(source);
+            voice.Start(source, clip, 1f, source.Loop ? LoopFadeFrames : EffectFadeFrames);
             voice.PlayCount = source.PlayCount;
         }
         else if (voice.Active && voice.Clip != clip)
         {
-            voice.Silence();
+            FadeOutMain(source);
         }
     }
 
-    private void Render(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
+    /// <summary>A voice that still follows its source: gains from the source's volume and place, ramped from the last mix's.</summary>
+    private void RenderOwned(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
     {
         var source = voice.Owner!;
         var clip = voice.Clip!;
-        int n = clip.FrameCount;
-        if (!clip.IsAlive || n == 0)
+        if (!clip.IsAlive || clip.FrameCount == 0)
         {
             voice.Silence();
             return;
         }
 
-        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale;
+        float volume = source.Mute || (Solo is { } solo && !solo(source)) ? 0f : Ceiling(source.Volume * voice.VolumeScale, source.GainCeiling);
         float blend = source.SpatialBlend;
         float direct = volume * (1f - blend);
         float spatialLeft = 0f, spatialRight = 0f;
@@ -234,16 +362,43 @@ public sealed class AudioMixer
         voice.SpatialLeft = spatialLeft;
         voice.SpatialRight = spatialRight;
 
-        double step = (voice.KeepsPitch ? voice.Pitch : source.Pitch) * (double)clip.SampleRate / SampleRate;
+        double step = StepOf(voice, source, clip);
+        // Held at pitch 0: no sound, and nothing moves, the fade-in included.
         if (step == 0) return;
+        Render(voice, clip, loop, step, d0, l0, r0, direct, spatialLeft, spatialRight, output, frames);
+    }
+
+    private static void RenderTail(MixerVoice voice, Span<float> output, int frames)
+    {
+        var clip = voice.Clip;
+        if (clip is null || clip.FrameCount == 0 || voice.TailStep == 0)
+        {
+            voice.Silence();
+            return;
+        }
+        float d = voice.DirectGain, l = voice.SpatialLeft, r = voice.SpatialRight;
+        Render(voice, clip, voice.TailLoops, voice.TailStep, d, l, r, d, l, r, output, frames);
+    }
+
+    private static void Render(MixerVoice voice, AudioClip clip, bool loop, double step,
+        float d0, float l0, float r0, float direct, float spatialLeft, float spatialRight, Span<float> output, int frames)
+    {
+        int n = clip.FrameCount;
         bool reverse = step < 0;
         double increment = Math.Abs(step);
         double progress = voice.Progress;
+        float envelope = voice.Envelope, envelopeStep = voice.EnvelopeStep;
 
         if (d0 == 0f && l0 == 0f && r0 == 0f && direct == 0f && spatialLeft == 0f && spatialRight == 0f)
         {
             // Inaudible: keep time without reading samples.
             progress += increment * frames;
+            voice.Envelope = Math.Clamp(envelope + envelopeStep * frames, 0f, 1f);
+            if (voice.IsTail && voice.Envelope <= 0f)
+            {
+                voice.Silence();
+                return;
+            }
             if (progress >= n)
             {
                 if (!loop)
@@ -271,6 +426,21 @@ public sealed class AudioMixer
                 }
                 progress %= n;
             }
+            if (envelopeStep != 0f)
+            {
+                envelope += envelopeStep;
+                if (envelope >= 1f)
+                {
+                    envelope = 1f;
+                    envelopeStep = 0f;
+                }
+                else if (envelope <= 0f)
+                {
+                    // A tail has faded out: the rest of the buffer is silence.
+                    voice.Silence();
+                    return;
+                }
+            }
             double position = reverse ? n - 1 - progress : progress;
             if (position < 0) position = 0;
             int i0 = (int)position;
@@ -292,6 +462,8 @@ public sealed class AudioMixer
                 float a = data[i0], b = data[i1];
                 left = right = a + (b - a) * frac;
             }
+            left *= envelope;
+            right *= envelope;
             float mono = 0.5f * (left + right);
             float t = i + 1;
             float gDirect = d0 + dStep * t;
@@ -300,6 +472,8 @@ public sealed class AudioMixer
             progress += increment;
         }
         voice.Progress = progress;
+        voice.Envelope = envelope;
+        voice.EnvelopeStep = envelopeStep;
     }
 
     /// <summary>
@@ -325,18 +499,10 @@ public sealed class AudioMixer
         limiterGain = gain;
     }
 
-    private void ReleaseOneShotsOf(AudioSource source)
+    private void ReleaseVoiceAt(int index)
     {
-        for (int i = oneShots.Count - 1; i >= 0; i--)
-        {
-            if (oneShots[i].Owner == source) ReleaseOneShotAt(i);
-        }
-    }
-
-    private void ReleaseOneShotAt(int index)
-    {
-        var voice = oneShots[index];
-        oneShots.RemoveAt(index);
+        var voice = voices[index];
+        voices.RemoveAt(index);
         voice.Release();
         freeVoices.Push(voice);
     }

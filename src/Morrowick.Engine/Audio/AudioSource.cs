@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
     private float spatialBlend;
     private float minDistance = 1f;
     private float maxDistance = 30f;
+    private float gainCeiling = float.PositiveInfinity;
     private AudioClip? clip;
 
     /// <summary>The mixer's playhead for <see cref="Clip"/>; one per source, so playing never allocates.</summary>
@@ -62,6 +63,18 @@ public sealed class AudioSource : Component
     {
         get => maxDistance;
         set => maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : 30f;
+    }
+
+    /// <summary>
+    /// The loudest this source plays, whatever volume scales its one-shots ask for. Gains approach it
+    /// along a soft knee (a gain of a tenth of it passes almost unchanged, one equal to it comes out at
+    /// 0.63 of it, three times it at 0.95), so a sound asked for at ten times reads only a little
+    /// louder than one at three. Unbounded unless set.
+    /// </summary>
+    public float GainCeiling
+    {
+        get => gainCeiling;
+        set => gainCeiling = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(1e-3f, value);
     }
 
     public bool PlayOnEnable { get; set; }
@@ -144,6 +157,7 @@ public sealed class AudioSource : Component
         SpatialBlend = s.SpatialBlend;
         MinDistance = s.MinDistance;
         MaxDistance = s.MaxDistance;
+        GainCeiling = s.GainCeiling;
         PlayOnEnable = s.PlayOnEnable;
         Mute = s.Mute;
     }

@@ -1,8 +1,8 @@
 namespace Morrowick.Engine.Audio;
 
 /// <summary>
-/// One playhead in the mixer: a source's main clip or one of its one-shots. Pooled and reused, so the
-/// mixer never allocates while it runs.
+/// One playhead in the mixer: a source's main clip, one of its one-shots, or the fading tail of
+/// either once it was stopped. Pooled and reused, so the mixer never allocates while it runs.
 /// </summary>
 internal sealed class MixerVoice
 {
@@ -33,7 +33,24 @@ internal sealed class MixerVoice
     public float SpatialLeft;
     public float SpatialRight;
 
-    public void Start(AudioSource owner, AudioClip clip, float volumeScale)
+    /// <summary>The fade applied on top of the gains: rises from 0 when the voice starts, falls to 0 as a tail.</summary>
+    public float Envelope;
+
+    /// <summary>Change of <see cref="Envelope"/> per output frame; negative while fading out.</summary>
+    public float EnvelopeStep;
+
+    /// <summary>
+    /// A tail: the sound of a voice that was stopped, cut off or replaced, playing on with its last
+    /// gains and pitch until its fade reaches silence. It no longer follows any source.
+    /// </summary>
+    public bool IsTail;
+
+    public bool TailLoops;
+
+    /// <summary>Clip frames per output frame of a tail, signed as the pitch was.</summary>
+    public double TailStep;
+
+    public void Start(AudioSource owner, AudioClip clip, float volumeScale, int fadeFrames)
     {
         Owner = owner;
         Clip = clip;
@@ -43,6 +60,28 @@ internal sealed class MixerVoice
         Progress = 0;
         Active = true;
         HasGains = false;
+        IsTail = false;
+        Envelope = 0f;
+        EnvelopeStep = 1f / Math.Max(1, fadeFrames);
+    }
+
+    /// <summary>Takes over <paramref name="from"/>'s playhead as a tail that fades out over <paramref name="fadeFrames"/>.</summary>
+    public void BecomeTailOf(MixerVoice from, bool loops, double step, int fadeFrames)
+    {
+        Owner = null;
+        Clip = from.Clip;
+        VolumeScale = from.VolumeScale;
+        Progress = from.Progress;
+        Active = true;
+        HasGains = true;
+        DirectGain = from.DirectGain;
+        SpatialLeft = from.SpatialLeft;
+        SpatialRight = from.SpatialRight;
+        Envelope = from.Envelope;
+        EnvelopeStep = -1f / Math.Max(1, fadeFrames);
+        IsTail = true;
+        TailLoops = loops;
+        TailStep = step;
     }
 
     public void KeepPitch(float pitch)
@@ -56,6 +95,7 @@ internal sealed class MixerVoice
         Active = false;
         Clip = null;
         HasGains = false;
+        IsTail = false;
     }
 
     public void Release()

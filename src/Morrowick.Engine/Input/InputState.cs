@@ -35,7 +35,14 @@ public sealed class InputState
     /// <summary>What the game or the UI last asked of the cursor (true lock, false free) and the device has not yet carried out.</summary>
     public bool? CursorLockRequest { get; private set; }
 
+    /// <summary>
+    /// Whether touch is the input in use (decided by the latest input, not once for the run), so a
+    /// mouse click after a touch is a mouse click again.
+    /// </summary>
     public bool TouchSupported { get; set; }
+
+    /// <summary>The kind of input the player used last; the device decides it each frame.</summary>
+    public InputKind InUse { get; set; }
 
     public bool IsPhone { get; set; }
 

@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IInputDevice
     private readonly Dictionary<int, Vec2> lastFingerPositions = new();
     private readonly List<int> fingersLifted = new();
     private Vec2 mouseDelta;
+    private readonly InputInUse inUse = new();
+    private bool gamepadActed;
 
     public Vec2 MousePosition { get; set; } = new(640, 360);
     public bool TouchSupported { get; set; }
@@ -29,6 +31,12 @@ public sealed class ScriptedInput : IInputDevice
 
     /// <summary>Whether the mouse is over the window.</summary>
     public bool MousePresent { get; set; } = true;
+
+    /// <summary>The kind of input in use, judged from what was scripted as the desktop device judges real input.</summary>
+    public InputKind InUse => inUse.Current;
+
+    /// <summary>Counts as gamepad activity on the next frame (the buttons themselves arrive as the keys they stand for).</summary>
+    public void UseGamepad() => gamepadActed = true;
 
     public void Hold(Key key) => held.Add(key);
 
@@ -79,6 +87,10 @@ public sealed class ScriptedInput : IInputDevice
 
     public void Poll(InputState state, float deltaSeconds)
     {
+        bool keyboardMouse = taps.Count > 0 || mouseDelta != Vec2.Zero || Array.IndexOf(clicks, true) >= 0;
+        bool touch = touches.Count > 0 || fingers.Count > 0;
+        state.InUse = inUse.Observe(touch, keyboardMouse && !gamepadActed, gamepadActed);
+        gamepadActed = false;
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
             bool tap = taps.Contains(k);

@@ -27,11 +27,13 @@ public sealed class GameLog
 
     public void Error(string message, object? context = null) => Write(new LogEntry(LogLevel.Error, message, context));
 
+    public void Debug(string message, object? context = null) => Write(new LogEntry(LogLevel.Debug, message, context));
+
     public void Clear() => recent.Clear();
 
     public static string Format(LogEntry e)
     {
-        string level = e.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
+        string level = e.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", LogLevel.Debug => "debug", _ => "info" };
         string ctx = e.Context switch
         {
             null => "",

@@ -5,4 +5,7 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+
+    /// <summary>Said for a developer; a normal run keeps it to the log's memory and prints nothing.</summary>
+    Debug,
 }

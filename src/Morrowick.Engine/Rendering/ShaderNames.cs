@@ -6,6 +6,13 @@ public static class ShaderNames
     /// <summary>Textured, vertex-coloured, lit by the directional, ambient and point lights, fogged.</summary>
     public const string Lit = "Morrowick/Lit";
 
+    /// <summary>
+    /// Lit, plus the accents a few materials need: texels of the "_GlowKey" colour shine as
+    /// "_GlowColor" (eyes in the dark), and "_Shine" mirrors the moon (glints on water). Kept apart
+    /// from Lit so every other surface does not pay for them.
+    /// </summary>
+    public const string LitAccents = "Morrowick/LitAccents";
+
     /// <summary>Textured and fogged, ignoring lights; the "_Cutoff" float makes a cut-out.</summary>
     public const string Unlit = "Morrowick/Unlit";
 
@@ -20,7 +27,7 @@ public static class ShaderNames
 
     public static IReadOnlyList<string> All { get; } = new[]
     {
-        Lit, Unlit, ConfettiParticle, StandardUnlitParticle, FootprintMark, RetroPixelPostProcess,
+        Lit, LitAccents, Unlit, ConfettiParticle, StandardUnlitParticle, FootprintMark, RetroPixelPostProcess,
     };
 
     /// <summary>Shaders that draw particle systems (camera-facing quads) rather than meshes.</summary>

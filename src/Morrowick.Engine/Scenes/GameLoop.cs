@@ -55,6 +55,9 @@ public sealed class GameLoop
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised at the end of every <see cref="Step"/> with the frame time it ran, so a recorder can mix exactly that much sound.</summary>
+    public event Action<float>? Stepped;
+
     /// <summary>Loads a scene by build index: at once outside a frame, at the end of the frame inside one.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -108,6 +111,7 @@ public sealed class GameLoop
             pendingLoad = -1;
             LoadNow(index);
         }
+        Stepped?.Invoke(dt);
     }
 
     private void LoadNow(int buildIndex)

@@ -27,7 +27,7 @@ public sealed partial class UiSystem
                 var color = g.DrawColor;
                 if (!(color.A > 0f)) continue;
                 if (g is UiImage image) AddImage(node, image, color, items);
-                else if (g is UiText text) AddText(node, text, color, measurer, items);
+                else if (g is UiText text) AddText(node, text, Shown(text.Text), color, measurer, items);
             }
         }
     }
@@ -40,14 +40,14 @@ public sealed partial class UiSystem
         items.Add(UiDrawItem.Image(r, color, texture));
     }
 
-    private static void AddText(UiNode node, UiText text, ColorF color, ITextMeasurer measurer, List<UiDrawItem> items)
+    private static void AddText(UiNode node, UiText text, string shown, ColorF color, ITextMeasurer measurer, List<UiDrawItem> items)
     {
-        if (string.IsNullOrEmpty(text.Text)) return;
+        if (string.IsNullOrEmpty(shown)) return;
         float requested = text.FontSize * node.Layout.Scale;
         if (!(requested > 0f)) return;
         float px = measurer.SnapPixelSize(requested);
         var r = node.Screen;
-        var lines = text.LinesFor(MathF.Max(r.Width, 0f), px, measurer);
+        var lines = text.LinesFor(shown, MathF.Max(r.Width, 0f), px, measurer);
         if (lines.Count == 0) return;
         float lineHeight = MathF.Round(px * (float.IsFinite(text.LineSpacing) && text.LineSpacing > 0 ? text.LineSpacing : 1f));
         float blockHeight = (lines.Count - 1) * lineHeight + px;

@@ -27,6 +27,12 @@ public sealed partial class UiSystem
     /// <summary>The font's measurer from the loop's services, else the fixed-advance estimate.</summary>
     public ITextMeasurer TextMeasurer => Scene.Loop.Services.Get<ITextMeasurer>() ?? FallbackTextMeasurer.Instance;
 
+    /// <summary>The loop's language, when the host registered one; without it texts show as authored.</summary>
+    public UiLanguage? Language => Scene.Loop.Services.Get<UiLanguage>();
+
+    /// <summary>What is drawn for an authored text in the current language.</summary>
+    public string Shown(string? authored) => Language is { } language && !string.IsNullOrEmpty(authored) ? language.Show(authored) : authored ?? "";
+
     internal void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);

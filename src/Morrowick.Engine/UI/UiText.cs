@@ -27,10 +27,14 @@ public sealed class UiText : UiGraphic
     /// <summary>Whether long lines wrap at the rect's width; when off, only explicit line breaks start a line. Lines past the rect's height still show.</summary>
     public bool Wrap { get; set; } = true;
 
-    /// <summary>The text broken into lines for a width in pixels; kept until the text, width, size or font changes.</summary>
-    internal IReadOnlyList<string> LinesFor(float widthPixels, float pixelSize, ITextMeasurer measurer)
+    /// <summary>
+    /// The shown form of the text (its translation, or the text itself) broken into lines for a width
+    /// in pixels; kept until that form, the width, size or font changes, so a change of language
+    /// lays the text out anew.
+    /// </summary>
+    internal IReadOnlyList<string> LinesFor(string shown, float widthPixels, float pixelSize, ITextMeasurer measurer)
     {
-        string text = Text ?? "";
+        string text = shown ?? "";
         if (!string.Equals(text, laidText, StringComparison.Ordinal) || widthPixels != laidWidth || pixelSize != laidPixels || Wrap != laidWrap || measurer != laidMeasurer)
         {
             TextLayout.Wrap(text, widthPixels, pixelSize, measurer, Wrap, lines);

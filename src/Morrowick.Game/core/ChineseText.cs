@@ -89,4 +89,22 @@ public static class ChineseText
 
     /// <summary>Label of the run button.</summary>
     public const string Run = "奔跑";
+
+    /// <summary>Controls help on the title canvas while the keyboard and mouse are in use.</summary>
+    public const string KeyboardControls = "操作\nW A S D：移动\n鼠标：观察\n左键：触碰或使用\n右键：吠叫\n按住 Shift：奔跑\nEsc：暂停";
+
+    /// <summary>Start prompt on the title canvas while the keyboard and mouse are in use.</summary>
+    public const string KeyboardBegin = "点击、按 Enter 或空格键开始";
+
+    /// <summary>Controls help on the title canvas while a gamepad is in use.</summary>
+    public const string GamepadControls = "操作\n左摇杆：移动\n右摇杆：观察\nA：触碰或使用\nX / B：吠叫\n按住肩键或扳机：奔跑\nStart：暂停";
+
+    /// <summary>Start prompt on the title canvas while a gamepad is in use.</summary>
+    public const string GamepadBegin = "按 A 开始";
+
+    /// <summary>Controls reminder on the HUD during the first morning, keyboard and mouse.</summary>
+    public const string KeyboardHint = "W A S D 移动   鼠标 观察   Shift 奔跑\n左键 触碰或使用   右键 吠叫   Esc 暂停";
+
+    /// <summary>Controls reminder on the HUD during the first morning, gamepad.</summary>
+    public const string GamepadHint = "左摇杆 移动   右摇杆 观察   肩键 奔跑\nA 触碰或使用   X / B 吠叫   Start 暂停";
 }

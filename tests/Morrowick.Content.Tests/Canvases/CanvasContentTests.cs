@@ -15,7 +15,7 @@ public sealed class CanvasContentTests
     public void EveryTextIsAGameTextOrACanvasLabel_AndOnlyTheRuntimeTextsStartEmpty()
     {
         CanvasScene s = CanvasScene.Create();
-        UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText];
+        UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint];
 
         foreach (UiText text in AllTexts(s.Scene))
         {
@@ -30,11 +30,12 @@ public sealed class CanvasContentTests
         }
     }
 
+    // Without touch the title shows the keyboard and mouse; the touch texts are checked with the input that shows them.
     public static TheoryData<string, string> ShownTexts => new()
     {
         { "title", ChineseText.Title },
-        { "title", ChineseText.Controls },
-        { "title", ChineseText.Begin },
+        { "title", ChineseText.KeyboardControls },
+        { "title", ChineseText.KeyboardBegin },
         { "title", CanvasTexts.PrivacyPolicy },
         { "ending", CanvasTexts.Restart },
         { "touch", ChineseText.Interact },

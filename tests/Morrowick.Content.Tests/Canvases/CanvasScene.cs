@@ -16,12 +16,12 @@ internal sealed class CanvasScene
     private CanvasSet? set;
     private SceneContract? contract;
 
-    private CanvasScene(bool touch, bool withDirector)
+    private CanvasScene(bool touch, bool withDirector, OriginalPhase phase)
     {
         var catalog = new SceneCatalog(new SceneDefinition("Tests/Canvases", s =>
         {
             set = CanvasBuilder.Build(s);
-            if (withDirector) contract = AddDirector(s, set);
+            if (withDirector) contract = AddDirector(s, set, phase);
         }));
         Host = new HeadlessHost(catalog);
         Host.Loop.RethrowComponentExceptions = true;
@@ -39,15 +39,15 @@ internal sealed class CanvasScene
 
     public OriginalGame Game => contract!.SceneObject.GetComponent<OriginalGame>()!;
 
-    public static CanvasScene Create(bool touch = false, bool withDirector = false) => new(touch, withDirector);
+    public static CanvasScene Create(bool touch = false, bool withDirector = false, OriginalPhase phase = OriginalPhase.Title) => new(touch, withDirector, phase);
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    private static SceneContract AddDirector(Scene scene, CanvasSet canvases)
+    private static SceneContract AddDirector(Scene scene, CanvasSet canvases, OriginalPhase phase)
     {
         SceneObject game = scene.CreateObject("Game");
         SceneContract c = game.AddComponent<SceneContract>();
-        game.AddComponent<OriginalGame>();
+        game.AddComponent<OriginalGame>().initialPhase = phase;
 
         SceneObject player = scene.CreateObject("Player");
         c.player = player.Transform;

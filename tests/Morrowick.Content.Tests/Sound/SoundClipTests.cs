@@ -30,21 +30,24 @@ public class SoundClipTests
         { SoundNames.GoodEnding, 2f, 8f },
         { SoundNames.BadEnding, 2f, 8f },
         { SoundNames.DeathScream, 0.8f, 3f },
-    };
-
-    // Clips the story plays louder than their own level.
-    public static TheoryData<string, float> VolumeScales => new()
-    {
-        { SoundNames.NightSheepStep, 10f },
-        { SoundNames.FallWater, 3f },
-        { SoundNames.Bridge, 1.8f },
+        { SoundNames.DogStepSnow, 0.08f, 0.4f },
+        { SoundNames.DogStepWood, 0.08f, 0.4f },
+        { SoundNames.DogStepBridge, 0.08f, 0.4f },
+        { SoundNames.FireCrackle, 4f, 20f },
+        { SoundNames.WindDay, 6f, 20f },
+        { SoundNames.WindNight, 6f, 20f },
+        { SoundNames.RiverFlow, 4f, 20f },
     };
 
     public static TheoryData<string> Names => new(SoundCatalogue.Names);
 
-    // The warning is written to loop on its source for as long as the dog stays off the path;
-    // it meets itself at the seam instead of fading at its ends.
-    public static TheoryData<string> OneShots => new(SoundCatalogue.Names.Where(n => n != SoundNames.WrongPath));
+    // The warning loops on its source for as long as the dog stays off the path, and the places'
+    // beds for as long as the dog is there: they meet themselves at the seam instead of fading at their ends.
+    private static readonly string[] LoopNames = [SoundNames.WrongPath, SoundNames.FireCrackle, SoundNames.WindDay, SoundNames.WindNight, SoundNames.RiverFlow];
+
+    public static TheoryData<string> Loops => new(LoopNames);
+
+    public static TheoryData<string> OneShots => new(SoundCatalogue.Names.Where(n => !LoopNames.Contains(n)));
 
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> All = new(SoundCatalogue.GenerateAll);
 
@@ -89,18 +92,11 @@ public class SoundClipTests
     }
 
     [Theory]
-    [MemberData(nameof(VolumeScales))]
-    public void Clips_played_at_a_raised_volume_still_fit_the_range(string name, float scale)
+    [MemberData(nameof(Loops))]
+    public void Looping_clips_meet_themselves_without_a_seam(string name)
     {
-        var peak = All.Value[name].Samples.Max(MathF.Abs);
-        Assert.True(peak * scale <= 1.001f, $"{name} at ×{scale} peaks at {peak * scale}");
-    }
-
-    [Fact]
-    public void The_wrong_path_warning_can_loop_without_a_seam()
-    {
-        var samples = All.Value[SoundNames.WrongPath].Samples;
-        Assert.True(Seam.Jump(samples) <= Seam.TypicalStep(samples) * 4f + 1e-4f);
+        var samples = All.Value[name].Samples;
+        Assert.True(Seam.Jump(samples) <= Seam.TypicalStep(samples) * 4f + 1e-4f, $"{name} jumps {Seam.Jump(samples)} at its seam against a typical step of {Seam.TypicalStep(samples)}");
     }
 
     [Theory]

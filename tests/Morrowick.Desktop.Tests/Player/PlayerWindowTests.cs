@@ -123,6 +123,16 @@ public sealed class PlayerWindowTests
             Snapshot after = RunFrames(10);
             Assert.Equal(1, after.Interactions);
             Assert.True(after.CursorLocked, "Using something must keep the mouse look.");
+
+            // xdotool's own click sends the press and the release together, as a touchpad tap
+            // does: both land in one frame, and that frame must still see one click.
+            XDoTool.Run("click 1");
+            Snapshot tapped = RunUntil("a frame to see the press and the release together", s => s.TappedInOneFrame);
+            Snapshot settled = RunFrames(10);
+            Assert.Equal(2, settled.Interactions);
+            Assert.False(settled.ButtonHeld);
+            Assert.True(((RaylibInputDevice)host.Loop.InputDevice!).ClickQueueInstalled, "The button queue is not hooked into the window.");
+            output.WriteLine($"one-frame click: {tapped}");
         }
         finally
         {
@@ -140,10 +150,7 @@ public sealed class PlayerWindowTests
 
     private static Vec3 PlayerStart => PlayerRoom.PlayerStart;
 
-    /// <summary>
-    /// A click held for at least a frame, as a hand clicks: raylib keeps only each button's latest
-    /// state, so a press and release that land in the same frame (xdotool's own click) never show.
-    /// </summary>
+    /// <summary>A click held for at least a frame, as a hand clicks.</summary>
     private void Click(string what)
     {
         XDoTool.Run("mousedown 1");
@@ -213,6 +220,7 @@ public sealed class PlayerWindowTests
             target.Interactions,
             fixture.Host.Loop.Input.MousePosition,
             fixture.Host.Loop.Input.GetMouseButton(0),
+            fixture.Host.Loop.Input.GetMouseButtonDown(0) && fixture.Host.Loop.Input.GetMouseButtonUp(0),
             fixture.Host.Loop.Input.GetKey(Key.W),
             Raylib.IsWindowFocused(),
             ((RaylibInputDevice)fixture.Host.Loop.InputDevice!).CursorLocked,
@@ -256,9 +264,9 @@ public sealed class PlayerWindowTests
 
     private sealed record Snapshot(
         Vec3 Position, float Yaw, float Pitch, Vec3 ViewForward, bool Grounded, CollisionFlags Flags,
-        int Interactions, Vec2 Pointer, bool ButtonHeld, bool WalkHeld, bool Focused, bool CursorLocked, CapturedFrame? Frame)
+        int Interactions, Vec2 Pointer, bool ButtonHeld, bool TappedInOneFrame, bool WalkHeld, bool Focused, bool CursorLocked, CapturedFrame? Frame)
     {
         public override string ToString() =>
-            $"position {Position}, yaw {Yaw:F2}°, pitch {Pitch:F2}°, grounded {Grounded}, flags {Flags}, used {Interactions}×, pointer {Pointer}, button held {ButtonHeld}, W held {WalkHeld}, focused {Focused}, cursor locked {CursorLocked}";
+            $"position {Position}, yaw {Yaw:F2}°, pitch {Pitch:F2}°, grounded {Grounded}, flags {Flags}, used {Interactions}×, pointer {Pointer}, button held {ButtonHeld}, pressed and released in one frame {TappedInOneFrame}, W held {WalkHeld}, focused {Focused}, cursor locked {CursorLocked}";
     }
 }

@@ -54,6 +54,13 @@ internal sealed class AudioFixture
     public static AudioClip Sine(float amplitude, int cycles, int frames) =>
         new("sine", Enumerable.Range(0, frames).Select(i => amplitude * MathF.Sin(2 * MathF.PI * cycles * i / frames)).ToArray(), 1, Rate);
 
+    /// <summary>The mixer's fade-in at output frame <paramref name="frame"/> of a voice that started at frame 0.</summary>
+    public static float FadeIn(int frame, bool loop = false) =>
+        MathF.Min(1f, (frame + 1f) / (loop ? AudioMixer.LoopFadeFrames : AudioMixer.EffectFadeFrames));
+
+    /// <summary>Mixes past every fade in or out, so what follows is the voices' steady level.</summary>
+    public void MixPastFades() => Mix(AudioMixer.LoopFadeFrames + 1);
+
     public static float Peak(float[] stereo, int channel)
     {
         float peak = 0;

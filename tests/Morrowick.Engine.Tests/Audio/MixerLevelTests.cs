@@ -24,21 +24,40 @@ public class MixerLevelTests
         Assert.Equal(scale, Peak(scale) / unit, 3);
     }
 
+    [Theory]
+    [InlineData(0.1f, 0.0952f)]
+    [InlineData(1f, 0.632f)]
+    [InlineData(3f, 0.950f)]
+    [InlineData(10f, 1f)]
+    public void AGainCeilingBendsLoudOneShotsTowardsItAndLeavesQuietOnesBe(float scale, float expectedGain)
+    {
+        var clip = AudioFixture.Constant(0.5f, 4410);
+        var audio = new AudioFixture();
+        var source = audio.AddSource(clip: null);
+        source.GainCeiling = 1f;
+        source.PlayOneShot(clip, scale);
+        audio.Mix(AudioMixer.EffectFadeFrames);
+        Assert.Equal(0.5f * expectedGain, audio.Mix(1)[0], 3);
+    }
+
     [Fact]
     public void OneShotsPlayOverTheMainClipAndOutliveItsStop()
     {
         var audio = new AudioFixture();
         var main = AudioFixture.Constant(0.25f, 44100);
-        var shot = AudioFixture.Constant(0.125f, 4410);
+        var shot = AudioFixture.Constant(0.125f, 44100);
         var source = audio.AddSource(main);
         source.Play();
         source.PlayOneShot(shot);
         Assert.Same(main, source.Clip);
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.375f, audio.Mix(100)[0], 5);
 
         source.Stop();
+        audio.MixPastFades();
         Assert.Equal(0.125f, audio.Mix(100)[0], 5);
         source.Play();
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.375f, audio.Mix(100)[0], 5);
     }
 
@@ -55,7 +74,7 @@ public class MixerLevelTests
         source.Mute = false;
         audio.Mixer.MasterVolume = 0.5f;
         var output = audio.Mix(1);
-        Assert.Equal(0.5f * (0.1f + 1e-5f * 1000), output[0], 5);
+        Assert.Equal(0.5f * (0.1f + 1e-5f * 1000) * AudioFixture.FadeIn(1000), output[0], 5);
     }
 
     [Fact]
@@ -91,6 +110,7 @@ public class MixerLevelTests
         var shot = AudioFixture.Constant(0.001f, 44100);
         for (int i = 0; i < AudioMixer.MaxOneShotVoices + 10; i++) source.PlayOneShot(shot);
         Assert.Equal(AudioMixer.MaxOneShotVoices, audio.Mixer.ActiveVoiceCount);
+        audio.Mix(AudioMixer.EffectFadeFrames);
         Assert.Equal(0.001f * AudioMixer.MaxOneShotVoices, audio.Mix(1)[0], 4);
     }
 }

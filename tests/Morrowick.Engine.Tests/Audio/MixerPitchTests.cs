@@ -12,6 +12,9 @@ public class MixerPitchTests
     private const float RampStep = 1e-5f;
     private const int RampFrames = 40000;
 
+    /// <summary>Output frames past a voice's start by which its fade-in is over for certain.</summary>
+    private const int PastFadeIn = 4096;
+
     /// <summary>The rate a lone ramp voice is heard at over the next <paramref name="frames"/> output frames.</summary>
     private static float HeardRate(AudioFixture audio, int frames = 200)
     {
@@ -34,6 +37,7 @@ public class MixerPitchTests
 
         source.Pitch = startPitch;
         source.PlayOneShot(ramp);
+        audio.Mix(PastFadeIn);
         Assert.Equal(startPitch, HeardRate(audio), 2);
 
         // The next one-shot on the same source at another pitch, as the story's Play does.
@@ -53,12 +57,14 @@ public class MixerPitchTests
         shots.PlayOneShot(ramp);
         shots.Pitch = 0.5f;
         shots.PlayOneShot(ramp);
+        audio.Mix(PastFadeIn);
         // Two ramps summed: the sum rises at the sum of the two rates.
         Assert.Equal(2f, HeardRate(audio), 2);
 
         var music = new AudioFixture();
         var main = music.AddSource(ramp);
         main.Play();
+        music.Mix(PastFadeIn);
         Assert.Equal(1f, HeardRate(music), 2);
         main.Pitch = 1.25f;
         Assert.Equal(1.25f, HeardRate(music), 2);

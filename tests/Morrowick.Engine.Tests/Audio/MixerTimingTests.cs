@@ -1,3 +1,5 @@
+using Morrowick.Engine.Audio;
+
 namespace Morrowick.Engine.Tests.Audio;
 
 public class MixerTimingTests
@@ -27,8 +29,8 @@ public class MixerTimingTests
         {
             double position = k * step;
             if (position > frames - 1) break;
-            float expected = RampStart + rampStep * (float)position;
-            Assert.Equal(expected, output[2 * k], 4);
+            float expected = (RampStart + rampStep * (float)position) * AudioFixture.FadeIn(k);
+            Assert.Equal(expected, output[2 * k], 1e-4f);
             Assert.Equal(expected, output[2 * k + 1], 4);
         }
 
@@ -57,8 +59,8 @@ public class MixerTimingTests
         Assert.True(total * pitch > 2 * frames);
         for (int k = 0; k < total; k++)
         {
-            float expected = clip.Samples[(int)(k * pitch) % frames];
-            Assert.Equal(expected, output[2 * k], 5);
+            float expected = clip.Samples[(int)(k * pitch) % frames] * AudioFixture.FadeIn(k, loop: true);
+            Assert.Equal(expected, output[2 * k], 1e-4f);
         }
 
         audio.Host.Run(3 * clip.Length);
@@ -76,8 +78,11 @@ public class MixerTimingTests
         audio.Mix(1000);
         Assert.Equal(RampStart + 1e-5f * 1000, audio.Mix(1)[0], 5);
 
+        // The restart fades in while the cut-off playhead fades out; once both fades are done only the new one sounds.
         source.Play();
-        Assert.Equal(RampStart, audio.Mix(1)[0], 5);
+        audio.Mix(AudioMixer.LoopFadeFrames + 1);
+        Assert.Equal(0, audio.Mixer.FadingVoiceCount);
+        Assert.Equal(RampStart + 1e-5f * (AudioMixer.LoopFadeFrames + 1), audio.Mix(1)[0], 4);
     }
 
     [Fact]
@@ -91,7 +96,8 @@ public class MixerTimingTests
         source.Play();
 
         var output = audio.Mix(frames + 100);
-        Assert.Equal(clip.Samples[^1], output[0], 5);
+        Assert.Equal(clip.Samples[^1] * AudioFixture.FadeIn(0), output[0], 5);
+        Assert.Equal(clip.Samples[^(AudioMixer.EffectFadeFrames + 1)], output[2 * AudioMixer.EffectFadeFrames], 5);
         Assert.Equal(clip.Samples[0], output[2 * (frames - 1)], 5);
         Assert.Equal(frames, AudioFixture.SilentFrom(output));
     }
@@ -111,6 +117,6 @@ public class MixerTimingTests
         Assert.Equal(0f, source.PlaybackTime);
 
         source.Pitch = 1f;
-        Assert.Equal(RampStart, audio.Mix(1)[0], 5);
+        Assert.Equal(RampStart * AudioFixture.FadeIn(0), audio.Mix(1)[0], 5);
     }
 }

@@ -32,6 +32,7 @@ public class MixerVoiceLifetimeTests
         source.Play();
         bool withOneShot = ending != Ending.Stop;
         if (withOneShot) source.PlayOneShot(shot);
+        audio.MixPastFades();
         Assert.True(AudioFixture.Peak(audio.Mix(256)) > 0.2f);
 
         switch (ending)
@@ -48,9 +49,11 @@ public class MixerVoiceLifetimeTests
             case Ending.ReloadScene: audio.Host.Loop.ReloadActiveScene(); break;
         }
         audio.Host.Step();
+        audio.MixPastFades();
 
         Assert.Equal(0f, AudioFixture.Peak(audio.Mix(256)));
         Assert.Equal(0, audio.Mixer.ActiveVoiceCount);
+        Assert.Equal(0, audio.Mixer.FadingVoiceCount);
         Assert.False(source.IsPlaying);
     }
 
@@ -77,10 +80,11 @@ public class MixerVoiceLifetimeTests
         audio.Mix(64);
         source.Enabled = false;
         source.Enabled = true;
+        audio.MixPastFades();
         Assert.Equal(0f, AudioFixture.Peak(audio.Mix(64)));
 
         source.Play();
-        Assert.Equal(0.25f, audio.Mix(64)[0], 5);
+        Assert.Equal(0.25f * AudioFixture.FadeIn(0, loop: true), audio.Mix(64)[0], 5);
     }
 
     [Fact]
@@ -92,10 +96,11 @@ public class MixerVoiceLifetimeTests
         audio.Mix(64);
         source.Clip = AudioFixture.Constant(0.5f, 44100);
         Assert.False(source.IsPlaying);
+        audio.MixPastFades();
         Assert.Equal(0f, AudioFixture.Peak(audio.Mix(64)));
 
         source.Play();
-        Assert.Equal(0.5f, audio.Mix(64)[0], 5);
+        Assert.Equal(0.5f * AudioFixture.FadeIn(0), audio.Mix(64)[0], 5);
     }
 
     [Fact]
@@ -110,6 +115,6 @@ public class MixerVoiceLifetimeTests
 
         obj.SetActive(true);
         Assert.True(source.IsPlaying);
-        Assert.Equal(0.25f, audio.Mix(64)[0], 5);
+        Assert.Equal(0.25f * AudioFixture.FadeIn(0), audio.Mix(64)[0], 5);
     }
 }

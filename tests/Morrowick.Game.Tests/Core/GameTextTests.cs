@@ -13,8 +13,10 @@ public class GameTextTests
     public void TextsWithLineBreaksCarryRealNewlinesNotEscapes()
     {
         var multiLine = ChineseConstants().Where(c => c.Text.Contains('\n')).Select(c => c.Name).Order();
-        Assert.Equal(["BadEnding", "Controls", "TheEnd"], multiLine);
+        Assert.Equal(["BadEnding", "Controls", "GamepadControls", "GamepadHint", "KeyboardControls", "KeyboardHint", "TheEnd"], multiLine);
         Assert.Equal(6, ChineseText.Controls.Split('\n').Length);
+        Assert.Equal(7, ChineseText.KeyboardControls.Split('\n').Length);
+        Assert.Equal(7, ChineseText.GamepadControls.Split('\n').Length);
         Assert.Equal(3, ChineseText.TheEnd.Split('\n').Length);
         Assert.All(ChineseConstants(), c => Assert.DoesNotContain('\\', c.Text));
     }

@@ -1,0 +1,82 @@
+using Morrowick.Content.Sound;
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Game;
+
+namespace Morrowick.Content.World;
+
+// The sounds the places make by themselves, beside the story's own: the dog's footsteps, the fire
+// in the hearth, the wind outside and the river in the forest.
+public sealed partial class WorldBuilder
+{
+    public DogFootsteps Footsteps { get; private set; } = null!;
+
+    private void BuildPlaceSounds()
+    {
+        BuildFootsteps();
+        BuildFireSound();
+        BuildWind();
+        BuildRiverSound();
+    }
+
+    private void BuildFootsteps()
+    {
+        var source = Source("Footsteps", Player, 0.8f);
+        Footsteps = Player.AddComponent<DogFootsteps>();
+        Footsteps.controller = Contract.characterController;
+        Footsteps.source = source;
+        Footsteps.snowClip = Sound(SoundNames.DogStepSnow);
+        Footsteps.woodClip = Sound(SoundNames.DogStepWood);
+        Footsteps.bridgeClip = Sound(SoundNames.DogStepBridge);
+        // The cabin's boards, the ending cabins' boards (built deep under the map), the river bridge's
+        // planks and the lamb's tree across the river; snow everywhere else.
+        Footsteps.zones.Add((new Vec3(-HalfWidth, -1f, 0f), new Vec3(HalfWidth, 4f, Depth), FootstepSurface.Wood));
+        Footsteps.zones.Add((new Vec3(-1000f, NightLayout.EndingFloorY - 5f, -1000f), new Vec3(1000f, NightLayout.EndingFloorY + 5f, 1000f), FootstepSurface.Wood));
+        Footsteps.zones.Add((new Vec3(NightLayout.BridgeWestX, -1f, NightLayout.PathZ - NightLayout.BridgeHalfWidth), new Vec3(NightLayout.BridgeEastX, 3f, NightLayout.PathZ + NightLayout.BridgeHalfWidth), FootstepSurface.Bridge));
+        Footsteps.zones.Add((new Vec3(NightLayout.RiverWestX - 0.8f, -1f, NightLayout.EscapeBridgeZ - NightLayout.EscapeBridgeHalfWidth), new Vec3(NightLayout.RiverEastX + 0.8f, 3f, NightLayout.EscapeBridgeZ + NightLayout.EscapeBridgeHalfWidth), FootstepSurface.Bridge));
+    }
+
+    private void BuildFireSound()
+    {
+        var fireplace = Cabin.GetComponentInChildren<OriginalFireplace>(true);
+        if (fireplace is null) return;
+        var sound = Child("FireSound", fireplace.SceneObject, new Vec3(-2.6f, 0.7f, Depth - 0.6f));
+        var source = sound.AddComponent<AudioSource>();
+        source.Clip = Sound(SoundNames.FireCrackle);
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 1.5f;
+        source.MaxDistance = 14f;
+        source.Volume = 0.7f;
+        var crackle = sound.AddComponent<FireCrackle>();
+        crackle.fireplace = fireplace;
+        crackle.source = source;
+    }
+
+    private void BuildWind()
+    {
+        if (Contract.ambience is not { } source) return;
+        var wind = source.SceneObject.AddComponent<WindAmbience>();
+        wind.source = source;
+        wind.dayWind = Sound(SoundNames.WindDay);
+        wind.nightWind = Sound(SoundNames.WindNight);
+    }
+
+    private void BuildRiverSound()
+    {
+        float cx = (NightLayout.RiverEastX + NightLayout.RiverWestX) / 2;
+        var sound = Child("RiverSound", forest, new Vec3(cx, NightLayout.WaterLevel, NightLayout.PathZ));
+        var source = sound.AddComponent<AudioSource>();
+        source.Clip = Sound(SoundNames.RiverFlow);
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 3f;
+        source.MaxDistance = 32f;
+        source.Volume = 0.6f;
+        var voice = sound.AddComponent<RiverVoice>();
+        voice.source = source;
+        voice.from = new Vec3(cx, NightLayout.WaterLevel, NightLayout.ForestSouthZ);
+        voice.to = new Vec3(cx, NightLayout.WaterLevel, NightLayout.ForestNorthZ);
+        voice.listener = PlayerCamera.Transform;
+    }
+}

@@ -1,0 +1,163 @@
+using Morrowick.Content.Music;
+using Morrowick.Content.Sound;
+using Morrowick.Content.Tests.World;
+using Morrowick.Content.World;
+
+namespace Morrowick.Content.Tests.Sound;
+
+public class LoudnessTests
+{
+    // Every clip and track with the kind it is mixed as. A clip added to the catalogue without a row
+    // here fails the first test, so nothing escapes the loudness targets.
+    public static TheoryData<string, SoundKind> Kinds => new()
+    {
+        { SoundNames.DogBark, SoundKind.Voice },
+        { SoundNames.CatMeow, SoundKind.Voice },
+        { SoundNames.SheepResponse, SoundKind.Voice },
+        { SoundNames.GreatJob, SoundKind.Voice },
+        { SoundNames.NormalVoice, SoundKind.Voice },
+        { SoundNames.LambSave, SoundKind.Voice },
+        { SoundNames.Door, SoundKind.Effect },
+        { SoundNames.Paper, SoundKind.Effect },
+        { SoundNames.StickPickup, SoundKind.Effect },
+        { SoundNames.FallWater, SoundKind.Effect },
+        { SoundNames.Bridge, SoundKind.Effect },
+        { SoundNames.LambSaveSecond, SoundKind.Effect },
+        { SoundNames.GoodEnding, SoundKind.Effect },
+        { SoundNames.BadEnding, SoundKind.Effect },
+        { SoundNames.Scream, SoundKind.Scream },
+        { SoundNames.LambSaveScream, SoundKind.Scream },
+        { SoundNames.DeathScream, SoundKind.Scream },
+        { SoundNames.WrongPath, SoundKind.Warning },
+        { SoundNames.FinalSheepAmbient, SoundKind.Warning },
+        { SoundNames.NightSheepStep, SoundKind.SheepStep },
+        { SoundNames.DogStepSnow, SoundKind.Footstep },
+        { SoundNames.DogStepWood, SoundKind.Footstep },
+        { SoundNames.DogStepBridge, SoundKind.Footstep },
+        { SoundNames.FireCrackle, SoundKind.Ambience },
+        { SoundNames.WindDay, SoundKind.Ambience },
+        { SoundNames.WindNight, SoundKind.Ambience },
+        { SoundNames.RiverFlow, SoundKind.Ambience },
+    };
+
+    public static TheoryData<string> Tracks => new(MusicCatalogue.Names);
+
+    public static TheoryData<string> OneShots => new(SoundCatalogue.Names.Where(n => !LoudnessTarget.MeasuredByMean(SoundCatalogue.Mixing(n).Kind)));
+
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Sounds = new(SoundCatalogue.GenerateAll);
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
+
+    [Fact]
+    public void Every_clip_has_a_kind()
+    {
+        Assert.Equal(Kinds.Select(r => (string)r[0]).Order(StringComparer.Ordinal), SoundCatalogue.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(997f, 1f, 2f, -3.01f)]
+    [InlineData(997f, 0.5f, 2f, -9.03f)]
+    [InlineData(997f, 1f, 0.1f, -9.03f)] // a tenth of a second fills a quarter of the window
+    [InlineData(4000f, 1f, 2f, 0.4f)] // the presence band counts about 4 dB more
+    [InlineData(20f, 1f, 2f, -17f)] // rumble counts for little
+    public void The_measure_reads_known_signals(float frequency, float amplitude, float seconds, float expected)
+    {
+        var sine = Enumerable.Range(0, (int)(seconds * 44100)).Select(i => amplitude * MathF.Sin(2 * MathF.PI * frequency * i / 44100f)).ToArray();
+        Assert.InRange(Loudness.MaxMomentary(sine), expected - 0.6f, expected + 0.6f);
+        if (seconds >= 1f) Assert.InRange(Loudness.Integrated(sine), expected - 0.6f, expected + 0.6f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_clip_is_as_loud_as_its_kind_as_the_story_plays_it(string name, SoundKind kind)
+    {
+        var (catalogued, scale, pitch) = SoundCatalogue.Mixing(name);
+        Assert.Equal(kind, catalogued);
+        var samples = Sounds.Value[name].Samples;
+        float played = LoudnessTarget.Measure(kind, samples, pitch) + Loudness.ToDb(scale);
+        Assert.InRange(played, LoudnessTarget.For(kind) - 0.5f, LoudnessTarget.For(kind) + 0.5f);
+        Assert.True(Loudness.Peak(samples) * scale <= LoudnessTarget.PeakCeiling + 1e-4f, $"{name} peaks at {Loudness.Peak(samples) * scale} as played");
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void Every_track_is_as_loud_as_the_others(string name)
+    {
+        float level = Loudness.Integrated(Music.Value[name].Samples);
+        Assert.InRange(level, LoudnessTarget.For(SoundKind.Music) - 0.5f, LoudnessTarget.For(SoundKind.Music) + 0.5f);
+        Assert.True(Loudness.Peak(Music.Value[name].Samples) <= LoudnessTarget.PeakCeiling);
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void Every_one_shot_dies_away_before_it_ends(string name)
+    {
+        var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
+        var samples = Sounds.Value[name].Samples;
+        float tail = Loudness.RmsDb(samples.AsSpan(samples.Length - 441)) + Loudness.ToDb(scale);
+        float level = LoudnessTarget.Measure(kind, samples, pitch) + Loudness.ToDb(scale);
+        Assert.True(tail <= -36f && tail <= level - 20f, $"{name}'s last 10 ms stand at {tail:0.0} dBFS against its loudness {level:0.0}: it is cut off, not ended");
+    }
+}
+
+// The director's game is static: scenes built in parallel would fight over it.
+[Collection("World")]
+public class MixBalanceTests
+{
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Sounds = new(SoundCatalogue.GenerateAll);
+    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
+
+    // How far over the music each kind stands through the scene's own sources.
+    public static TheoryData<string, float, float> Balance => new()
+    {
+        { SoundNames.DogBark, 6f, 12f },
+        { SoundNames.StickPickup, 4f, 10f },
+        { SoundNames.CatMeow, 6f, 12f },
+        { SoundNames.GreatJob, 6f, 12f },
+        { SoundNames.Door, 4f, 10f },
+        { SoundNames.Scream, 9f, 15f },
+        { SoundNames.DeathScream, 9f, 15f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balance))]
+    public void The_scene_plays_calls_and_chimes_clearly_over_the_music_and_screams_short_of_pain(string name, float atLeast, float atMost)
+    {
+        var w = new WorldFixture();
+        var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
+        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * w.Contract.effects!.Volume);
+        Assert.InRange(played - music, atLeast, atMost);
+    }
+
+    // How far under the music the places' own sounds lie, through their sources at full level (the
+    // wind outdoors, the river and the fire from close by, the dog's steps).
+    public static TheoryData<string, float, float> Beds => new()
+    {
+        { SoundNames.WindDay, -9f, -3f },
+        { SoundNames.WindNight, -9f, -3f },
+        { SoundNames.RiverFlow, -9f, -1f },
+        { SoundNames.FireCrackle, -6f, 0f },
+        { SoundNames.DogStepSnow, -9f, -1f },
+        { SoundNames.DogStepWood, -9f, -1f },
+        { SoundNames.DogStepBridge, -9f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Beds))]
+    public void The_places_own_sounds_lie_under_the_music(string name, float atLeast, float atMost)
+    {
+        var w = new WorldFixture();
+        var feet = w.Scene.FindComponent<DogFootsteps>(includeInactive: true)!;
+        float volume = name switch
+        {
+            SoundNames.WindDay or SoundNames.WindNight => w.Scene.FindComponent<WindAmbience>(includeInactive: true)!.outdoorVolume,
+            SoundNames.RiverFlow => w.Scene.FindComponent<RiverVoice>(includeInactive: true)!.source!.Volume,
+            SoundNames.FireCrackle => w.Scene.FindComponent<FireCrackle>(includeInactive: true)!.source!.Volume,
+            _ => feet.source!.Volume,
+        };
+        var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
+        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
+        Assert.InRange(played - music, atLeast, atMost);
+    }
+}

@@ -1,0 +1,156 @@
+using Morrowick.Content.Sound;
+using Morrowick.Content.Tests.PlayThrough;
+using Morrowick.Content.World;
+using Morrowick.Engine;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+using Morrowick.Game;
+
+namespace Morrowick.Content.Tests.World;
+
+public class DogFootstepTests
+{
+    /// <summary>Drives the controller as the motor does: a horizontal velocity and gravity, or a jump of the whole body each frame.</summary>
+    private sealed class Walker : Component
+    {
+        public CharacterController? controller;
+        public Vec3 velocity;
+        public float teleportEachFrame;
+
+        protected override void OnUpdate()
+        {
+            if (teleportEachFrame > 0f)
+            {
+                Transform.Position += new Vec3(teleportEachFrame, 0, 0);
+                return;
+            }
+            controller!.Move((velocity + new Vec3(0, -2f, 0)) * Time.DeltaTime);
+        }
+    }
+
+    private static (List<FootstepSurface> Steps, DogFootsteps Feet) Walk(float speed, float seconds, bool ground = true, float teleport = 0f, Vec3 start = default)
+    {
+        var steps = new List<FootstepSurface>();
+        DogFootsteps feet = null!;
+        var host = HeadlessHost.For(scene =>
+        {
+            if (ground)
+            {
+                var floor = scene.CreateObject("Ground").AddComponent<BoxCollider>();
+                floor.Center = new Vec3(0, -1f, 0);
+                floor.Size = new Vec3(400, 2, 400);
+            }
+            var dog = scene.CreateObject("Dog");
+            dog.Transform.Position = start + new Vec3(0, 1.01f, 0);
+            var controller = dog.AddComponent<CharacterController>();
+            controller.Height = 2f;
+            controller.Radius = 0.35f;
+            var walker = dog.AddComponent<Walker>();
+            walker.controller = controller;
+            walker.velocity = new Vec3(speed, 0, 0);
+            walker.teleportEachFrame = teleport;
+            feet = dog.AddComponent<DogFootsteps>();
+            feet.controller = controller;
+            feet.source = dog.AddComponent<AudioSource>();
+            feet.snowClip = new AudioClip("snow", new float[100], 1, 44100);
+            feet.woodClip = new AudioClip("wood", new float[100], 1, 44100);
+            feet.bridgeClip = new AudioClip("bridge", new float[100], 1, 44100);
+            feet.zones.Add((new Vec3(10, -1, -5), new Vec3(20, 3, 5), FootstepSurface.Wood));
+            feet.zones.Add((new Vec3(20, -1, -5), new Vec3(30, 3, 5), FootstepSurface.Bridge));
+        });
+        host.Loop.RethrowComponentExceptions = true;
+        feet.Stepped += steps.Add;
+        host.Run(seconds);
+        return (steps, feet);
+    }
+
+    // Steps over four seconds at a pace: a walk's cadence, a run's, none when standing, none off the ground, none on teleports.
+    [Theory]
+    [InlineData(OriginalRules.WalkSpeed, true, 0f, 8, 10)]
+    [InlineData(OriginalRules.SprintSpeed, true, 0f, 12, 14)]
+    [InlineData(0.2f, true, 0f, 0, 0)]
+    [InlineData(OriginalRules.WalkSpeed, false, 0f, 0, 0)]
+    [InlineData(0f, true, 5f, 0, 0)]
+    public void The_dog_steps_at_the_pace_it_moves_and_only_on_the_ground(float speed, bool ground, float teleport, int least, int most)
+    {
+        var (steps, _) = Walk(speed, 4f, ground, teleport);
+        Assert.InRange(steps.Count, least, most);
+    }
+
+    [Theory]
+    [InlineData(-10f, FootstepSurface.Snow)]
+    [InlineData(12f, FootstepSurface.Wood)]
+    [InlineData(24f, FootstepSurface.Bridge)]
+    public void Each_step_sounds_like_what_the_paws_land_on(float startX, FootstepSurface surface)
+    {
+        var (steps, _) = Walk(1.5f, 1.5f, start: new Vec3(startX, 0, 0));
+        Assert.NotEmpty(steps);
+        Assert.All(steps, s => Assert.Equal(surface, s));
+    }
+}
+
+// The director's game is static: scenes built in parallel would fight over it.
+[Collection("World")]
+public class PlaceSoundTests
+{
+    [Fact]
+    public void The_fire_crackles_at_the_hearth_exactly_while_it_burns()
+    {
+        var w = new WorldFixture();
+        var fireplace = w.Scene.FindComponent<OriginalFireplace>(includeInactive: true)!;
+        var crackle = w.Scene.FindComponent<FireCrackle>(includeInactive: true)!;
+        var source = crackle.source!;
+        Assert.Equal(1f, source.SpatialBlend);
+        Assert.True(Vec3.Distance(source.Transform.Position, fireplace.Transform.Position) < 1.5f, "the crackle is not at the hearth");
+        w.Host.Step();
+        Assert.False(source.IsPlaying);
+
+        fireplace.SetLit(true);
+        w.Host.Step();
+        Assert.True(source.IsPlaying);
+        w.Host.Run(10f);
+        Assert.True(source.IsPlaying, "the crackle stopped while the fire burns");
+
+        fireplace.SetLit(false);
+        w.Host.Step();
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void The_river_is_heard_from_the_point_of_the_water_nearest_the_dog()
+    {
+        var w = new WorldFixture();
+        var river = w.Scene.FindComponent<RiverVoice>(includeInactive: true)!;
+        var source = river.source!;
+        float cx = (NightLayout.RiverEastX + NightLayout.RiverWestX) / 2;
+        foreach (var (x, z) in new[] { (-120f, 30f), (-150f, 44f), (-139f, 90f) })
+        {
+            w.Contract.player!.Position = new Vec3(x, WorldLayout.PlayerHeight, z);
+            w.Host.Step();
+            var at = source.Transform.Position;
+            Assert.Equal(cx, at.X, 3);
+            Assert.Equal(Math.Min(z, NightLayout.ForestNorthZ), at.Z, 1);
+        }
+        Assert.True(source.IsPlaying && source.Loop && source.Clip?.Name == SoundNames.RiverFlow);
+        // Beyond its reach on the normal map it is silent.
+        Assert.Equal(0f, AudioMixer.Rolloff(Vec3.Distance(WorldLayout.StartSpot, river.from), source.MinDistance, source.MaxDistance));
+    }
+
+    [Fact]
+    public void The_wind_is_silent_on_the_title_and_heard_through_the_walls_in_the_morning()
+    {
+        var w = new WorldFixture();
+        var wind = w.Scene.FindComponent<WindAmbience>(includeInactive: true)!;
+        var source = wind.source!;
+        w.Host.Run(2f);
+        Assert.False(source.IsPlaying);
+
+        var run = new StoryRun(w, _ => { });
+        run.Bot.ClickStartButton();
+        w.Host.Run(4f);
+        Assert.Equal(OriginalPhase.MorningCabin, w.Game.Phase);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(SoundNames.WindDay, source.Clip!.Name);
+        Assert.Equal(wind.outdoorVolume * WindAmbience.IndoorShare, source.Volume, 2);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Morrowick.Content.Tests.PlayThrough;
+using Morrowick.Engine.Audio;
+using Morrowick.Mixdown;
+
+// Plays the whole story headless with the scripted bot (the day befriending the lamb, a catch at
+// the river, the night to the good ending, the restart to the title) and writes what the real
+// mixer made of it: a WAV file, and beside it the story's events at their sample positions.
+// The run is played twice more with the mixer soloing one part (the music, then the places' and
+// warnings' loops), and every change of phase, track start or stop and reload is measured in each
+// part: the largest step between two samples around it against that part's own largest step.
+string output = Path.GetFullPath(args.Length > 0 ? args[0] : "mixdown.wav");
+string eventsPath = Path.ChangeExtension(output, ".events.txt");
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+try
+{
+    var full = MixdownRun.Play(solo: null, Console.WriteLine);
+    Wav.Write(output, full.Chunks, full.Frames, MixRecorder.Rate);
+
+    var parts = new (string Name, Func<AudioSource, bool> Solo)[] { ("music", MixdownRun.Music), ("loops", MixdownRun.Loops) };
+    var lines = full.Events.Select(e => e.ToString()).ToList();
+    bool clean = true;
+    Console.WriteLine();
+    Console.WriteLine($"wrote {output} ({full.Frames / (double)MixRecorder.Rate:0.0} s) and {eventsPath} ({full.Events.Count} events: {string.Join(", ", full.Events.GroupBy(e => e.Kind).Select(g => $"{g.Key} {g.Count()}"))})");
+    foreach (var (name, solo) in parts)
+    {
+        var part = MixdownRun.Play(solo, _ => { });
+        if (part.Events.Count != full.Events.Count) Console.WriteLine($"note: the {name} run took {part.Events.Count} events against {full.Events.Count}; the bot did not replay exactly");
+        var report = MixSteps.Measure(name, part.Left(), part.Events, MixRecorder.Rate);
+        clean &= report.Clean;
+        lines.Add("");
+        lines.AddRange(report.Lines);
+        foreach (var line in report.Summary) Console.WriteLine(line);
+    }
+    File.WriteAllLines(eventsPath, lines);
+    return clean ? 0 : 2;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The mixdown could not be written: {e.Message}");
+    return 1;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"The bot could not finish the story: {e.Message.Split('\n')[0]}");
+    return 1;
+}
