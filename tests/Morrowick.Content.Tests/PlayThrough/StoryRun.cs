@@ -17,6 +17,9 @@ public sealed class StoryRun
 {
     private const string FullRound = "15 / 15";
 
+    /// <summary>Seconds the bot stands in the night cabin on waking before it goes to the door.</summary>
+    private const float NightCabinPause = 3f;
+
     /// <summary>How close a night sheep may come before the bot barks at it (the bark reaches 4.6 m from the eye).</summary>
     private const float ThreatRange = 4f;
 
@@ -97,6 +100,9 @@ public sealed class StoryRun
     public void PlayToTheChasesEnd(RiverChasePlan plan)
     {
         bool friend = Game.FriendWithLamb;
+        // A moment in the cabin on waking, as a player takes in the night (and its wind) before going out.
+        w.Host.Input.ReleaseAll();
+        w.Host.Run(NightCabinPause);
         Bot.Grid = NightRouteGrid();
         Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside at night", () => Game.Phase == OriginalPhase.NightRoute);
         Expect("out of the door at night", OriginalPhase.NightRoute, ChineseText.GetSticksForFire, "0");
