@@ -6,7 +6,11 @@ cd "$(dirname "$0")"
 tools/ensure-deps.sh --test
 
 xvfb_pid=""
-cleanup() { [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true; }
+package_dir=$(mktemp -d)
+cleanup() {
+  [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$package_dir"
+}
 trap cleanup EXIT
 if [[ -z "${DISPLAY:-}" ]]; then
   for n in $(seq 90 120); do
@@ -21,9 +25,36 @@ fi
 # llvmpipe, never softpipe: the latter is far too slow for the window tests.
 export GALLIUM_DRIVER=llvmpipe
 
+# The linux archive a player downloads, built once here for the check that unpacks and starts it
+# with no dotnet on PATH (PackagedGameTests); left out, saying why, where it cannot be built.
+test_args=()
+if [[ "$(uname -s)-$(uname -m)" != Linux-x86_64 ]]; then
+  echo "Skipped: the packaged-game check (the linux-x64 archive is built and run on linux-x64 only)."
+  test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
+else
+  echo "Building the linux archive for the packaged-game check ..."
+  package_start=$SECONDS
+  set +e
+  ./package.sh --out "$package_dir" linux-x64 >"$package_dir/package.log" 2>&1
+  package_status=$?
+  set -e
+  case $package_status in
+    0)
+      export MORROWICK_PACKAGE_ARCHIVE=$(ls "$package_dir"/morrowick-*-linux-x64.tar.gz)
+      echo "Built $(basename "$MORROWICK_PACKAGE_ARCHIVE") in $((SECONDS - package_start)) s."
+      ;;
+    3)
+      reason=$(grep -m1 'cannot publish' "$package_dir/package.log" | sed -e 's/^package\.sh: //' -e 's/ See .*//' || true)
+      echo "Skipped: the packaged-game check (${reason:-publishing is impossible here})."
+      test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
+      ;;
+    *) cat "$package_dir/package.log" >&2; echo "The linux archive did not build." >&2; exit 1 ;;
+  esac
+fi
+
 log=$(mktemp)
 set +e
-dotnet test Morrowick.slnx -c Release -nologo 2>&1 | tee "$log"
+dotnet test Morrowick.slnx -c Release -nologo "${test_args[@]}" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 # One plain total for the whole run, summed over the test assemblies.

@@ -7,6 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (GameVersion.IsRequested(args))
+        {
+            Console.WriteLine(GameVersion.Banner);
+            return 0;
+        }
         try
         {
             return Play();
@@ -15,7 +20,7 @@ public static class Program
         {
             // Component failures are caught frame by frame; anything reaching here is the host's
             // own. One sentence, not a stack trace.
-            Console.Error.WriteLine($"Morrowick stopped because of an internal error ({ex.GetType().Name}: {ex.Message}).");
+            StartupMessage.Show($"Morrowick stopped because of an internal error ({ex.GetType().Name}: {ex.Message}).");
             return 1;
         }
     }
@@ -25,7 +30,7 @@ public static class Program
         (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts().Concat(Translations.AllTranslations())));
         if (host is null)
         {
-            Console.Error.WriteLine((failure ?? StartupFailure.BrokenScene).Message);
+            StartupMessage.Show((failure ?? StartupFailure.BrokenScene).Message);
             return (failure ?? StartupFailure.BrokenScene).ExitCode;
         }
         using (host)

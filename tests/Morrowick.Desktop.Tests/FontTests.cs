@@ -11,7 +11,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void FcListOutputKeepsOnlyFilesRaylibCanRead()
+    public void FcListOutputKeepsTheFilesRaylibCanBeGivenUnifontFirstAndCollectionsLast()
     {
         const string output =
             "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc: \n" +
@@ -26,7 +26,56 @@ public sealed class FontTests
         {
             "/usr/share/fonts/opentype/unifont/unifont.otf",
             "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+            "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
         }, paths);
+    }
+
+    // Rows: platform, environment ("NAME=value" joined by ';'), the files that exist, fc-list's
+    // output (lines joined by ';'), and the candidates expected in order (joined by '|').
+    [Theory]
+    [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows;LOCALAPPDATA=C:\Users\ana\AppData\Local",
+        @"C:\Windows\Fonts\arial.ttf|C:\Windows\Fonts\simsun.ttc|C:\Windows\Fonts\msyh.ttc", "",
+        @"C:\Windows\Fonts\msyh.ttc|C:\Windows\Fonts\simsun.ttc")]
+    [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows\;LOCALAPPDATA=C:\Users\ana\AppData\Local",
+        @"C:\Windows\Fonts\msyh.ttc|C:\Users\ana\AppData\Local\Microsoft\Windows\Fonts\unifont-16.0.02.otf", "",
+        @"C:\Users\ana\AppData\Local\Microsoft\Windows\Fonts\unifont-16.0.02.otf|C:\Windows\Fonts\msyh.ttc")]
+    [InlineData(FontPlatform.Windows, @"SystemRoot=D:\WINNT",
+        @"D:\WINNT\Fonts\simkai.ttf|D:\WINNT\Fonts\Deng.ttf|D:\WINNT\Fonts\simhei.ttf", "",
+        @"D:\WINNT\Fonts\Deng.ttf|D:\WINNT\Fonts\simhei.ttf|D:\WINNT\Fonts\simkai.ttf")]
+    [InlineData(FontPlatform.Windows, "", @"C:\Windows\Fonts\msyh.ttf|C:\Windows\Fonts\simfang.ttf", "",
+        @"C:\Windows\Fonts\msyh.ttf|C:\Windows\Fonts\simfang.ttf")]
+    [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows", @"C:\Windows\Fonts\arial.ttf|C:\Windows\Fonts\seguiemj.ttf", "", "")]
+    [InlineData(FontPlatform.MacOS, "HOME=/Users/ana",
+        "/System/Library/Fonts/Hiragino Sans GB.ttc|/System/Library/Fonts/PingFang.ttc|/System/Library/Fonts/Helvetica.ttc", "",
+        "/System/Library/Fonts/PingFang.ttc|/System/Library/Fonts/Hiragino Sans GB.ttc")]
+    [InlineData(FontPlatform.MacOS, "HOME=/Users/ana",
+        "/System/Library/Fonts/STHeiti Light.ttc|/Users/ana/Library/Fonts/unifont-15.1.05.otf|/System/Library/Fonts/Supplemental/Songti.ttc", "",
+        "/Users/ana/Library/Fonts/unifont-15.1.05.otf|/System/Library/Fonts/STHeiti Light.ttc|/System/Library/Fonts/Supplemental/Songti.ttc")]
+    [InlineData(FontPlatform.MacOS, "", "/Library/Fonts/Arial Unicode.ttf|/opt/homebrew/share/fonts/wqy.ttc",
+        "/opt/homebrew/share/fonts/wqy.ttc: ",
+        "/Library/Fonts/Arial Unicode.ttf|/opt/homebrew/share/fonts/wqy.ttc")]
+    [InlineData(FontPlatform.Linux, "HOME=/home/ana",
+        "/usr/share/fonts/opentype/unifont/unifont.otf|/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf: ;/usr/share/fonts/opentype/unifont/unifont.otf: ;/usr/share/fonts/gone.ttf: ",
+        "/usr/share/fonts/opentype/unifont/unifont.otf|/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf")]
+    [InlineData(FontPlatform.Linux, "", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc: ", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")]
+    public void EachPlatformFindsItsChineseFontsInOrder(FontPlatform platform, string environment, string files, string fcList, string expected)
+    {
+        Dictionary<string, string> variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+        string[] existing = files.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        // A path with '*' lists the existing files its pattern matches, as a folder listing would.
+        IEnumerable<string> Existing(string path)
+        {
+            int cut = path.LastIndexOfAny(new[] { '/', '\\' }) + 1;
+            return existing.Where(f => f.Length > cut && f[..cut] == path[..cut]
+                && System.IO.Enumeration.FileSystemName.MatchesSimpleExpression(path.AsSpan(cut), f.AsSpan(cut)));
+        }
+
+        IReadOnlyList<string> found = FontLocator.Candidates(platform, name => variables.GetValueOrDefault(name), Existing, () => fcList.Replace(';', '\n'));
+
+        Assert.Equal(expected.Split('|', StringSplitOptions.RemoveEmptyEntries), found);
     }
 
     [Theory]
@@ -99,13 +148,47 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void CollectionsAndMissingFilesAreNotLoaded()
+    public void MissingFilesAndBrokenCollectionsAreNotLoaded()
     {
-        fixture.Thread.Run(() =>
+        string broken = Path.Combine(Path.GetTempPath(), $"morrowick-broken-{Environment.ProcessId}.ttc");
+        File.WriteAllBytes(broken, "ttcf\0\u0001\0\0\0\0\0\u0001\0\0\u00ff\u00ff"u8.ToArray());
+        try
         {
-            _ = fixture.Host;
-            Assert.Null(GameFont.TryLoad("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", new[] { (int)'A' }));
-            Assert.Null(GameFont.TryLoad("/nonexistent/font.otf", new[] { (int)'A' }));
-        });
+            fixture.Thread.Run(() =>
+            {
+                _ = fixture.Host;
+                Assert.Null(GameFont.TryLoad(broken, new[] { (int)'A' }));
+                Assert.Null(GameFont.TryLoad("/nonexistent/font.otf", new[] { (int)'A' }));
+                Assert.Null(GameFont.TryLoad("/nonexistent/font.ttc", new[] { (int)'A' }));
+            });
+        }
+        finally
+        {
+            File.Delete(broken);
+        }
+    }
+
+    [Fact]
+    public void AFontInsideACollectionIsReadAndCoversTheGame()
+    {
+        // Unifont wrapped as a one-face collection: the way Windows and macOS ship their Chinese fonts.
+        string collection = Path.Combine(Path.GetTempPath(), $"morrowick-unifont-{Environment.ProcessId}.ttc");
+        File.WriteAllBytes(collection, FontCollectionTests.Wrap(File.ReadAllBytes(FontLocator.UnifontPath)));
+        int[] points = GameFont.CodePointsOf(Morrowick.Game.GameText.AllPlayerFacingText());
+        try
+        {
+            fixture.Thread.Run(() =>
+            {
+                _ = fixture.Host;
+                using GameFont? font = GameFont.TryLoad(collection, points);
+
+                Assert.NotNull(font);
+                Assert.Empty(font.MissingCodePoints().Select(cp => char.ConvertFromUtf32(cp)));
+            });
+        }
+        finally
+        {
+            File.Delete(collection);
+        }
     }
 }

@@ -9,10 +9,10 @@ namespace Morrowick.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class StartupTests
 {
-    private static (int ExitCode, string Output) RunGame(IDictionary<string, string?> environment)
+    private static (int ExitCode, string Output) RunGame(IDictionary<string, string?> environment, string arguments = "")
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Morrowick.dll");
-        var info = new ProcessStartInfo("dotnet", $"\"{dll}\"")
+        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -154,6 +154,19 @@ public sealed class StartupTests
         kill.WaitForExit(5_000);
     }
 
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void TheVersionFlagPrintsTheTitlesVersionWithoutOpeningAWindow(string flag)
+    {
+        (int code, string output) = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, flag);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Morrowick \d+\.\d+\.\d+$", output.Trim());
+        Assert.Equal(GameWindow.Title, output.Trim());
+    }
+
+
     [Fact]
     public async Task ClosingTheWindowEndsTheGameWithExitCodeZero()
     {
@@ -166,6 +179,9 @@ public sealed class StartupTests
         {
             long window = WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
             await Task.Delay(1000);
+            string icons = XProp(window, "_NET_WM_ICON");
+            foreach (int scale in WindowIcon.Scales)
+                Assert.Contains($"Icon ({scale * 32} x {scale * 32})", icons);
             Assert.True(X11Close.RequestClose(window));
 
             Assert.True(game.WaitForExit(30_000), "the game did not exit after its window was asked to close");
@@ -184,7 +200,7 @@ public sealed class StartupTests
         DateTime end = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < end)
         {
-            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name ^Morrowick$") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             using Process xdotool = Process.Start(search)!;
             string output = xdotool.StandardOutput.ReadToEnd();
             xdotool.WaitForExit();
@@ -197,6 +213,15 @@ public sealed class StartupTests
         }
         Assert.Fail("The game's window did not appear.");
         return 0;
+    }
+
+    private static string XProp(long window, string property)
+    {
+        var info = new ProcessStartInfo("xprop", $"-id {window} {property}") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using Process xprop = Process.Start(info)!;
+        string output = xprop.StandardOutput.ReadToEnd();
+        Assert.True(xprop.WaitForExit(10_000), "xprop hung");
+        return output;
     }
 
     [Theory]

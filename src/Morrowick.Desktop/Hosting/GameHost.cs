@@ -154,7 +154,8 @@ public sealed class GameHost : IDisposable
             Draw();
             beforePresent?.Invoke();
             Raylib.EndDrawing();
-            DrawnFrames++;
+            if (++DrawnFrames == 1)
+                StartupReport.FirstFrameDrawn();
         }
         audio?.Pump(Loop.Audio);
     }

@@ -8,7 +8,7 @@ namespace Morrowick.Desktop.Hosting;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    public const string Title = "Morrowick";
+    public static readonly string Title = GameVersion.Banner;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public static readonly Version RequiredGl = new(3, 3);
@@ -73,6 +73,7 @@ public sealed class GameWindow : IDisposable
         }
 
         IsOpen = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         // Esc belongs to the game (it releases the mouse), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -13,7 +13,7 @@ public sealed class StartupFailure
         new("Morrowick could not open its window.", 3);
 
     public static readonly StartupFailure NoFont =
-        new("Morrowick needs a font with Chinese characters (install fonts-unifont).", 4);
+        new("Morrowick needs a font with Chinese characters (install GNU Unifont: fonts-unifont on Debian and Ubuntu).", 4);
 
     public static readonly StartupFailure BrokenScene =
         new("Morrowick could not build its world.", 5);

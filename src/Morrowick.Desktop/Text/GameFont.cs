@@ -90,7 +90,18 @@ public sealed class GameFont : IDisposable
         if (!File.Exists(path) || !FontLocator.IsReadableFormat(path))
             return null;
         int[] points = codePoints.ToArray();
-        Font loadedFont = Raylib.LoadFontEx(path, DesignSize, points, points.Length);
+        Font loadedFont;
+        if (FontLocator.IsCollection(path))
+        {
+            byte[]? face = ReadFirstFace(path);
+            if (face is null)
+                return null;
+            loadedFont = Raylib.LoadFontFromMemory(".ttf", face, DesignSize, points, points.Length);
+        }
+        else
+        {
+            loadedFont = Raylib.LoadFontEx(path, DesignSize, points, points.Length);
+        }
         Font builtIn = Raylib.GetFontDefault();
         // raylib answers an unreadable file with its built-in font rather than an error.
         if (loadedFont.Texture.Id == 0 || loadedFont.Texture.Id == builtIn.Texture.Id || loadedFont.GlyphCount != points.Length)
@@ -101,6 +112,18 @@ public sealed class GameFont : IDisposable
         }
         Raylib.SetTextureFilter(loadedFont.Texture, TextureFilter.Point);
         return new GameFont(loadedFont, path, points);
+    }
+
+    private static byte[]? ReadFirstFace(string path)
+    {
+        try
+        {
+            return FontCollection.FirstFace(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Whether the loaded font has a real glyph for the code point.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Morrowick.Engine.Scenes;
@@ -8,8 +9,16 @@ namespace Morrowick.Engine.Scenes;
 /// when the object is first active in the hierarchy, enabled, started once before its first update,
 /// updated and late-updated every frame while live, disabled, destroyed.
 /// </summary>
+// Cloning copies public fields and creates components by type, and the scene looks up which hooks
+// a type overrides: the annotation keeps those members of every component through trimming and
+// ahead-of-time compilation.
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component : EngineObject
 {
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? owner;
     private bool enabled = true;
 
@@ -150,7 +159,7 @@ public abstract class Component : EngineObject
     /// </summary>
     protected virtual void CopyFrom(Component source, CloneMap map)
     {
-        foreach (var field in PublicFields(GetType()))
+        foreach (var field in FieldTable.PublicFields(GetType()))
         {
             field.SetValue(this, CloneValue(field.GetValue(source), map));
         }
@@ -158,20 +167,25 @@ public abstract class Component : EngineObject
 
     internal void RemoveSequence(Sequence seq) => lifecycle.Sequences.Remove(seq);
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
-    private static FieldInfo[] PublicFields(Type type)
+    // Kept out of Component's own methods: its trimming annotation opens those to reflection, and the
+    // trimmer refuses one there that carries an annotation of its own.
+    private static class FieldTable
     {
-        lock (FieldCache)
+        private static readonly Dictionary<Type, FieldInfo[]> Cache = new();
+
+        public static FieldInfo[] PublicFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type)
         {
-            if (!FieldCache.TryGetValue(type, out var fields))
+            lock (Cache)
             {
-                fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
-                    .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Component) && typeof(Component).IsAssignableFrom(f.DeclaringType))
-                    .ToArray();
-                FieldCache[type] = fields;
+                if (!Cache.TryGetValue(type, out var fields))
+                {
+                    fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public)
+                        .Where(f => !f.IsInitOnly && f.DeclaringType != typeof(Component) && typeof(Component).IsAssignableFrom(f.DeclaringType))
+                        .ToArray();
+                    Cache[type] = fields;
+                }
+                return fields;
             }
-            return fields;
         }
     }
 
@@ -185,7 +199,7 @@ public abstract class Component : EngineObject
                 return map.MapAny(value);
             case Array array when IsEngineRefType(array.GetType().GetElementType()!):
             {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (int i = 0; i < array.Length; i++) copy.SetValue(map.MapAny(array.GetValue(i)), i);
                 return copy;
             }
@@ -193,7 +207,7 @@ public abstract class Component : EngineObject
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
                                  && IsEngineRefType(value.GetType().GetGenericArguments()[0]):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                var copy = NewListLike(list);
                 foreach (var item in list) copy.Add(map.MapAny(item));
                 return copy;
             }
@@ -201,6 +215,12 @@ public abstract class Component : EngineObject
                 return value;
         }
     }
+
+    // The list's own type is only known at run time; keeping List<>'s constructor is what lets an
+    // ahead-of-time build create one (without it the call throws MissingMethodException there).
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<>'s parameterless constructor is kept by the DynamicDependency above.")]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
 
     private static bool IsEngineRefType(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);

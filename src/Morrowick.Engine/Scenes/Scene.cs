@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
@@ -460,7 +461,7 @@ public sealed class Scene
 
     private static readonly Dictionary<Type, ComponentTypeInfo> TypeInfos = new();
 
-    private static ComponentTypeInfo TypeInfoFor(Type type)
+    private static ComponentTypeInfo TypeInfoFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (TypeInfos)
         {

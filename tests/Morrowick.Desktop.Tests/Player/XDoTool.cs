@@ -34,7 +34,7 @@ internal static class XDoTool
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            var info = new ProcessStartInfo("xdotool", $"search --all --pid {Environment.ProcessId} --name ^{GameWindow.Title}$")
+            var info = new ProcessStartInfo("xdotool", $"search --all --pid {Environment.ProcessId} --name \"^{GameWindow.Title}$\"")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -1,0 +1,19 @@
+using System.Reflection;
+
+namespace Morrowick.Desktop.Hosting;
+
+/// <summary>The version the build stamps into the executable (set once, in Directory.Build.props).</summary>
+public static class GameVersion
+{
+    public static string Text { get; } =
+        typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(GameVersion).Assembly.GetName().Version?.ToString(3)
+        ?? "0";
+
+    /// <summary>What `--version` prints.</summary>
+    public static string Banner => $"Morrowick {Text}";
+
+    /// <summary>True when the arguments ask only for the version.</summary>
+    public static bool IsRequested(IReadOnlyList<string> args) =>
+        args.Any(a => a is "--version" or "-V");
+}

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+
+namespace Morrowick.Desktop.Tests;
+
+/// <summary>
+/// The linux archive a player downloads: unpacked into an empty folder and started with a bare
+/// environment (no dotnet on PATH, no SDK variables), it draws its title and ends cleanly when its
+/// window is closed; its desktop entry installs for the folder it was unpacked in. ./test.sh builds the archive once and names it in MORROWICK_PACKAGE_ARCHIVE,
+/// or leaves this class out, saying why, when publishing is impossible on the machine; run alone,
+/// the test builds the archive itself.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class PackagedGameTests : IDisposable
+{
+    private const string ArchiveVariable = "MORROWICK_PACKAGE_ARCHIVE";
+
+    private readonly string scratch = Directory.CreateTempSubdirectory("morrowick-package-").FullName;
+
+    public void Dispose() => Directory.Delete(scratch, recursive: true);
+
+    [Fact]
+    public async Task TheLinuxArchiveStartsFromAnEmptyFolderWithoutDotnetAndClosesOnRequest()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.False(string.IsNullOrEmpty(display), "needs an X server");
+        string unpacked = Unpack(Archive.Value);
+        string game = Path.Combine(unpacked, "Morrowick");
+        foreach (string shipped in new[] { "README.txt", "morrowick.desktop", "morrowick.png", "libraylib.so", "licences/raylib.txt", "licences/raylib-cs.txt", "licences/dotnet-runtime.txt" })
+            Assert.True(File.Exists(Path.Combine(unpacked, shipped)), $"The archive lacks {shipped}.");
+        Assert.DoesNotContain(Directory.EnumerateFiles(unpacked, "*", SearchOption.AllDirectories), f => f.EndsWith(".pdb") || f.EndsWith(".dbg"));
+
+        // The only outside program the game may call is fontconfig's fc-list.
+        string bin = Directory.CreateDirectory(Path.Combine(scratch, "bin")).FullName;
+        if (File.Exists("/usr/bin/fc-list"))
+            File.CreateSymbolicLink(Path.Combine(bin, "fc-list"), "/usr/bin/fc-list");
+        var environment = new Dictionary<string, string>
+        {
+            ["PATH"] = bin,
+            ["DISPLAY"] = display!,
+            ["HOME"] = Directory.CreateDirectory(Path.Combine(scratch, "home")).FullName,
+            ["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config"),
+            // The virtual screen's software GL, as for every window test (softpipe is far too slow).
+            ["GALLIUM_DRIVER"] = "llvmpipe",
+        };
+        string emptyFolder = Directory.CreateDirectory(Path.Combine(scratch, "cwd")).FullName;
+
+        (int versionExit, string versionOutput) = RunToEnd(game, "--version", environment, emptyFolder);
+        Assert.Equal((0, GameWindow.Title), (versionExit, versionOutput.Trim()));
+
+        using Process process = Start(game, environment, emptyFolder, out StringBuilder stdout, out StringBuilder stderr, out TaskCompletionSource firstFrame);
+        try
+        {
+            Task shown = await Task.WhenAny(firstFrame.Task, Task.Delay(TimeSpan.FromSeconds(60)), process.WaitForExitAsync());
+            Assert.True(shown == firstFrame.Task, $"No first frame from the packaged game. It said: {stdout}{stderr}");
+
+            long window = WaitForWindow(process.Id);
+            await Task.Delay(500);
+            CapturedFrame? frame = X11WindowImage.Capture(window);
+            Assert.NotNull(frame);
+            Save(frame, Path.Combine(AppContext.BaseDirectory, "frames", "packaged-title.png"));
+            Assert.True(frame.DistinctColours() > 50, $"The packaged game's window shows only {frame.DistinctColours()} colours.");
+            Assert.True(frame.LargestColourShare() < 0.9, "The packaged game's window is almost one flat colour.");
+
+            Assert.True(X11Close.RequestClose(window));
+            Assert.True(process.WaitForExit(30_000), "The packaged game did not exit after its window was asked to close.");
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+            Assert.DoesNotContain("Exception", stderr.ToString());
+            Assert.DoesNotContain("Error:", stderr.ToString());
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Fact]
+    public void TheDesktopEntryInstallsForTheUnpackedFolderAndComesOutAgain()
+    {
+        // A folder name with a space, as a player's "My Games" would have.
+        string unpacked = Unpack(Archive.Value, "my games");
+        string data = Path.Combine(scratch, "data");
+        var environment = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = scratch, ["XDG_DATA_HOME"] = data };
+        string entry = Path.Combine(data, "applications", "morrowick.desktop");
+        string icon = Path.Combine(data, "icons", "hicolor", "256x256", "apps", "morrowick.png");
+
+        (int code, string output) = RunToEnd(Path.Combine(unpacked, "install-desktop-entry.sh"), "", environment, scratch);
+
+        Assert.True(code == 0, output);
+        string[] lines = File.ReadAllLines(entry);
+        Assert.Contains($"Exec=\"{Path.Combine(unpacked, "Morrowick")}\"", lines);
+        Assert.Contains($"Path={unpacked}", lines);
+        Assert.Contains("Icon=morrowick", lines);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(unpacked, "morrowick.png")), File.ReadAllBytes(icon));
+
+        (code, output) = RunToEnd(Path.Combine(unpacked, "install-desktop-entry.sh"), "--remove", environment, scratch);
+
+        Assert.True(code == 0, output);
+        Assert.False(File.Exists(entry) || File.Exists(icon), "--remove left the entry or the icon behind.");
+    }
+
+    // One archive for the class: the one ./test.sh built, or one built here when run alone.
+    private static readonly Lazy<string> Archive = new(() =>
+        Environment.GetEnvironmentVariable(ArchiveVariable) is { Length: > 0 } given ? given : BuildArchive());
+
+    private static string BuildArchive()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "package.sh")))
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("package.sh not found above the test's folder.");
+        // Outlives the test that asked first, for the others, and goes when the test run ends.
+        string output = Directory.CreateTempSubdirectory("morrowick-dist-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(output, recursive: true);
+        (int code, string log) = RunToEnd(Path.Combine(root, "package.sh"), $"--out \"{output}\" linux-x64", null, root, TimeSpan.FromMinutes(10));
+        Assert.True(code == 0, $"package.sh failed ({code}):\n{log}");
+        return Assert.Single(Directory.GetFiles(output, "morrowick-*-linux-x64.tar.gz"));
+    }
+
+    private string Unpack(string archive, string folder = "unpacked")
+    {
+        string into = Directory.CreateDirectory(Path.Combine(scratch, folder)).FullName;
+        (int code, string log) = RunToEnd("tar", $"-xzf \"{archive}\" -C \"{into}\"", null, scratch);
+        Assert.True(code == 0, $"tar failed: {log}");
+        return Assert.Single(Directory.GetDirectories(into, "morrowick-*-linux-x64"));
+    }
+
+    private static Process Start(string program, Dictionary<string, string> environment, string folder,
+        out StringBuilder stdout, out StringBuilder stderr, out TaskCompletionSource firstFrame)
+    {
+        var info = new ProcessStartInfo(program) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment.Clear();
+        foreach ((string key, string value) in environment)
+            info.Environment[key] = value;
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+                return;
+            lock (output)
+                output.AppendLine(e.Data);
+            if (e.Data.Contains(StartupReport.FirstFrameMarker))
+                shown.TrySetResult();
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                lock (errors)
+                    errors.AppendLine(e.Data);
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        (stdout, stderr, firstFrame) = (output, errors, shown);
+        return process;
+    }
+
+    private static (int ExitCode, string Output) RunToEnd(string program, string arguments, Dictionary<string, string>? environment, string folder, TimeSpan? timeout = null)
+    {
+        var info = new ProcessStartInfo(program, arguments) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment is not null)
+        {
+            info.Environment.Clear();
+            foreach ((string key, string value) in environment)
+                info.Environment[key] = value;
+        }
+        using Process process = Process.Start(info)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} {arguments} did not finish in time.");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static long WaitForWindow(int pid)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            (int _, string output) = RunToEnd("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"", null, "/");
+            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (long.TryParse(line.Trim(), out long id))
+                    return id;
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail("The packaged game's window did not appear.");
+        return 0;
+    }
+
+    private static unsafe void Save(CapturedFrame frame, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        fixed (Color* pixels = frame.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = frame.Width, Height = frame.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.ExportImage(image, path);
+        }
+    }
+}
