@@ -7,9 +7,12 @@ tools/ensure-deps.sh --test
 
 xvfb_pid=""
 package_dir=$(mktemp -d)
+# The game's one file, its settings, goes to a folder of the run's own, never the user's.
+XDG_CONFIG_HOME=$(mktemp -d)
+export XDG_CONFIG_HOME
 cleanup() {
   [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$package_dir"
+  rm -rf "$package_dir" "$XDG_CONFIG_HOME"
 }
 trap cleanup EXIT
 if [[ -z "${DISPLAY:-}" ]]; then

@@ -1,5 +1,6 @@
 using Morrowick.Content;
 using Morrowick.Content.Language;
+using Morrowick.Engine.Settings;
 
 namespace Morrowick.Desktop;
 
@@ -27,7 +28,11 @@ public static class Program
 
     private static int Play()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts().Concat(Translations.AllTranslations())));
+        var options = new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage().Concat(Translations.AllTranslations()))
+        {
+            SettingsFile = SettingsStore.DefaultPath(),
+        };
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(options);
         if (host is null)
         {
             StartupMessage.Show((failure ?? StartupFailure.BrokenScene).Message);

@@ -23,6 +23,40 @@ public class InputMappingTests
     }
 
     [Theory]
+    // pixels moved, sensitivity, invert → the axes: linear in both, so twice the move is twice the turn
+    [InlineData(10f, -20f, 1f, false, 1f, 2f)]
+    [InlineData(20f, -40f, 1f, false, 2f, 4f)]
+    [InlineData(10f, -20f, 0.5f, false, 0.5f, 1f)]
+    [InlineData(10f, -20f, 1f, true, 1f, -2f)]
+    [InlineData(0f, 0f, 10f, true, 0f, 0f)]
+    public void MouseLookIsLinearInMovementAndSensitivity(float dx, float dy, float sensitivity, bool invert, float ex, float ey)
+    {
+        var v = RaylibInputDevice.MouseLook(new Vec2(dx, dy), sensitivity, invert);
+        Assert.Equal(ex, v.X, 4);
+        Assert.Equal(ey, v.Y, 4);
+    }
+
+    [Fact]
+    public void TheStickTurnsBySensitivityAndInvertFlipsOnlyItsVertical()
+    {
+        float dt = 0.5f;
+        var plain = RaylibInputDevice.StickLook(new Vec2(1f, 0.5f), 1f, false, dt);
+        var fast = RaylibInputDevice.StickLook(new Vec2(1f, 0.5f), 2f, false, dt);
+        var inverted = RaylibInputDevice.StickLook(new Vec2(1f, 0.5f), 1f, true, dt);
+        Assert.Equal(RaylibInputDevice.StickLookUnitsPerSecond * dt, plain.X, 3);
+        Assert.Equal(2f * plain, fast);
+        Assert.Equal(new Vec2(plain.X, -plain.Y), inverted);
+    }
+
+    [Fact]
+    public void EveryKeyAPlayerCanBindIsReadFromTheKeyboard()
+    {
+        var mapped = RaylibInputDevice.MappedKeys.ToHashSet();
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            Assert.Contains(k, mapped);
+    }
+
+    [Theory]
     // GLFW events in arrival order (button, down) → what each button did by the frame's take.
     [InlineData(new[] { 0, 1, 0, 0 }, true, true, false, false)]
     [InlineData(new[] { 0, 1 }, true, false, false, false)]

@@ -1,3 +1,4 @@
+using Morrowick.Content.Shell;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
@@ -290,6 +291,13 @@ public static class CanvasBuilder
         UiButton privacy = LabelledButton(scene, root, "PrivacyPolicyButton", CanvasTexts.PrivacyPolicy,
             BottomRight, BottomRight, new Vec2(-24, 24), new Vec2(224, 64));
         privacy.SceneObject.AddComponent<PrivacyPolicyButton>();
+        // Up in the corner, clear of the bottom edge where a thumb lands to start.
+        UiButton settings = LabelledButton(scene, root, "SettingsButton", MenuTexts.Settings,
+            TopRight, TopRight, new Vec2(-216, -24), new Vec2(176, 64));
+        settings.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Settings);
+        UiButton quit = LabelledButton(scene, root, "QuitButton", MenuTexts.Quit,
+            TopRight, TopRight, new Vec2(-24, -24), new Vec2(176, 64));
+        quit.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Quit);
         root.AddComponent<TitleKeys>().Configure(start);
         return new TitleScreen(canvas, start, privacy, controls, begin);
     }

@@ -32,6 +32,9 @@ public sealed class TextBacking : Component
         padding = margin;
     }
 
+    /// <summary>Fits again on the next frame, e.g. after the text's size changed.</summary>
+    public void Refit() => fittedText = null;
+
     protected override void OnEnable()
     {
         fittedText = null;

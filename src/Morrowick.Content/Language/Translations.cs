@@ -93,6 +93,12 @@ public static class Translations
         [PrivacyPolicyPage.PolicyText] = "Privacy policy\n\nThis game collects no information,\nsends no data\nand keeps nothing on your device.\n\nClick anywhere or press Esc to close.",
     };
 
+    // The menus keep their English beside their Chinese in a table of their own.
+    static Translations()
+    {
+        foreach ((string zh, string en) in MenuTexts.Table) ToEnglish.TryAdd(zh, en);
+    }
+
     /// <summary>Every text with an English form, authored text to translation.</summary>
     public static IReadOnlyDictionary<string, string> EnglishTexts => ToEnglish;
 

@@ -33,6 +33,7 @@ public sealed partial class WorldBuilder
         var audio = scene.CreateObject("Audio");
         var music = Source("Music", audio, 0.55f);
         music.Loop = true;
+        music.Group = AudioGroup.Music;
         var effects = Source("Effects", audio, 0.9f);
         var ambience = Source("AmbienceSound", audio, 0.4f);
         ambience.Loop = true;

@@ -1,9 +1,12 @@
 using Morrowick.Content.Language;
+using Morrowick.Content.Shell;
 using Morrowick.Desktop.Audio;
 using Morrowick.Desktop.Input;
 using Morrowick.Desktop.Rendering;
+using Morrowick.Desktop.Shell;
 using Morrowick.Desktop.UI;
 using Morrowick.Engine;
+using Morrowick.Engine.Settings;
 using Morrowick.Engine.UI;
 using Raylib_cs;
 
@@ -21,6 +24,7 @@ public sealed class GameHost : IDisposable
     private readonly ShaderCatalog shaders;
     private readonly Func<IInputDevice?>? input;
     private readonly IAudioPump? audio;
+    private WindowSettings? windowSettings;
     private bool disposed;
 
     private GameHost(GameWindow window, GameFont font, ShaderCatalog shaders, GameHostOptions options)
@@ -33,6 +37,8 @@ public sealed class GameHost : IDisposable
         // One texture cache for world and canvases: the scene renderer ends its frames, and the
         // canvases are freed before the renderer that owns it.
         Canvases = new UiRenderer(font.Handle, textures: Renderer.Textures);
+        if (options.SettingsFile is { } file)
+            Settings = GameShell.Load(file);
         Loop = NewLoop(options.Catalog, options.Seed);
         audio = options.Silent ? null : new AudioOutput(Loop.Log);
     }
@@ -46,6 +52,9 @@ public sealed class GameHost : IDisposable
     public UiRenderer Canvases { get; }
 
     public GameWindow Window => window;
+
+    /// <summary>The player's settings, when the host was started with a settings file; the menus change them.</summary>
+    public GameSettings? Settings { get; }
 
     /// <summary>Counts frames that were drawn (a minimised window steps without drawing).</summary>
     public long DrawnFrames { get; private set; }
@@ -121,6 +130,13 @@ public sealed class GameHost : IDisposable
         loop.Services.Set<ITextMeasurer>(Canvases.Measurer);
         // Texts are drawn through the language service; a setting switches it.
         Translations.Install(loop);
+        if (Settings is { } settings)
+        {
+            // Before the first scene, so it loads with the player's settings already in force.
+            ShellMenu.Install(loop, settings);
+            windowSettings?.Dispose();
+            windowSettings = new WindowSettings(settings, loop.InputDevice as RaylibInputDevice);
+        }
         loop.LoadScene(0);
         return loop;
     }
@@ -128,10 +144,10 @@ public sealed class GameHost : IDisposable
     /// <summary>MORROWICK_DEBUG=1 prints the debug lines (the channel hooks' requests, for one) to standard error.</summary>
     public static bool DebugLogging => Environment.GetEnvironmentVariable("MORROWICK_DEBUG") is "1" or "true";
 
-    /// <summary>Runs until the window is closed.</summary>
+    /// <summary>Runs until the window is closed or the player quits.</summary>
     public void Run()
     {
-        while (!window.CloseRequested)
+        while (!window.CloseRequested && !Loop.QuitRequested)
             Frame(Raylib.GetFrameTime());
     }
 
@@ -142,6 +158,7 @@ public sealed class GameHost : IDisposable
     public void Frame(float deltaSeconds, Action? beforePresent = null)
     {
         window.HandleShortcuts();
+        windowSettings?.Follow();
         Loop.Step(deltaSeconds);
         SteppedFrames++;
         if (window.IsMinimised)
@@ -160,7 +177,7 @@ public sealed class GameHost : IDisposable
         audio?.Pump(Loop.Audio);
     }
 
-    /// <summary>Draws the running scene and its canvases (call between BeginDrawing and EndDrawing).</summary>
+    /// <summary>Draws the running scene, its canvases and the menus over them (call between BeginDrawing and EndDrawing).</summary>
     public void Draw()
     {
         int width = window.Width;
@@ -168,6 +185,8 @@ public sealed class GameHost : IDisposable
         Renderer.Render(Loop.ActiveScene, width, height);
         if (Loop.ActiveScene is { } scene)
             Canvases.Draw(scene, width, height);
+        if (Loop.HasOverlay)
+            Canvases.Draw(Loop.Overlay, width, height);
     }
 
     public void Dispose()
@@ -175,6 +194,7 @@ public sealed class GameHost : IDisposable
         if (disposed)
             return;
         disposed = true;
+        windowSettings?.Dispose();
         audio?.Dispose();
         Canvases.Dispose();
         Renderer.Dispose();

@@ -23,4 +23,10 @@ public sealed record GameHostOptions(SceneCatalog Catalog, IEnumerable<string> T
 
     /// <summary>Opens no sound output; the mixer still runs.</summary>
     public bool Silent { get; init; }
+
+    /// <summary>
+    /// The player's settings file, read at start and written on every change, with the pause menu
+    /// and the settings screen installed; null (tests, benches) has neither.
+    /// </summary>
+    public string? SettingsFile { get; init; }
 }

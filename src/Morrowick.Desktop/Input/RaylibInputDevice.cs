@@ -60,6 +60,39 @@ public sealed class RaylibInputDevice : IInputDevice
         (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
         (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.B, KeyboardKey.B, KeyboardKey.Null), (Key.C, KeyboardKey.C, KeyboardKey.Null),
+        (Key.G, KeyboardKey.G, KeyboardKey.Null), (Key.H, KeyboardKey.H, KeyboardKey.Null),
+        (Key.I, KeyboardKey.I, KeyboardKey.Null), (Key.J, KeyboardKey.J, KeyboardKey.Null),
+        (Key.K, KeyboardKey.K, KeyboardKey.Null), (Key.L, KeyboardKey.L, KeyboardKey.Null),
+        (Key.M, KeyboardKey.M, KeyboardKey.Null), (Key.N, KeyboardKey.N, KeyboardKey.Null),
+        (Key.O, KeyboardKey.O, KeyboardKey.Null), (Key.P, KeyboardKey.P, KeyboardKey.Null),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null), (Key.U, KeyboardKey.U, KeyboardKey.Null),
+        (Key.V, KeyboardKey.V, KeyboardKey.Null), (Key.X, KeyboardKey.X, KeyboardKey.Null),
+        (Key.Y, KeyboardKey.Y, KeyboardKey.Null), (Key.Z, KeyboardKey.Z, KeyboardKey.Null),
+        (Key.Digit0, KeyboardKey.Zero, KeyboardKey.Kp0), (Key.Digit1, KeyboardKey.One, KeyboardKey.Kp1),
+        (Key.Digit2, KeyboardKey.Two, KeyboardKey.Kp2), (Key.Digit3, KeyboardKey.Three, KeyboardKey.Kp3),
+        (Key.Digit4, KeyboardKey.Four, KeyboardKey.Kp4), (Key.Digit5, KeyboardKey.Five, KeyboardKey.Kp5),
+        (Key.Digit6, KeyboardKey.Six, KeyboardKey.Kp6), (Key.Digit7, KeyboardKey.Seven, KeyboardKey.Kp7),
+        (Key.Digit8, KeyboardKey.Eight, KeyboardKey.Kp8), (Key.Digit9, KeyboardKey.Nine, KeyboardKey.Kp9),
+        (Key.RightControl, KeyboardKey.RightControl, KeyboardKey.Null),
+        (Key.CapsLock, KeyboardKey.CapsLock, KeyboardKey.Null),
+        (Key.Backquote, KeyboardKey.Grave, KeyboardKey.Null),
+        (Key.Minus, KeyboardKey.Minus, KeyboardKey.KpSubtract),
+        (Key.Equal, KeyboardKey.Equal, KeyboardKey.Null),
+        (Key.LeftBracket, KeyboardKey.LeftBracket, KeyboardKey.Null),
+        (Key.RightBracket, KeyboardKey.RightBracket, KeyboardKey.Null),
+        (Key.Semicolon, KeyboardKey.Semicolon, KeyboardKey.Null),
+        (Key.Apostrophe, KeyboardKey.Apostrophe, KeyboardKey.Null),
+        (Key.Comma, KeyboardKey.Comma, KeyboardKey.Null),
+        (Key.Period, KeyboardKey.Period, KeyboardKey.KpDecimal),
+        (Key.Slash, KeyboardKey.Slash, KeyboardKey.KpDivide),
+        (Key.Backslash, KeyboardKey.Backslash, KeyboardKey.Null),
+        (Key.Insert, KeyboardKey.Insert, KeyboardKey.Null),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null),
+        (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null),
     };
 
     private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
@@ -85,6 +118,15 @@ public sealed class RaylibInputDevice : IInputDevice
 
     /// <summary>Whether lock requests (a click into the game view) are honoured; off, the cursor stays free.</summary>
     public bool AllowCursorLock { get; set; } = true;
+
+    /// <summary>The player's mouse sensitivity: multiplies the turn per pixel, linearly (no acceleration).</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+
+    /// <summary>The player's right-stick sensitivity: multiplies the stick's turn rate.</summary>
+    public float StickLookSensitivity { get; set; } = 1f;
+
+    /// <summary>Moving the mouse or the right stick up looks down.</summary>
+    public bool InvertY { get; set; }
 
     /// <summary>The gamepad read last frame, or −1 when none is connected.</summary>
     public int Gamepad { get; private set; } = -1;
@@ -130,6 +172,11 @@ public sealed class RaylibInputDevice : IInputDevice
         state.ScreenHeight = lastHeight;
         state.IsPhone = false;
         state.TouchSupported = state.InUse == InputKind.Touch;
+        state.WindowFocused = focused;
+        state.SetActionFromDevice(InputAction.Use, pad.InteractHeld, pad.InteractPressed);
+        state.SetActionFromDevice(InputAction.Bark, pad.BarkHeld, pad.BarkPressed);
+        state.SetActionFromDevice(InputAction.Run, pad.RunHeld, false);
+        state.SetActionFromDevice(InputAction.Menu, pad.MenuHeld, pad.MenuPressed);
     }
 
     /// <summary>Locks the cursor for mouse look now (the window must have focus to keep it).</summary>
@@ -180,6 +227,12 @@ public sealed class RaylibInputDevice : IInputDevice
             else if (key == Key.LeftShift)
             {
                 held |= pad.RunHeld;
+            }
+            else if (pad.Arrow(key) is { } arrow)
+            {
+                // The pad's cross walks the menus as the arrow keys do.
+                held |= arrow.Held;
+                pressed |= arrow.Pressed;
             }
             state.SetKey(key, held, pressed, released && !held);
         }
@@ -234,8 +287,9 @@ public sealed class RaylibInputDevice : IInputDevice
         }
         if (delta.X != 0f || delta.Y != 0f) mouseActed = true;
         // Screen y grows downwards; the axis grows upwards, so moving the mouse up looks up.
-        state.AddToAxis(InputState.MouseX, delta.X * MouseAxisPerPixel);
-        state.AddToAxis(InputState.MouseY, -delta.Y * MouseAxisPerPixel);
+        var look = MouseLook(delta, MouseSensitivity, InvertY);
+        state.AddToAxis(InputState.MouseX, look.X);
+        state.AddToAxis(InputState.MouseY, look.Y);
     }
 
     private void PollTouches(InputState state)
@@ -274,8 +328,9 @@ public sealed class RaylibInputDevice : IInputDevice
         }
         if (pad.Look != Vec2.Zero && deltaSeconds > 0f)
         {
-            state.AddToAxis(InputState.MouseX, pad.Look.X * StickLookUnitsPerSecond * deltaSeconds);
-            state.AddToAxis(InputState.MouseY, pad.Look.Y * StickLookUnitsPerSecond * deltaSeconds);
+            var look = StickLook(pad.Look, StickLookSensitivity, InvertY, deltaSeconds);
+            state.AddToAxis(InputState.MouseX, look.X);
+            state.AddToAxis(InputState.MouseY, look.Y);
         }
     }
 
@@ -312,8 +367,30 @@ public sealed class RaylibInputDevice : IInputDevice
             Down(GamepadButton.RightFaceLeft) || Down(GamepadButton.RightFaceRight),
             Pressed(GamepadButton.RightFaceLeft) || Pressed(GamepadButton.RightFaceRight),
             Released(GamepadButton.RightFaceLeft) || Released(GamepadButton.RightFaceRight),
-            run);
+            run,
+            Down(GamepadButton.MiddleRight), Pressed(GamepadButton.MiddleRight),
+            new PadArrow(Down(GamepadButton.LeftFaceUp), Pressed(GamepadButton.LeftFaceUp)),
+            new PadArrow(Down(GamepadButton.LeftFaceDown), Pressed(GamepadButton.LeftFaceDown)),
+            new PadArrow(Down(GamepadButton.LeftFaceLeft), Pressed(GamepadButton.LeftFaceLeft)),
+            new PadArrow(Down(GamepadButton.LeftFaceRight), Pressed(GamepadButton.LeftFaceRight)));
     }
+
+    /// <summary>"Mouse X"/"Mouse Y" for a movement in screen pixels: linear in the movement (no acceleration); screen y grows downwards, the axis upwards.</summary>
+    internal static Vec2 MouseLook(Vec2 pixels, float sensitivity, bool invertY)
+    {
+        float perPixel = MouseAxisPerPixel * sensitivity;
+        return new Vec2(pixels.X * perPixel, (invertY ? pixels.Y : -pixels.Y) * perPixel);
+    }
+
+    /// <summary>The axes the right stick adds over a frame; the stick's y already grows upwards.</summary>
+    internal static Vec2 StickLook(Vec2 stick, float sensitivity, bool invertY, float deltaSeconds)
+    {
+        float rate = StickLookUnitsPerSecond * sensitivity * deltaSeconds;
+        return new Vec2(stick.X * rate, (invertY ? -stick.Y : stick.Y) * rate);
+    }
+
+    /// <summary>Every engine key raylib is read for.</summary>
+    internal static IEnumerable<Key> MappedKeys => KeyMap.Select(k => k.Key);
 
     /// <summary>Rest inside the dead zone; beyond it the deflection rescales to reach 1 at the rim, capped at length 1.</summary>
     internal static Vec2 DeadZone(Vec2 stick)
@@ -350,5 +427,19 @@ public sealed class RaylibInputDevice : IInputDevice
         Vec2 Move, Vec2 Look,
         bool InteractHeld, bool InteractPressed, bool InteractReleased,
         bool BarkHeld, bool BarkPressed, bool BarkReleased,
-        bool RunHeld);
+        bool RunHeld,
+        bool MenuHeld, bool MenuPressed,
+        PadArrow Up, PadArrow Down, PadArrow Left, PadArrow Right)
+    {
+        public PadArrow? Arrow(Key key) => key switch
+        {
+            Key.Up => Up,
+            Key.Down => Down,
+            Key.Left => Left,
+            Key.Right => Right,
+            _ => null,
+        };
+    }
+
+    private readonly record struct PadArrow(bool Held, bool Pressed);
 }

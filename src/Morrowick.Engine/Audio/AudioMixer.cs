@@ -49,6 +49,7 @@ public sealed class AudioMixer
     // One-shots and tails, oldest first.
     private readonly List<MixerVoice> voices = new(MaxOneShotVoices + MaxTailVoices);
     private readonly Stack<MixerVoice> freeVoices = new(MaxOneShotVoices + MaxTailVoices);
+    private readonly float[] groupVolumes = { 1f, 1f };
     private float masterVolume = 1f;
     private float limiterGain = 1f;
 
@@ -73,6 +74,15 @@ public sealed class AudioMixer
     /// time). Tools render one part of the mix at a time this way; the game never sets it.
     /// </summary>
     public Func<AudioSource, bool>? Solo { get; set; }
+
+    /// <summary>While true every voice holds its place and the output is silence (the game is paused).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Scales every source of a group (music or effects), before the master volume.</summary>
+    public float GetGroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    public void SetGroupVolume(AudioGroup group, float volume) =>
+        groupVolumes[(int)group] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
 
     /// <summary>Main clips and one-shots the mixer is currently playing (not counting the tails still fading out).</summary>
     public int ActiveVoiceCount
@@ -134,6 +144,7 @@ public sealed class AudioMixer
         if (frames == 0) return 0;
         var output = stereoOut[..(frames * Channels)];
         output.Clear();
+        if (Paused) return frames;
 
         var ears = ListenerPose();
         for (int i = sources.Count - 1; i >= 0; i--)
@@ -331,7 +342,7 @@ public sealed class AudioMixer
             return;
         }
 
-        float volume = source.Mute || (Solo is { } solo && !solo(source)) ? 0f : Ceiling(source.Volume * voice.VolumeScale, source.GainCeiling);
+        float volume = source.Mute || (Solo is { } solo && !solo(source)) ? 0f : Ceiling(source.Volume * voice.VolumeScale, source.GainCeiling) * groupVolumes[(int)source.Group];
         float blend = source.SpatialBlend;
         float direct = volume * (1f - blend);
         float spatialLeft = 0f, spatialRight = 0f;

@@ -81,6 +81,9 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    /// <summary>Which volume setting scales this source.</summary>
+    public AudioGroup Group { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Raised for each one-shot that starts (clip, volume scale), so tools and tests can hear what the story plays.</summary>
@@ -160,5 +163,6 @@ public sealed class AudioSource : Component
         GainCeiling = s.GainCeiling;
         PlayOnEnable = s.PlayOnEnable;
         Mute = s.Mute;
+        Group = s.Group;
     }
 }

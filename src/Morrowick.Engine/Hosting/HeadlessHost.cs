@@ -41,17 +41,25 @@ public sealed class HeadlessHost
     public void Run(float seconds)
     {
         double end = Loop.Time.TimeAsDouble + seconds - 1e-9;
-        while (Loop.Time.TimeAsDouble < end) Loop.Step(FrameTime);
+        // The game clock holds while paused; frames count instead, so a paused run still ends.
+        double stepped = 0;
+        while (Loop.Time.TimeAsDouble < end && !(Loop.Paused && stepped >= seconds - 1e-9))
+        {
+            Loop.Step(FrameTime);
+            stepped += FrameTime;
+        }
     }
 
     /// <summary>Steps until the condition holds or the time runs out; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, float timeoutSeconds)
     {
         double end = Loop.Time.TimeAsDouble + timeoutSeconds;
+        double stepped = 0;
         while (!condition())
         {
-            if (Loop.Time.TimeAsDouble >= end) return false;
+            if (Loop.Time.TimeAsDouble >= end || (Loop.Paused && stepped >= timeoutSeconds)) return false;
             Loop.Step(FrameTime);
+            stepped += FrameTime;
         }
         return true;
     }

@@ -23,6 +23,8 @@ public sealed class InputState
         [Horizontal] = 0f, [Vertical] = 0f, [MouseX] = 0f, [MouseY] = 0f,
     };
     private readonly List<Touch> touches = new();
+    private readonly bool[] actionHeld = new bool[(int)InputAction.Count];
+    private readonly bool[] actionPressed = new bool[(int)InputAction.Count];
 
     public Vec2 MousePosition { get; private set; }
 
@@ -40,6 +42,12 @@ public sealed class InputState
     /// mouse click after a touch is a mouse click again.
     /// </summary>
     public bool TouchSupported { get; set; }
+
+    /// <summary>Whether the game's window has the keyboard focus; the device sets it.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The keys and buttons behind use, bark, run and the menu.</summary>
+    public InputBindings Bindings { get; } = new();
 
     /// <summary>The kind of input the player used last; the device decides it each frame.</summary>
     public InputKind InUse { get; set; }
@@ -67,6 +75,16 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && mousePressed[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && mouseReleased[button];
+
+    /// <summary>Whether an action's key or button is held, or another device holds the action (a gamepad button).</summary>
+    public bool GetAction(InputAction action) => IsHeld(Bindings[action]) || actionHeld[(int)action];
+
+    /// <summary>Whether an action was pressed this frame by its key or button, or by another device.</summary>
+    public bool GetActionDown(InputAction action) => IsPressed(Bindings[action]) || actionPressed[(int)action];
+
+    public bool IsHeld(InputBinding binding) => binding.IsMouse ? GetMouseButton(binding.MouseButton) : binding.Key != Key.None && GetKey(binding.Key);
+
+    public bool IsPressed(InputBinding binding) => binding.IsMouse ? GetMouseButtonDown(binding.MouseButton) : binding.Key != Key.None && GetKeyDown(binding.Key);
 
     /// <summary>A named axis as the devices left it this frame; unknown names read 0.</summary>
     public float GetAxisRaw(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
@@ -106,6 +124,13 @@ public sealed class InputState
         mouseReleased[button] |= releasedThisFrame || (!held && was);
     }
 
+    /// <summary>An action held or pressed by something other than its binding (a gamepad), this frame.</summary>
+    public void SetActionFromDevice(InputAction action, bool held, bool pressedThisFrame)
+    {
+        actionHeld[(int)action] = held;
+        actionPressed[(int)action] |= pressedThisFrame;
+    }
+
     public void SetMousePosition(Vec2 position) => MousePosition = position;
 
     public void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? value : 0f;
@@ -134,6 +159,7 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        Array.Clear(actionPressed);
         axes[MouseX] = 0f;
         axes[MouseY] = 0f;
     }

@@ -32,6 +32,9 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>Whether the mouse is over the window.</summary>
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>Whether the window has the focus; false plays a player switching to another program.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>The kind of input in use, judged from what was scripted as the desktop device judges real input.</summary>
     public InputKind InUse => inUse.Current;
 
@@ -115,6 +118,7 @@ public sealed class ScriptedInput : IInputDevice
         state.ScreenHeight = ScreenHeight;
         state.CursorLocked = CursorLocked;
         state.MousePresent = MousePresent;
+        state.WindowFocused = WindowFocused;
     }
 
     private Touch[] CollectTouches()

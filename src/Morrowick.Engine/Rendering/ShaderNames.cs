@@ -25,9 +25,12 @@ public static class ShaderNames
 
     public const string RetroPixelPostProcess = "Hidden/Morrowick/RetroPixelPostProcess";
 
+    /// <summary>The player's brightness setting over the finished picture; "_Exponent" is the curve.</summary>
+    public const string BrightnessPostProcess = "Hidden/Morrowick/Brightness";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
-        Lit, LitAccents, Unlit, ConfettiParticle, StandardUnlitParticle, FootprintMark, RetroPixelPostProcess,
+        Lit, LitAccents, Unlit, ConfettiParticle, StandardUnlitParticle, FootprintMark, RetroPixelPostProcess, BrightnessPostProcess,
     };
 
     /// <summary>Shaders that draw particle systems (camera-facing quads) rather than meshes.</summary>

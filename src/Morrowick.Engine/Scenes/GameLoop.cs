@@ -14,6 +14,7 @@ public sealed class GameLoop
     public const float DefaultMaxFrameTime = 1f / 3f;
 
     private int pendingLoad = -1;
+    private Scene? overlay;
     private bool inFrame;
     private bool loading;
 
@@ -51,6 +52,26 @@ public sealed class GameLoop
     public bool RethrowComponentExceptions { get; set; }
 
     public Scene? ActiveScene { get; private set; }
+
+    /// <summary>
+    /// While true the active scene is not stepped at all: no updates, sequences, timers, physics or
+    /// particles, the game clock holds and the mixer is silent. Input is still read and the overlay
+    /// still runs, so a menu over the held picture can answer.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
+    /// A scene that outlives scene loads and runs every frame, paused or not, before the active one:
+    /// the shell's menus live here. Made on first use; it draws after the active scene.
+    /// </summary>
+    public Scene Overlay => overlay ??= new Scene(this, "Overlay", -1);
+
+    public bool HasOverlay => overlay is not null;
+
+    /// <summary>Set when the player chose to quit; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -93,13 +114,21 @@ public sealed class GameLoop
     public void Step(float deltaSeconds)
     {
         float dt = float.IsFinite(deltaSeconds) ? Math.Clamp(deltaSeconds, 0f, MaxFrameTime) : 0f;
-        Time.Advance(dt);
         Input.BeginFrame();
         InputDevice?.Poll(Input, dt);
         inFrame = true;
         try
         {
-            ActiveScene?.RunFrame();
+            bool wasPaused = Paused;
+            overlay?.RunFrame();
+            // The frame that pauses and the frame that resumes both leave the world alone, so the
+            // key or click that worked the menu never reaches the game underneath.
+            if (!wasPaused && !Paused)
+            {
+                Time.Advance(dt);
+                ActiveScene?.RunFrame();
+            }
+            Audio.Paused = Paused;
         }
         finally
         {

@@ -90,7 +90,7 @@ public sealed class OriginalFirstPersonMotor : Component
         Vec2 stick = PlayerInputState.Move;
         Vec2 input = stick.LengthSquared() > h * h + v * v ? stick : new Vec2(h, v);
 
-        bool running = Input.GetKey(Key.LeftShift) || PlayerInputState.RunHeld;
+        bool running = Input.GetAction(InputAction.Run) || PlayerInputState.RunHeld;
         float speed = running ? sprintSpeed : walkSpeed;
 
         Vec3 right = Transform.Right;

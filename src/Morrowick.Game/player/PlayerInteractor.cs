@@ -37,9 +37,9 @@ public sealed class PlayerInteractor : Component
         // Short-circuits on purpose: a pending touch press that is not taken out this frame
         // stays pending for the next.
         bool interact = touchMode
-            ? Input.GetKeyDown(Key.Space) || PlayerInputState.ConsumeInteract()
-            : Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space) || PlayerInputState.ConsumeInteract();
-        bool bark = (!touchMode && Input.GetMouseButtonDown(1)) || PlayerInputState.ConsumeBark();
+            ? Input.GetActionDown(InputAction.Use) || PlayerInputState.ConsumeInteract()
+            : Input.GetMouseButtonDown(0) || Input.GetActionDown(InputAction.Use) || PlayerInputState.ConsumeInteract();
+        bool bark = (!touchMode && Input.GetActionDown(InputAction.Bark)) || PlayerInputState.ConsumeBark();
 
         // The bark sounds whatever the ray finds, even when nothing is in reach.
         OriginalGame? game = OriginalGame.Instance;

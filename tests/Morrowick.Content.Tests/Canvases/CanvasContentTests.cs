@@ -1,5 +1,6 @@
 using System.Reflection;
 using Morrowick.Content.Canvases;
+using Morrowick.Content.Shell;
 using Morrowick.Engine;
 using Morrowick.Engine.UI;
 using Morrowick.Game;
@@ -9,7 +10,7 @@ namespace Morrowick.Content.Tests.Canvases;
 [Collection(CanvasCollection.Name)]
 public sealed class CanvasContentTests
 {
-    private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).ToHashSet(StringComparer.Ordinal);
+    private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).Concat(MenuTexts.AllChinese).ToHashSet(StringComparer.Ordinal);
 
     [Fact]
     public void EveryTextIsAGameTextOrACanvasLabel_AndOnlyTheRuntimeTextsStartEmpty()
@@ -162,10 +163,14 @@ public sealed class CanvasContentTests
         Assert.True(IndexOf(privacy.SceneObject) > IndexOf(start.SceneObject));
         Assert.NotNull(privacy.SceneObject.GetComponent<PrivacyPolicyButton>());
         Assert.True(privacy.GetComponent<UiImage>()!.RaycastTarget);
-        // Nothing drawn on the title may stop a pointer short of the two buttons.
+        // The settings and quit buttons sit above the veil too.
+        SceneObject[] shellButtons = s.Set.Title.SceneObject.GetComponentsInChildren<TitleShellButton>(includeInactive: true).Select(b => b.SceneObject).ToArray();
+        Assert.Equal(2, shellButtons.Length);
+        Assert.All(shellButtons, b => Assert.True(IndexOf(b) > IndexOf(start.SceneObject) && b.GetComponent<UiButton>() is not null));
+        // Nothing else drawn on the title may stop a pointer short of the buttons.
         foreach (UiGraphic g in s.Set.Title.SceneObject.GetComponentsInChildren<UiGraphic>(includeInactive: true))
         {
-            if (g.SceneObject != start.SceneObject && g.SceneObject != privacy.SceneObject) Assert.False(g.RaycastTarget, $"{g} takes pointers");
+            if (g.SceneObject != start.SceneObject && g.SceneObject != privacy.SceneObject && !shellButtons.Contains(g.SceneObject)) Assert.False(g.RaycastTarget, $"{g} takes pointers");
         }
     }
 

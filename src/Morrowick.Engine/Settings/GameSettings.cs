@@ -1,0 +1,176 @@
+namespace Morrowick.Engine.Settings;
+
+/// <summary>
+/// What the player chose in the settings screen. Every setter keeps its value in range and raises
+/// <see cref="Changed"/> only when the value really changes, so listeners (the store that writes
+/// the file, the window, the mixer) do work only for a real change.
+/// </summary>
+public sealed class GameSettings
+{
+    public const float MinMouseSensitivity = 0.05f;
+    public const float MaxMouseSensitivity = 10f;
+    public const float MinGamepadLookSensitivity = 0.1f;
+    public const float MaxGamepadLookSensitivity = 5f;
+    public const int DefaultFieldOfView = 70;
+    public const int MinFieldOfView = 50;
+    public const int MaxFieldOfView = 110;
+    public const int MinTextSize = 100;
+    public const int MaxTextSize = 200;
+    public const int MinBrightness = 50;
+    public const int MaxBrightness = 200;
+    public const int DefaultFrameRateCap = 60;
+    public const int MinFrameRateCap = 15;
+    public const int MaxFrameRateCap = 1000;
+    public const int DefaultPixelSize = 27;
+    public const int MinPixelSize = 10;
+    public const int MaxPixelSize = 100;
+    public const string Chinese = "zh";
+    public const string English = "en";
+
+    private float mouseSensitivity = 1f;
+    private bool invertY;
+    private float gamepadLookSensitivity = 1f;
+    private int fieldOfView = DefaultFieldOfView;
+    private int masterVolume = 100;
+    private int musicVolume = 100;
+    private int effectsVolume = 100;
+    private int textSize = 100;
+    private int brightness = 100;
+    private bool fullscreen;
+    private bool vsync = true;
+    private int frameRateCap = DefaultFrameRateCap;
+    private int pixelSize = DefaultPixelSize;
+    private string language = Chinese;
+    private readonly InputBinding[] keys =
+    {
+        InputBindings.DefaultUse, InputBindings.DefaultBark, InputBindings.DefaultRun, InputBindings.DefaultMenu,
+    };
+
+    /// <summary>Raised with the name of the setting that changed (one of the <see cref="SettingNames"/>).</summary>
+    public event Action<string>? Changed;
+
+    /// <summary>Multiplies the mouse's turn per pixel; linear, no acceleration.</summary>
+    public float MouseSensitivity
+    {
+        get => mouseSensitivity;
+        set => Set(ref mouseSensitivity, Clamp(value, MinMouseSensitivity, MaxMouseSensitivity, 1f), SettingNames.MouseSensitivity);
+    }
+
+    /// <summary>Moving the mouse (or the right stick) up looks down.</summary>
+    public bool InvertY
+    {
+        get => invertY;
+        set => Set(ref invertY, value, SettingNames.InvertY);
+    }
+
+    /// <summary>Multiplies the right stick's turn rate.</summary>
+    public float GamepadLookSensitivity
+    {
+        get => gamepadLookSensitivity;
+        set => Set(ref gamepadLookSensitivity, Clamp(value, MinGamepadLookSensitivity, MaxGamepadLookSensitivity, 1f), SettingNames.GamepadLookSensitivity);
+    }
+
+    /// <summary>Vertical field of view of the player's camera, degrees.</summary>
+    public int FieldOfView
+    {
+        get => fieldOfView;
+        set => Set(ref fieldOfView, Math.Clamp(value, MinFieldOfView, MaxFieldOfView), SettingNames.FieldOfView);
+    }
+
+    /// <summary>Percent, 0..100.</summary>
+    public int MasterVolume
+    {
+        get => masterVolume;
+        set => Set(ref masterVolume, Math.Clamp(value, 0, 100), SettingNames.MasterVolume);
+    }
+
+    public int MusicVolume
+    {
+        get => musicVolume;
+        set => Set(ref musicVolume, Math.Clamp(value, 0, 100), SettingNames.MusicVolume);
+    }
+
+    public int EffectsVolume
+    {
+        get => effectsVolume;
+        set => Set(ref effectsVolume, Math.Clamp(value, 0, 100), SettingNames.EffectsVolume);
+    }
+
+    /// <summary>Percent of the authored size of subtitles, objectives and notes, 100..200.</summary>
+    public int TextSize
+    {
+        get => textSize;
+        set => Set(ref textSize, Math.Clamp(value, MinTextSize, MaxTextSize), SettingNames.TextSize);
+    }
+
+    /// <summary>Percent; 100 leaves the picture as drawn, more lifts the dark parts.</summary>
+    public int Brightness
+    {
+        get => brightness;
+        set => Set(ref brightness, Math.Clamp(value, MinBrightness, MaxBrightness), SettingNames.Brightness);
+    }
+
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set => Set(ref fullscreen, value, SettingNames.Fullscreen);
+    }
+
+    public bool VSync
+    {
+        get => vsync;
+        set => Set(ref vsync, value, SettingNames.VSync);
+    }
+
+    /// <summary>Frames per second at most; 0 for no cap.</summary>
+    public int FrameRateCap
+    {
+        get => frameRateCap;
+        set => Set(ref frameRateCap, value <= 0 ? 0 : Math.Clamp(value, MinFrameRateCap, MaxFrameRateCap), SettingNames.FrameRateCap);
+    }
+
+    /// <summary>Size of the retro look's low-resolution picture, percent of the window.</summary>
+    public int PixelSize
+    {
+        get => pixelSize;
+        set => Set(ref pixelSize, Math.Clamp(value, MinPixelSize, MaxPixelSize), SettingNames.PixelSize);
+    }
+
+    /// <summary>"zh" (the game's own texts) or "en".</summary>
+    public string Language
+    {
+        get => language;
+        set => Set(ref language, IsLanguage(value) ? value : Chinese, SettingNames.Language);
+    }
+
+    public InputBinding GetKey(InputAction action) => keys[(int)action];
+
+    /// <summary>Binds an action; an action that had this binding takes the old one, so no two share a key.</summary>
+    public void SetKey(InputAction action, InputBinding binding)
+    {
+        var old = keys[(int)action];
+        if (old == binding) return;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (i != (int)action && keys[i] == binding)
+            {
+                keys[i] = old;
+                Changed?.Invoke(SettingNames.KeyOf((InputAction)i));
+            }
+        }
+        keys[(int)action] = binding;
+        Changed?.Invoke(SettingNames.KeyOf(action));
+    }
+
+    public static bool IsLanguage(string? code) => code is Chinese or English;
+
+    private static float Clamp(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+
+    private void Set<T>(ref T field, T value, string name)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed?.Invoke(name);
+    }
+}
