@@ -3,28 +3,46 @@ namespace Morrowick.Bench;
 /// <summary>
 /// Stopwatch benchmarks over the headless host and the window. Run all, or name some:
 /// dotnet run -c Release --project bench/Morrowick.Bench -- engine physics
-/// (and <c>soak [--minutes M]</c>, the long run in the window that tools/soak.sh starts).
+/// (`world --frames DIR` also saves a picture per place and size; and <c>soak [--minutes M]</c>, the
+/// long run in the window that tools/soak.sh starts).
 /// </summary>
 public static class Program
 {
     private static readonly (string Name, Action Run)[] Benches =
     {
         ("startup", StartupBench.Run),
+        ("memory", MemoryBench.Run),
         ("engine", EngineStepBench.Run),
+        ("headless", HeadlessBench.Run),
         ("physics", PhysicsBench.Run),
         ("assets", AssetGenerationBench.Run),
         ("presentation", PresentationBench.Run),
         ("audio", AudioMixBench.Run),
         ("render", RenderBench.Run),
-        ("world", WorldFrameBench.Run),
+        ("world", () => WorldFrameBench.Run(framesFolder)),
         ("vfx", VfxFrameBench.Run),
     };
+
+    /// <summary>Where the window benches save a picture of what they measured; none when null.</summary>
+    private static string? framesFolder;
 
     public static int Main(string[] args)
     {
         // Not a stopwatch bench: the long run in the window that watches for growth (tools/soak.sh).
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
-        var wanted = args.Select(a => a.ToLowerInvariant()).ToHashSet();
+        var rest = new List<string>(args);
+        int framesAt = rest.IndexOf("--frames");
+        if (framesAt >= 0)
+        {
+            if (framesAt + 1 >= rest.Count)
+            {
+                Console.Error.WriteLine("--frames needs a folder.");
+                return 1;
+            }
+            framesFolder = rest[framesAt + 1];
+            rest.RemoveRange(framesAt, 2);
+        }
+        var wanted = rest.Select(a => a.ToLowerInvariant()).ToHashSet();
         int ran = 0;
         foreach (var (name, run) in Benches)
         {

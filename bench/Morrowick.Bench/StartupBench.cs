@@ -7,7 +7,8 @@ namespace Morrowick.Bench;
 /// <summary>
 /// Start-up to the first title frame of the real game: window, font, shaders, every picture, clip
 /// and track generated, the world built, one frame drawn with its canvases. Run it first in a fresh
-/// process (`-- startup`), or the assets are already made. Needs a display.
+/// process (`-- startup`), or the assets are already made. The first figure counts from the
+/// process's own start, the runtime's start-up included. Needs a display.
 /// </summary>
 public static class StartupBench
 {
@@ -25,7 +26,8 @@ public static class StartupBench
             double opened = clock.Elapsed.TotalMilliseconds;
             host.Frame(1f / 60f);
             double first = clock.Elapsed.TotalMilliseconds;
-            Console.WriteLine($"startup: window, font, shaders, canvases, audio, assets and world {opened,7:0} ms   first title frame drawn at {first,7:0} ms   (goal 1500 ms)");
+            double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine($"startup {sinceProcessStart:0} ms from process start to the first drawn title frame   (host start {opened:0} ms, first frame at {first:0} ms of it)");
         }
     }
 }

@@ -1,20 +1,28 @@
+using System.Diagnostics;
 using Morrowick.Content;
 using Morrowick.Desktop;
-using Morrowick.Engine;
-using Morrowick.Game;
 using Raylib_cs;
 
 namespace Morrowick.Bench;
 
 /// <summary>
-/// The real world's frame in the window at 1280×720: in the morning cabin and out in the field with
-/// snow falling, beside an empty raylib frame measured in the same run. Needs a display.
+/// The real places through the game's own host (step, world, post-process, canvases, swap) at
+/// 1280×720 and 1920×1080, each against an empty frame (clear and swap) in the same run. Scene
+/// and empty frames alternate in short runs at each size, so noise on a shared machine hits
+/// both. Prints `place WxH ratio B/frame` per place and size, then the heaviest. Pass
+/// `--frames DIR` to also save one picture per place and size. Needs a display at least
+/// 1920×1080; under Xvfb use GALLIUM_DRIVER=llvmpipe.
 /// </summary>
 public static class WorldFrameBench
 {
-    private const int Samples = 240;
+    private const float FrameTime = 1f / 60f;
+    private const int Rounds = 8;
+    private const int FramesPerRun = 15;
+    private const int WarmupFrames = 20;
+    private const int SettleFrames = 2;
+    private static readonly (int Width, int Height)[] Sizes = { (1280, 720), (1920, 1080) };
 
-    public static void Run()
+    public static void Run(string? framesFolder)
     {
         (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
         if (host is null)
@@ -24,23 +32,130 @@ public static class WorldFrameBench
         }
         using (host)
         {
-            double empty = Measure.FrameMedian(() =>
+            foreach ((int width, int height) in Sizes)
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                Raylib.EndDrawing();
-            }, samples: Samples);
-            var game = OriginalGame.Instance!;
-            game.BeginGame();
-            double cabin = Measure.FrameMedian(() => host.Frame(1f / 60f), samples: Samples);
-            game.CatBarkMoment();
-            for (int i = 0; i < 200; i++) host.Frame(1f / 60f);
-            var door = host.Loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Inside);
-            game.UseDoor(door);
-            var body = game.Scene!.player!;
-            body.Rotation = Rotation.Euler(0, 170, 0);
-            double field = Measure.FrameMedian(() => host.Frame(1f / 60f), samples: Samples);
-            Console.WriteLine($"world 1280x720: empty {empty,7:0.000} ms   cabin {cabin,7:0.000} ms ({cabin / empty:0.0}x)   field with snow {field,7:0.000} ms ({field / empty:0.0}x)   {host.Renderer.DrawnMeshes} meshes, {host.Renderer.DrawnParticles} particles");
+                if (!Resize(host, width, height))
+                {
+                    Console.WriteLine($"world: skipped: the window cannot be {width}x{height} (screen too small?)");
+                    return;
+                }
+            }
+
+            var route = new WorldRoute(host.Loop);
+            Action sceneFrame = () => host.Frame(FrameTime);
+            Action empty = EmptyFrame;
+            var heaviest = new double[Sizes.Length];
+            long heaviestBytes = 0;
+            foreach ((string place, Action reach) in route.Places())
+            {
+                reach();
+                string phase = route.Phase;
+                var sceneTimes = new List<double>[Sizes.Length];
+                var emptyTimes = new List<double>[Sizes.Length];
+                var bytes = new long[Sizes.Length];
+                var frames = new int[Sizes.Length];
+                for (int s = 0; s < Sizes.Length; s++)
+                {
+                    sceneTimes[s] = new List<double>(Rounds * FramesPerRun);
+                    emptyTimes[s] = new List<double>(Rounds * FramesPerRun);
+                }
+                for (int round = -1; round < Rounds; round++)
+                {
+                    for (int s = 0; s < Sizes.Length; s++)
+                    {
+                        // A new size lays the canvases out again; that is not a steady frame.
+                        if (!Resize(host, Sizes[s].Width, Sizes[s].Height) || host.Window.Width != Sizes[s].Width)
+                            throw new InvalidOperationException("The window lost its size.");
+                        Time(sceneFrame, SettleFrames, null);
+                        // The first round only warms each size up: targets, caches, the driver.
+                        bool warm = round < 0;
+                        int count = warm ? WarmupFrames : FramesPerRun;
+                        Time(empty, count, warm ? null : emptyTimes[s]);
+                        route.Hold();
+                        long allocated = Time(sceneFrame, count, warm ? null : sceneTimes[s]);
+                        if (!warm)
+                        {
+                            bytes[s] += allocated;
+                            frames[s] += count;
+                        }
+                    }
+                }
+                string note = route.Phase == phase ? "" : $"   (phase moved from {phase} to {route.Phase} while measured)";
+                for (int s = 0; s < Sizes.Length; s++)
+                {
+                    double ratio = Median(sceneTimes[s]) / Median(emptyTimes[s]);
+                    long perFrame = bytes[s] / frames[s];
+                    heaviest[s] = Math.Max(heaviest[s], ratio);
+                    heaviestBytes = Math.Max(heaviestBytes, perFrame);
+                    Console.WriteLine($"{place} {Sizes[s].Width}x{Sizes[s].Height} {ratio:0.00}x {perFrame} B/frame{note}");
+                    if (framesFolder is not null)
+                        Save(host, Sizes[s].Width, Sizes[s].Height, Path.Combine(framesFolder, $"{place}-{Sizes[s].Height}p.png"));
+                }
+            }
+            Console.WriteLine($"heaviest {heaviest[0]:0.00}x @720p {heaviest[1]:0.00}x @1080p {heaviestBytes} B/frame");
         }
+    }
+
+    /// <summary>Times each frame into <paramref name="into"/>; returns the bytes the frames allocated.</summary>
+    private static long Time(Action frame, int count, List<double>? into)
+    {
+        long bytes = 0;
+        for (int i = 0; i < count; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            long t1 = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            into?.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        }
+        return bytes;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static bool Resize(GameHost host, int width, int height)
+    {
+        if (host.Window.Width == width && host.Window.Height == height)
+            return true;
+        Raylib.SetWindowSize(width, height);
+        // Let the window manager (if any) settle on the new size.
+        for (int i = 0; i < 5; i++)
+            EmptyFrame();
+        return host.Window.Width == width && host.Window.Height == height;
+    }
+
+    private static void Save(GameHost host, int width, int height, string path)
+    {
+        Resize(host, width, height);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // A frame of no time: the picture of the place as measured, not a step further.
+        host.Frame(0f, () => SaveScreen(path));
+    }
+
+    /// <summary>What has been drawn this frame, flushed first so the last draws are in it.</summary>
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
     }
 }

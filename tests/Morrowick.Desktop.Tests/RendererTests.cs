@@ -150,6 +150,58 @@ public sealed class RendererTests
         Assert.True(frame.CountInRegion(frame.Width / 2, 0, frame.Width, frame.Height, c => RenderHarness.Near(c, Red)) > 1000);
     }
 
+    /// <summary>A wall of one-metre squares at z = 10, columns <paramref name="from"/> to <paramref name="to"/> (exclusive).</summary>
+    private static Mesh Wall(string name, int from, int to)
+    {
+        var vertices = new List<Vec3>();
+        var triangles = new List<int>();
+        for (int x = from; x < to; x++)
+        {
+            for (int y = -20; y < 20; y++)
+            {
+                int at = vertices.Count;
+                vertices.AddRange(new[] { new Vec3(x, y, 10), new Vec3(x + 1, y, 10), new Vec3(x + 1, y + 1, 10), new Vec3(x, y + 1, 10) });
+                triangles.AddRange(new[] { at, at + 1, at + 2, at, at + 2, at + 3 });
+            }
+        }
+        return new Mesh(name) { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+    }
+
+    [Fact]
+    public void ALargeSpreadMeshGoesUpInPiecesThatAreCulledOnTheirOwn()
+    {
+        void AddWall(Scene scene, Mesh mesh, int index)
+        {
+            MeshRenderer renderer = scene.CreateObject("Wall" + index).AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = new Material("Wall", ShaderNames.Unlit) { Color = new ColorF(0.2f + 0.01f * index, 0.6f, 0.3f, 1f) };
+            renderer.SharedMaterial.SetFloat("_Cull", 0);
+        }
+
+        // 60 columns of 40 squares: 4,800 triangles over 60 m, seen through a view about 20 m wide.
+        GameLoop merged = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            AddWall(scene, Wall("Merged", -30, 30), 0);
+        });
+        // The same squares as small meshes of four columns each, which are never cut.
+        GameLoop apart = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            for (int x = -30; x < 30; x += 4)
+                AddWall(scene, Wall("Apart" + x, x, x + 4), 0);
+        });
+        SceneRenderer renderer = fixture.Host.Renderer;
+
+        CapturedFrame cut = RenderHarness.Draw(fixture, merged);
+        int drawn = renderer.DrawnMeshes, culled = renderer.CulledMeshes, triangles = renderer.DrawnTriangles;
+        CapturedFrame whole = RenderHarness.Draw(fixture, apart);
+
+        Assert.True(drawn >= 2 && culled >= 2, $"{drawn} pieces drawn, {culled} culled");
+        Assert.InRange(triangles, 1, 4800 - 1);
+        Assert.Equal(whole.Pixels, cut.Pixels);
+    }
+
     [Fact]
     public void GpuCopiesAreFreedWhenTheirEngineDataIsDestroyed()
     {
@@ -361,6 +413,83 @@ public sealed class RendererTests
         // 0.45 lies between the levels 1/3 and 2/3; a dithered flat colour shows both.
         var reds = frame.Pixels.Select(c => (int)c.R).Distinct().Order().ToArray();
         Assert.Equal(new[] { 85, 170 }, reds);
+    }
+
+    /// <summary>Hands the picture on unchanged; after another pass it keeps the camera's picture at full size.</summary>
+    private sealed class PlainCopy : Component, IPostProcess
+    {
+        public bool IsActive => IsActiveAndEnabled;
+
+        protected override void OnEnable() => GetComponent<Camera>()!.AddPostProcess(this);
+
+        protected override void OnDisable() => GetComponent<Camera>()?.RemovePostProcess(this);
+
+        public void Process(IPostProcessContext context, RenderImage source, RenderImage destination) => context.Copy(source, destination);
+    }
+
+    [Fact]
+    public void ALoneRetroPassDrawsTheWorldSmallAndShowsTheSamePicture()
+    {
+        void Build(Scene scene, bool second)
+        {
+            scene.Rendering.Settings.AmbientLight = new ColorF(0.4f, 0.4f, 0.4f);
+            Camera camera = RenderHarness.AddCamera(scene, new ColorF(0.2f, 0.25f, 0.3f, 1f));
+            RetroPixelRenderer retro = camera.SceneObject.AddComponent<RetroPixelRenderer>();
+            retro.bayerMatrix = TestTextures.BayerMatrix();
+            if (second)
+                camera.SceneObject.AddComponent<PlainCopy>();
+            for (int i = 0; i < 6; i++)
+            {
+                var colour = new ColorF(0.15f * i, 0.9f - 0.12f * i, 0.3f + 0.1f * i, 1f);
+                RenderHarness.AddQuad(scene, $"Quad{i}", new Vec3(-2.5f + i, (i % 3) - 1f, 6f + i), colour, ShaderNames.Lit,
+                    rotation: Rotation.Euler(10f * i, 25f * i, 5f * i), size: 1.3f);
+            }
+        }
+
+        GameLoop small = RenderHarness.Load(scene => Build(scene, second: false));
+        GameLoop full = RenderHarness.Load(scene => Build(scene, second: true));
+        SceneRenderer renderer = fixture.Host.Renderer;
+        int width = fixture.Host.Window.Width, height = fixture.Host.Window.Height;
+
+        CapturedFrame drawnSmall = RenderHarness.Draw(fixture, small, "retro-small.png");
+        Assert.Equal((RetroPixelRenderer.LowResolution(width, 27), RetroPixelRenderer.LowResolution(height, 27)), renderer.PictureSize);
+        CapturedFrame drawnFull = RenderHarness.Draw(fixture, full, "retro-full.png");
+        Assert.Equal((width, height), renderer.PictureSize);
+
+        // The shrink samples one point per low pixel, as drawing small does; the two sample a
+        // fraction of a screen pixel apart, which can only move an edge by one block.
+        int differing = drawnSmall.Pixels.Zip(drawnFull.Pixels).Count(p => p.First.R != p.Second.R || p.First.G != p.Second.G || p.First.B != p.Second.B);
+        Assert.True(drawnSmall.DistinctColours() > 6, $"only {drawnSmall.DistinctColours()} colours drawn");
+        Assert.True(differing < drawnSmall.Pixels.Length / 25, $"{differing} of {drawnSmall.Pixels.Length} pixels differ");
+        Assert.Equal(0, fixture.Host.Renderer.PostProcess.OutstandingTemporaries);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AMeshWhollyInFullFogIsLeftOutOnlyWhenTheFogIsTheBackground(bool fogIsBackground, bool leftOut)
+    {
+        ColorF fogColour = new(0.3f, 0.35f, 0.4f, 1f);
+        GameLoop Build(bool withFarQuad) => RenderHarness.Load(scene =>
+        {
+            scene.Rendering.Settings.Fog = true;
+            scene.Rendering.Settings.FogColor = fogColour;
+            scene.Rendering.Settings.FogStartDistance = 2;
+            scene.Rendering.Settings.FogEndDistance = 10;
+            RenderHarness.AddCamera(scene, fogIsBackground ? fogColour : new ColorF(0.05f, 0.05f, 0.05f, 1f));
+            RenderHarness.AddQuad(scene, "Near", new Vec3(-1, 0, 4), Red, ShaderNames.Unlit);
+            if (withFarQuad)
+                // Twenty fog spans and more past the start: what the fog leaves of it is below one level.
+                RenderHarness.AddQuad(scene, "Far", new Vec3(20f, 0, 175), Blue, ShaderNames.Unlit, size: 60f);
+        });
+
+        CapturedFrame with = RenderHarness.Draw(fixture, Build(withFarQuad: true));
+        int fogged = fixture.Host.Renderer.FoggedMeshes;
+        CapturedFrame without = RenderHarness.Draw(fixture, Build(withFarQuad: false));
+
+        Assert.Equal(leftOut ? 1 : 0, fogged);
+        // Either way the picture is what full fog looks like: left out, it is not missed.
+        Assert.Equal(fogIsBackground, with.Pixels.SequenceEqual(without.Pixels));
     }
 
     /// <summary>A single still particle, placed by the test.</summary>

@@ -63,6 +63,56 @@ public sealed class RetroPixelRendererTests
         Assert.Equal(new[] { low.Id }, context.Released);
     }
 
+    [Theory]
+    [InlineData(27, 1920, 1080, 518, 291)]
+    [InlineData(27, 1280, 720, 345, 194)]
+    [InlineData(50, 1280, 720, 640, 360)]
+    [InlineData(100, 1280, 720, null, null)]
+    public void AsksForThePictureAtTheLowSizeWhileItHasAShader(int percentage, int width, int height, int? lowWidth, int? lowHeight)
+    {
+        (HeadlessHost host, RetroPixelRenderer retro) = CameraWithRetro(r => r.screenPercentage = percentage);
+        (int, int)? expected = lowWidth is null ? ((int, int)?)(width, height) : (lowWidth.Value, lowHeight!.Value);
+        Assert.Equal(expected, retro.SourceSizeFor(width, height));
+
+        // Without a shader the picture passes through as drawn, so it is wanted at full size.
+        host.Loop.Shaders.Remove(ShaderNames.RetroPixelPostProcess);
+        retro.shader = null;
+        Assert.Null(retro.SourceSizeFor(width, height));
+    }
+
+    [Fact]
+    public void APictureDrawnSmallGoesStraightThroughTheMaterial()
+    {
+        (_, RetroPixelRenderer retro) = CameraWithRetro();
+        var small = new RenderImage(2, 518, 291);
+        var context = new RecordingPostContext();
+
+        retro.Process(context, small, Destination);
+
+        Assert.Empty(context.Temporaries);
+        var copy = Assert.Single(context.Copies);
+        Assert.Same(small, copy.Source);
+        Assert.Same(Destination, copy.Destination);
+        Assert.Same(retro.Material, copy.Material);
+        Assert.Equal(24f, retro.Material!.GetFloat("_RgbLevels"));
+        Assert.Equal(0.18f, retro.Material.GetFloat("_DitherIntensity"));
+    }
+
+    [Fact]
+    public void APictureOfAnyOtherSizeIsShrunkAsUsual()
+    {
+        (_, RetroPixelRenderer retro) = CameraWithRetro();
+        // Smaller than the screen, but not the low size: not a picture drawn small for this pass.
+        var odd = new RenderImage(2, 960, 540);
+        var context = new RecordingPostContext();
+
+        retro.Process(context, odd, Destination);
+
+        Assert.Equal(new[] { (259, 145, TextureFilter.Point) }, context.Temporaries);
+        Assert.Null(context.Copies[0].Material);
+        Assert.Same(retro.Material, context.Copies[1].Material);
+    }
+
     [Fact]
     public void MaterialCarriesTheFieldsAndFollowsTheirChangesNextFrame()
     {

@@ -11,26 +11,48 @@ namespace Morrowick.Content.Music;
 internal static class Sequencer
 {
     private const int RetuneEvery = 32;
+    // The tracks are rendered side by side too, so a few notes at once per track keep every core
+    // busy while holding only that many note buffers per track.
+    private const int NotesAtOnce = 4;
 
     public static float[] Render(MusicTrack track)
     {
         var length = track.LoopSamples;
         var secondsPerBeat = track.SecondsPerBeat;
         var jobs = track.Voices.SelectMany(v => v.Notes.Select(n => (Note: n, v.Instrument))).ToArray();
-        // Notes are rendered side by side, each into its own buffer, and then added in score
-        // order, so the sum is the same whichever worker finishes first.
-        var rendered = new float[jobs.Length][];
-        Parallel.For(0, jobs.Length, i => rendered[i] = RenderNote(jobs[i].Note, jobs[i].Instrument, secondsPerBeat));
         var ring = new float[length];
-        for (var j = 0; j < jobs.Length; j++)
+        // Notes are rendered side by side a batch at a time, each into its slot's scratch buffer,
+        // and then added in score order, so the sum is the same whichever worker finishes first.
+        // The buffers are reused from batch to batch: a track's notes are never all held at once,
+        // which is what used to leave over a hundred megabytes behind at start-up.
+        var batch = NotesAtOnce;
+        var scratch = new float[batch][];
+        var counts = new int[batch];
+        for (var start = 0; start < jobs.Length; start += batch)
         {
-            var at = (int)MathF.Round(jobs[j].Note.Beat * secondsPerBeat * Synth.SampleRate) % length;
-            foreach (var sample in rendered[j])
+            var first = start;
+            var size = Math.Min(batch, jobs.Length - start);
+            Parallel.For(0, size, k =>
             {
-                ring[at] += sample;
-                if (++at == length)
+                var (note, instrument) = jobs[first + k];
+                var count = NoteSamples(note, instrument, secondsPerBeat);
+                if (scratch[k] is null || scratch[k].Length < count)
                 {
-                    at = 0;
+                    scratch[k] = new float[count];
+                }
+                RenderNote(note, instrument, secondsPerBeat, scratch[k].AsSpan(0, count));
+                counts[k] = count;
+            });
+            for (var k = 0; k < size; k++)
+            {
+                var at = (int)MathF.Round(jobs[first + k].Note.Beat * secondsPerBeat * Synth.SampleRate) % length;
+                foreach (var sample in scratch[k].AsSpan(0, counts[k]))
+                {
+                    ring[at] += sample;
+                    if (++at == length)
+                    {
+                        at = 0;
+                    }
                 }
             }
         }
@@ -40,12 +62,14 @@ internal static class Sequencer
         return ring;
     }
 
+    private static int NoteSamples(Note note, Instrument instrument, float secondsPerBeat) =>
+        Synth.Samples(note.Beats * secondsPerBeat + instrument.Release);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] RenderNote(Note note, Instrument instrument, float secondsPerBeat)
+    private static void RenderNote(Note note, Instrument instrument, float secondsPerBeat, Span<float> samples)
     {
         var gate = note.Beats * secondsPerBeat;
-        var count = Synth.Samples(gate + instrument.Release);
-        var samples = new float[count];
+        var count = samples.Length;
         var gateSamples = Synth.Samples(gate);
         var attackSamples = Math.Max(1, Synth.Samples(instrument.Attack));
         var filter = new OnePole(instrument.Cutoff > 0f ? instrument.Cutoff : 20000f);
@@ -115,7 +139,6 @@ internal static class Sequencer
             }
             samples[i] = value * level * gain;
         }
-        return samples;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

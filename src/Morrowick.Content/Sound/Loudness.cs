@@ -20,15 +20,21 @@ public static class Loudness
     /// <summary>The loudest 400 ms of a clip (zero beyond its ends), the measure for one-shots.</summary>
     public static float MaxMomentary(ReadOnlySpan<float> samples, int sampleRate = SoundClipData.SampleRate, float pitch = 1f)
     {
-        var weighted = Weighted(samples, sampleRate, pitch);
+        var weighting = new Weighting(samples, sampleRate, pitch);
+        int length = weighting.Length;
         int window = (int)(WindowSeconds * sampleRate);
         int hop = Math.Max(1, (int)(HopSeconds * sampleRate));
-        var prefix = new double[weighted.Length + 1];
-        for (int i = 0; i < weighted.Length; i++) prefix[i + 1] = prefix[i] + weighted[i] * weighted[i];
-        double loudest = 0;
-        for (int start = -window + hop; start < weighted.Length; start += hop)
+        // The running sum of squares is all the windows need; the weighted signal itself is not kept.
+        var prefix = new double[length + 1];
+        for (int i = 0; i < length; i++)
         {
-            int a = Math.Max(0, start), b = Math.Min(weighted.Length, start + window);
+            double w = weighting.Next(samples);
+            prefix[i + 1] = prefix[i] + w * w;
+        }
+        double loudest = 0;
+        for (int start = -window + hop; start < length; start += hop)
+        {
+            int a = Math.Max(0, start), b = Math.Min(length, start + window);
             if (b <= a) continue;
             loudest = Math.Max(loudest, (prefix[b] - prefix[a]) / window);
         }
@@ -39,9 +45,14 @@ public static class Loudness
     public static float Integrated(ReadOnlySpan<float> samples, int sampleRate = SoundClipData.SampleRate)
     {
         // Two passes, the second started where the first ended, so the filters' start-up is not counted.
-        var weighted = Weighted(samples, sampleRate, 1f, passes: 2);
+        var weighting = new Weighting(samples, sampleRate, 1f);
+        for (int i = 0; i < weighting.Length; i++) weighting.Next(samples);
         double sum = 0;
-        for (int i = samples.Length; i < weighted.Length; i++) sum += weighted[i] * weighted[i];
+        for (int i = 0; i < weighting.Length; i++)
+        {
+            double w = weighting.Next(samples);
+            sum += w * w;
+        }
         return ToLufs(sum / Math.Max(1, samples.Length));
     }
 
@@ -68,19 +79,34 @@ public static class Loudness
     private static float ToLufs(double meanSquare) => meanSquare <= 1e-12 ? Silence : (float)(-0.691 + 10 * Math.Log10(meanSquare));
 
     /// <summary>
-    /// The weighted signal. <paramref name="pitch"/> measures the clip as a source playing it faster
-    /// or slower would: it is read at that speed (a slowed step sounds lower, and so weighs less).
+    /// The weighted signal, one sample at a time and round again after the end, so a measure keeps
+    /// only what it needs of it. <paramref name="pitch"/> measures the clip as a source playing it
+    /// faster or slower would: it is read at that speed (a slowed step sounds lower, and so weighs less).
     /// </summary>
-    private static double[] Weighted(ReadOnlySpan<float> samples, int sampleRate, float pitch, int passes = 1)
+    private struct Weighting
     {
-        int n = samples.Length;
-        int length = pitch == 1f ? n : (int)(n / pitch);
-        var output = new double[length * passes];
-        var shelf = Stage.HighShelf(1681.974450955533, 3.99984385397, 0.7071752369554196, sampleRate);
-        var highPass = Stage.HighPass(38.13547087602444, 0.5003270373238773, sampleRate);
-        for (int k = 0; k < output.Length; k++)
+        private readonly int n;
+        private readonly float pitch;
+        private Stage shelf;
+        private Stage highPass;
+        private int k;
+
+        public Weighting(ReadOnlySpan<float> samples, int sampleRate, float pitch)
         {
-            int i = k % length;
+            n = samples.Length;
+            this.pitch = pitch;
+            Length = pitch == 1f ? n : (int)(n / pitch);
+            shelf = Stage.HighShelf(1681.974450955533, 3.99984385397, 0.7071752369554196, sampleRate);
+            highPass = Stage.HighPass(38.13547087602444, 0.5003270373238773, sampleRate);
+            k = 0;
+        }
+
+        /// <summary>Samples in one pass over the clip, read at its pitch.</summary>
+        public int Length { get; }
+
+        public double Next(ReadOnlySpan<float> samples)
+        {
+            int i = k++ % Length;
             double x;
             if (pitch == 1f) x = samples[i];
             else
@@ -91,9 +117,8 @@ public static class Loudness
                 double frac = position - i0;
                 x = samples[i0] + (samples[i1] - samples[i0]) * frac;
             }
-            output[k] = highPass.Process(shelf.Process(x));
+            return highPass.Process(shelf.Process(x));
         }
-        return output;
     }
 
     private struct Stage

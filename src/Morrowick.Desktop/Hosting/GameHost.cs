@@ -1,3 +1,4 @@
+using System.Runtime;
 using Morrowick.Content.Language;
 using Morrowick.Content.Shell;
 using Morrowick.Desktop.Audio;
@@ -87,9 +88,10 @@ public sealed class GameHost : IDisposable
             // The look degrades (a missing program draws lit or unprocessed) but the game runs.
             Console.Error.WriteLine("Morrowick: some shaders did not compile: " + string.Join(", ", shaders.Failures));
         }
+        GameHost host;
         try
         {
-            return (new GameHost(window, font, shaders, options), null);
+            host = new GameHost(window, font, shaders, options);
         }
         catch
         {
@@ -99,6 +101,12 @@ public sealed class GameHost : IDisposable
             window.Dispose();
             throw;
         }
+        // Making the pictures, sounds and music and building the world leave their working
+        // buffers as garbage, and steady play allocates nothing that would ever collect them:
+        // one full, compacting collection hands that memory back before the first frame.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return (host, null);
     }
 
     /// <summary>

@@ -17,7 +17,8 @@ public sealed class GpuAssetCache<TAsset, TGpu> : IDisposable
     private readonly Func<TAsset, TGpu?> upload;
     private readonly int idleFrames;
     private readonly Dictionary<TAsset, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TAsset> doomed = new();
+    // Room for a scene's worth of evictions at once, so freeing copies makes no garbage in play.
+    private readonly List<TAsset> doomed = new(256);
     private long frame;
 
     /// <param name="versionOf">The asset's change counter; a copy older than it is made again.</param>

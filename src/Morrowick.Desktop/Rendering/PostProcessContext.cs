@@ -13,10 +13,16 @@ public sealed class PostProcessContext : IPostProcessContext
 
     private readonly RenderTargetPool pool;
     private readonly ShaderCatalog shaders;
-    private readonly Dictionary<int, RenderTexture2D> targets = new();
-    private readonly Dictionary<int, RenderImage> images = new();
-    private readonly HashSet<int> temporaries = new();
+    // Sized for a long session's worth of target ids (a resize or a pass that comes and goes
+    // makes new ones), so handing out a target in play never grows them.
+    private const int ExpectedTargets = 256;
+
+    private readonly Dictionary<int, RenderTexture2D> targets = new(ExpectedTargets);
+    private readonly Dictionary<int, RenderImage> images = new(ExpectedTargets);
+    private readonly HashSet<int> temporaries = new(16);
     private RenderImage screen = new(ScreenId, 1, 1);
+    private readonly Dictionary<string, string> texelSizeNames = new(StringComparer.Ordinal);
+    private readonly Action<ShaderProgram> bindMaterial;
     private Engine.Rendering.Material? boundMaterial;
 
     public PostProcessContext(RenderTargetPool pool, ShaderCatalog shaders, TextureCache textures)
@@ -24,6 +30,8 @@ public sealed class PostProcessContext : IPostProcessContext
         this.pool = pool;
         this.shaders = shaders;
         Textures = textures;
+        // Made once: a method group turned into a delegate at each copy is a new object each time.
+        bindMaterial = BindMaterial;
     }
 
     public TextureCache Textures { get; }
@@ -100,7 +108,7 @@ public sealed class PostProcessContext : IPostProcessContext
             to = target;
         }
         boundMaterial = material;
-        Blitter.Copy(from.Texture, to, destination.Width, destination.Height, program, program is null ? null : BindMaterial);
+        Blitter.Copy(from.Texture, to, destination.Width, destination.Height, program, program is null ? null : bindMaterial);
         boundMaterial = null;
     }
 
@@ -109,23 +117,30 @@ public sealed class PostProcessContext : IPostProcessContext
         if (boundMaterial is not { } material)
             return;
         program.SetVec4("colDiffuse", material.Color.ToVector4());
-        foreach ((string name, float value) in material.Floats)
+        foreach ((string name, float value) in material.FloatValues)
             program.SetFloat(name, value);
-        foreach ((string name, Vector4 value) in material.Vectors)
+        foreach ((string name, Vector4 value) in material.VectorValues)
             program.SetVec4(name, value);
-        foreach ((string name, Texture? texture) in material.Textures)
+        foreach ((string name, Texture? texture) in material.TextureValues)
         {
             GpuTexture? gpu = texture is null ? null : Textures.Get(texture);
             int location = program.Location(name);
             if (gpu is null || location < 0)
             {
                 // Given as no texture: the shader sees a zero size and leaves the map alone.
-                program.SetVec4(name + "_TexelSize", Vector4.Zero);
+                program.SetVec4(TexelSizeName(name), Vector4.Zero);
                 continue;
             }
             Texture2D handle = gpu.Handle;
             Rlgl.SetUniformSampler(location, handle.Id);
-            program.SetVec4(name + "_TexelSize", new Vector4(1f / handle.Width, 1f / handle.Height, handle.Width, handle.Height));
+            program.SetVec4(TexelSizeName(name), new Vector4(1f / handle.Width, 1f / handle.Height, handle.Width, handle.Height));
         }
+    }
+
+    private string TexelSizeName(string texture)
+    {
+        if (!texelSizeNames.TryGetValue(texture, out string? name))
+            texelSizeNames[texture] = name = texture + "_TexelSize";
+        return name;
     }
 }

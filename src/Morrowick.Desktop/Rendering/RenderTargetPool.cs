@@ -11,8 +11,9 @@ public sealed class RenderTargetPool : IDisposable
     // About two seconds at 60 fps: long enough to ride out a resize drag.
     private const int IdleFramesBeforeFree = 120;
 
-    private readonly List<(RenderTexture2D Target, long LastUsed)> free = new();
-    private readonly HashSet<uint> lent = new();
+    // Room for every size a frame uses and then some, so lending and taking back never grows them.
+    private readonly List<(RenderTexture2D Target, long LastUsed)> free = new(32);
+    private readonly HashSet<uint> lent = new(32);
     private long frame;
 
     public int FreeCount => free.Count;

@@ -13,6 +13,13 @@ internal static partial class RlglExtras
     [LibraryImport(Library, EntryPoint = "rlDrawVertexArrayInstanced")]
     public static partial void DrawVertexArrayInstanced(int offset, int count, int instances);
 
+    [LibraryImport(Library, EntryPoint = "rlDrawVertexArray")]
+    public static partial void DrawVertexArray(int offset, int count);
+
+    // 16-bit indices from the bound vertex array's element buffer; buffer is an offset into it.
+    [LibraryImport(Library, EntryPoint = "rlDrawVertexArrayElements")]
+    public static unsafe partial void DrawVertexArrayElements(int offset, int count, void* buffer);
+
     [LibraryImport(Library, EntryPoint = "rlUnloadVertexArray")]
     public static partial void UnloadVertexArray(uint vaoId);
 

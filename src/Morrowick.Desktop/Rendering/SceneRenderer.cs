@@ -17,22 +17,24 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Pulls footprint decals a hair towards the camera so they never flicker into the snow.
     private const float DecalDepthBias = 0.00005f;
     private const float DegreesToRadians = MathF.PI / 180f;
+    private const float FullFogSpans = 20f;
 
     private readonly ShaderCatalog shaders;
     private readonly RenderTargetPool pool = new();
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<ParticleSystem, ParticleBuffer> particleBuffers = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ParticleSystem> deadSystems = new();
+    private readonly List<ParticleSystem> deadSystems = new(64);
     private readonly PostProcessContext post;
     private readonly LightingState lighting = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<Light> pointLights = new();
+    private readonly LightReach lightOrder = new();
+    private readonly MeshDraws draws = new();
     private readonly List<IPostProcess> passes = new();
     private readonly HashSet<Type> failedPassTypes = new();
     private readonly GpuTexture white;
-    private Raylib_cs.Material scratch;
     private ParticleInstance[] instances = new ParticleInstance[256];
     private bool disposed;
 
@@ -42,15 +44,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         post = new PostProcessContext(pool, shaders, textures);
         white = GpuTexture.Upload(1, 1, new byte[] { 255, 255, 255, 255 }, true)
             ?? throw new InvalidOperationException("The GPU refused a 1×1 texture.");
-        scratch = Raylib.LoadMaterialDefault();
+        BindRareCalls();
     }
 
-    /// <summary>Counts from the last frame, for tests and the benchmark.</summary>
+    /// <summary>
+    /// The first call into a native entry point sets up its marshalling stub, which makes managed
+    /// garbage. The frees happen long into play (the first copy to go unused, the first resize),
+    /// so they are bound here, each called once on nothing (raylib ignores an empty handle).
+    /// </summary>
+    private static void BindRareCalls()
+    {
+        Raylib.UnloadTexture(default);
+        Raylib.UnloadMesh(default);
+        Raylib.UnloadRenderTexture(default);
+    }
+
+    /// <summary>Counts from the last frame, for tests and the benchmark (a mesh cut in pieces counts each piece).</summary>
     public int DrawnMeshes { get; private set; }
 
     public int CulledMeshes { get; private set; }
 
+    /// <summary>Meshes left out last frame because they lie wholly inside full fog.</summary>
+    public int FoggedMeshes { get; private set; }
+
     public int DrawnParticles { get; private set; }
+
+    public int DrawnTriangles { get; private set; }
 
     public int CachedMeshes => meshes.Count;
 
@@ -73,7 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        DrawnMeshes = CulledMeshes = DrawnParticles = 0;
+        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = 0;
         Camera? camera = scene?.Rendering.MainCamera;
         if (scene is null || camera is null || !camera.IsActiveAndEnabled)
         {
@@ -83,23 +102,52 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         passes.Clear();
-        foreach (IPostProcess pass in camera.PostProcesses)
+        IReadOnlyList<IPostProcess> cameraPasses = camera.PostProcesses;
+        for (int i = 0; i < cameraPasses.Count; i++)
         {
-            if (pass.IsActive)
-                passes.Add(pass);
+            if (cameraPasses[i].IsActive)
+                passes.Add(cameraPasses[i]);
         }
 
+        float aspect = width / (float)height;
         if (passes.Count == 0)
         {
-            DrawWorld(scene, camera, null, width, height);
+            DrawWorld(scene, camera, null, aspect);
         }
         else
         {
-            RenderTexture2D picture = pool.Get(width, height);
-            DrawWorld(scene, camera, picture, width, height);
+            // A lone pass that starts by shrinking the picture gets it drawn small to begin with:
+            // the same point samples, a fraction of the pixels to shade.
+            (int Width, int Height)? small = passes.Count == 1 ? SmallSourceSize(scene, passes[0], width, height) : null;
+            RenderTexture2D picture = pool.Get(small?.Width ?? width, small?.Height ?? height);
+            if (small is not null)
+                Raylib.SetTextureFilter(picture.Texture, Raylib_cs.TextureFilter.Point);
+            DrawWorld(scene, camera, picture, aspect);
             RunPasses(scene, picture, width, height);
         }
         EndFrame();
+    }
+
+    /// <summary>Width and height of the picture drawn last frame, for tests.</summary>
+    public (int Width, int Height) PictureSize { get; private set; }
+
+    private (int Width, int Height)? SmallSourceSize(Scene scene, IPostProcess pass, int width, int height)
+    {
+        (int Width, int Height)? size;
+        try
+        {
+            size = pass.SourceSizeFor(width, height);
+        }
+        catch (Exception e) when (!scene.Loop.RethrowComponentExceptions)
+        {
+            if (failedPassTypes.Add(pass.GetType()))
+                scene.Loop.Log.Error($"Post-process {pass.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+        // Only ever smaller: a pass asking for more than the screen gets the screen.
+        if (size is not { } s || s.Width < 1 || s.Height < 1 || s.Width > width || s.Height > height || (s.Width == width && s.Height == height))
+            return null;
+        return s;
     }
 
     private void RunPasses(Scene scene, RenderTexture2D picture, int width, int height)
@@ -156,10 +204,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         deadSystems.Clear();
     }
 
-    private void DrawWorld(Scene scene, Camera camera, RenderTexture2D? target, int width, int height)
+    private void DrawWorld(Scene scene, Camera camera, RenderTexture2D? target, float aspect)
     {
         Transform eye = camera.Transform;
-        var view = new ViewMatrices(eye.Position, eye.Rotation, camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        var view = new ViewMatrices(eye.Position, eye.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        PictureSize = target is { } picture ? (picture.Texture.Width, picture.Texture.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var frustum = new Frustum(view.ViewProjection);
 
         Rlgl.DrawRenderBatchActive();
@@ -177,30 +226,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         PrepareLighting(scene.Rendering, view);
-        foreach (string name in EngineShaderNames.All)
+        IReadOnlyList<string> names = EngineShaderNames.All;
+        for (int i = 0; i < names.Count; i++)
         {
-            ShaderProgram? program = shaders.Find(name);
+            ShaderProgram? program = shaders.Find(names[i]);
             if (program is null)
                 continue;
             lighting.Apply(program);
             ApplyGlobals(program, scene.Rendering.Globals);
+            // The globals may share a name with a material value: every material binds afresh.
+            program.ForgetMaterial();
         }
 
-        Gather(scene.Rendering, view, frustum);
+        Gather(scene.Rendering, view, frustum, ToColor(camera.ClearColor));
 
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (DrawItem item in opaque)
-            DrawMesh(item);
+        draws.Begin();
+        for (int i = 0; i < opaque.Count; i++)
+            DrawMesh(opaque[i], view);
+        draws.End();
         // After the opaque meshes, so only what they left uncovered pays for the sky.
-        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), shaders.Find(SkyPass.DayProgramName), scene.Rendering.Globals, view, width, height);
+        SkyPass.Draw(shaders.Find(SkyPass.ProgramName), shaders.Find(SkyPass.DayProgramName), scene.Rendering.Globals, view, PictureSize.Width, PictureSize.Height);
         Rlgl.DisableDepthMask();
-        foreach (DrawItem item in transparent)
+        for (int i = 0; i < transparent.Count; i++)
         {
+            DrawItem item = transparent[i];
             if (item.Particles is not null)
+            {
+                draws.End();
                 DrawParticles(item, view);
+            }
             else
-                DrawMesh(item);
+            {
+                DrawMesh(item, view);
+            }
         }
+        draws.End();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         Rlgl.SetCullFace(1);
@@ -225,8 +286,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         lighting.ClearPointLights();
         pointLights.Clear();
         bool haveDirectional = false;
-        foreach (Light light in world.Lights)
+        IReadOnlyList<Light> lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            Light light = lights[i];
             if (!light.IsActiveAndEnabled || light.Intensity <= 0)
                 continue;
             if (light.Type == LightType.Directional)
@@ -246,12 +309,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (pointLights.Count > LightingState.MaxPointLights)
         {
             // The lights whose reach comes nearest the eye matter most.
-            Vector3 eye = view.Position;
-            pointLights.Sort((a, b) =>
-                (Vector3.Distance(a.Transform.Position, eye) - a.Range).CompareTo(Vector3.Distance(b.Transform.Position, eye) - b.Range));
+            lightOrder.Eye = view.Position;
+            pointLights.Sort(lightOrder.Comparison);
         }
-        foreach (Light light in pointLights)
+        for (int i = 0; i < pointLights.Count; i++)
         {
+            Light light = pointLights[i];
             if (!lighting.AddPointLight(light.Transform.Position, Rgb(light.Color) * light.Intensity, light.Range))
                 break;
         }
@@ -266,16 +329,46 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void ApplyGlobals(ShaderProgram program, ShaderGlobals globals)
     {
-        foreach ((string name, Vector4 value) in globals.Vectors)
+        foreach ((string name, Vector4 value) in globals.VectorValues)
             program.SetVec4(name, value);
-        foreach ((string name, float value) in globals.Floats)
+        foreach ((string name, float value) in globals.FloatValues)
             program.SetFloat(name, value);
     }
 
-    private void Gather(RenderWorld world, ViewMatrices view, Frustum frustum)
+    /// <summary>
+    /// How far the fog hides everything, or infinity when it hides nothing for certain: a mesh
+    /// wholly past the fog's end comes out in the fog colour, which is only the same as not
+    /// drawing it when the fog colour is the colour the picture is cleared to and no sky is drawn.
+    /// </summary>
+    private float FogHidesBeyond(Color clear, ShaderGlobals globals)
     {
-        foreach (Renderer renderer in world.Renderers)
+        Vector4 fog = lighting.FogParams;
+        if (fog.X < 0.5f || fog.Z <= 0)
+            return float.PositiveInfinity;
+        // Behind a sky, a mesh in full fog stands out in the fog colour against it.
+        if (globals.Vectors.ContainsKey(SkyPass.TopName))
+            return float.PositiveInfinity;
+        Color fogColor = ToColor(ColorF.FromVector4(lighting.FogColor));
+        if (fogColor.R != clear.R || fogColor.G != clear.G || fogColor.B != clear.B)
+            return float.PositiveInfinity;
+        // The fog thickens as 1 - exp(-t / 2) over spans of (end - start) past the start: twenty
+        // spans leave under a twenty-thousandth of even a brightly lit colour, not one 8-bit level.
+        return fog.Y + FullFogSpans / fog.Z;
+    }
+
+    /// <summary>Whether the program fogs a surface all the way to the fog colour; a glowing one shows through.</summary>
+    private static bool FogsOut(ShaderProgram? program, EngineMaterial? material) =>
+        program is not null
+        && (program.Name == EngineShaderNames.Lit || program.Name == EngineShaderNames.Unlit || program.Name == EngineShaderNames.FootprintMark)
+        && (material is null || (material.GetFloat("_Glow") <= 0f && material.GetVector("_GlowKey").W <= 0.5f));
+
+    private void Gather(RenderWorld world, ViewMatrices view, Frustum frustum, Color clear)
+    {
+        float fogEnd = FogHidesBeyond(clear, world.Globals);
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
         {
+            Renderer renderer = renderers[r];
             if (renderer is not MeshRenderer { Mesh: { } mesh } meshRenderer || !renderer.IsActiveAndEnabled)
                 continue;
             EngineMaterial? material = meshRenderer.SharedMaterial is { IsAlive: true } m ? m : null;
@@ -284,31 +377,45 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (meshes.Get(mesh) is not { } uploaded)
                 continue;
             Matrix4x4 world4 = renderer.Transform.LocalToWorldMatrix;
-            Bounds local = uploaded.Bounds;
-            (Vector3 center, Vector3 extents) = Frustum.TransformBounds(world4, local.Center, local.Size * 0.5f);
-            if (!frustum.Intersects(center, extents))
+            ShaderProgram? program = ProgramFor(material);
+            bool fogs = fogEnd < float.PositiveInfinity && FogsOut(program, material);
+            bool mirrored = world4.GetDeterminant() < 0;
+            GpuMesh[] pieces = uploaded.Pieces;
+            for (int i = 0; i < pieces.Length; i++)
             {
-                CulledMeshes++;
-                continue;
+                Bounds local = uploaded.Bounds[i];
+                (Vector3 center, Vector3 extents) = Frustum.TransformBounds(world4, local.Center, local.Size * 0.5f);
+                if (!frustum.Intersects(center, extents))
+                {
+                    CulledMeshes++;
+                    continue;
+                }
+                if (fogs && NearestDistance(view.Position, center, extents) > fogEnd)
+                {
+                    FoggedMeshes++;
+                    continue;
+                }
+                var item = new DrawItem
+                {
+                    Mesh = pieces[i],
+                    World = world4,
+                    Material = material,
+                    Program = program,
+                    Distance = Vector3.Distance(center, view.Position),
+                    Queue = material?.RenderQueue ?? 0,
+                    Mirrored = mirrored,
+                };
+                if (material?.Transparent == true)
+                    transparent.Add(item);
+                else
+                    opaque.Add(item);
             }
-            var item = new DrawItem
-            {
-                Mesh = uploaded.Mesh,
-                World = world4,
-                Material = material,
-                Program = ProgramFor(material),
-                Distance = Vector3.Distance(center, view.Position),
-                Queue = material?.RenderQueue ?? 0,
-                Mirrored = world4.GetDeterminant() < 0,
-            };
-            if (material?.Transparent == true)
-                transparent.Add(item);
-            else
-                opaque.Add(item);
         }
 
-        foreach (ParticleSystem system in world.ParticleSystems)
+        IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
+        for (int p = 0; p < systems.Count; p++)
         {
+            ParticleSystem system = systems[p];
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0)
                 continue;
             ParticleRenderer? particleRenderer = system.GetComponent<ParticleRenderer>();
@@ -344,6 +451,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             return c != 0 ? c : b.Distance.CompareTo(a.Distance);
         });
     }
+
+    private static float NearestDistance(Vector3 eye, Vector3 center, Vector3 extents) =>
+        Vector3.Distance(eye, Vector3.Clamp(eye, center - extents, center + extents));
 
     private static int RuntimeHelpersHash(object? o) => o is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 
@@ -381,32 +491,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         return live.Length > 0 ? sum / live.Length : system.Transform.Position;
     }
 
-    private void DrawMesh(in DrawItem item)
+    private void DrawMesh(in DrawItem item, in ViewMatrices view)
     {
         if (item.Program is not { } program || item.Mesh is null)
             return;
         EngineMaterial? material = item.Material;
         bool twoSided = material is not null && material.HasFloat("_Cull") && material.GetFloat("_Cull") == 0;
-        if (twoSided)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            Rlgl.EnableBackfaceCulling();
-            // A mirrored transform turns the winding inside out.
-            Rlgl.SetCullFace(item.Mirrored ? 0 : 1);
-        }
-
-        BindMaterialValues(program, material);
+        draws.Cull(!twoSided, item.Mirrored);
+        draws.Use(program);
+        if (!program.HasBound(material))
+            BindMaterialValues(program, material);
         Texture2D main = white.Handle;
         if (material?.MainTexture is { } texture && textures.Get(texture) is { } gpu)
             main = gpu.Handle;
-        scratch.Shader = program.Shader;
-        scratch.Maps[(int)MaterialMapIndex.Albedo].Texture = main;
-        scratch.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material?.Color ?? ColorF.White);
-        Raylib.DrawMesh(item.Mesh.Handle, scratch, Matrix4x4.Transpose(item.World));
+        draws.Texture(main.Id);
+        draws.Draw(item.Mesh, item.World, view.ViewProjection);
         DrawnMeshes++;
+        DrawnTriangles += item.Mesh.TriangleCount;
     }
 
     private static void BindMaterialValues(ShaderProgram program, EngineMaterial? material)
@@ -418,15 +519,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         program.SetFloat("_Shine", 0f);
         program.SetVec4("_GlowKey", Vector4.Zero);
         program.SetFloat("depthBias", material?.GetFloat("_DepthBias", decal ? DecalDepthBias : 0f) ?? 0f);
+        // The tint goes over in bytes, as a raylib material colour would.
+        Color albedo = ToColor(material?.Color ?? ColorF.White);
+        program.SetVec4("colDiffuse", new Vector4(albedo.R, albedo.G, albedo.B, albedo.A) / 255f);
+        program.MarkBound(material);
         if (material is null)
         {
             program.SetVec4("_Color", Vector4.One);
             return;
         }
-        program.SetVec4("_Color", material.Vectors.TryGetValue("_Color", out Vector4 tint) ? tint : material.Color.ToVector4());
-        foreach ((string name, float value) in material.Floats)
+        program.SetVec4("_Color", material.VectorValues.TryGetValue("_Color", out Vector4 tint) ? tint : material.Color.ToVector4());
+        foreach ((string name, float value) in material.FloatValues)
             program.SetFloat(name, value);
-        foreach ((string name, Vector4 value) in material.Vectors)
+        foreach ((string name, Vector4 value) in material.VectorValues)
             program.SetVec4(name, value);
     }
 
@@ -443,6 +548,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(program.Shader.Id);
+        // The draws leave their uniforms behind; the particles' own values follow.
+        program.ForgetMaterial();
         program.SetMatrix("matViewProjection", view.ViewProjection);
         program.SetVec3("cameraRight", view.Right);
         program.SetVec3("cameraUp", view.Up);
@@ -484,10 +591,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         pool.Dispose();
         white.Dispose();
-        // Only the map array is ours: UnloadMaterial would also unload the textures and shader
-        // last assigned to the scratch material.
-        Raylib.MemFree(scratch.Maps);
-        scratch = default;
+    }
+
+    /// <summary>Puts the point lights whose reach comes nearest the eye first.</summary>
+    private sealed class LightReach
+    {
+        public Vector3 Eye;
+
+        public LightReach()
+        {
+            // Made once: sorting through an IComparer makes a delegate of it at every sort.
+            Comparison = Compare;
+        }
+
+        public Comparison<Light> Comparison { get; }
+
+        private int Compare(Light a, Light b) => Reach(a).CompareTo(Reach(b));
+
+        private float Reach(Light light) => Vector3.Distance(light.Transform.Position, Eye) - light.Range;
     }
 
     private struct DrawItem

@@ -7,6 +7,9 @@ public sealed class ShaderProgram : IDisposable
 {
     private readonly Dictionary<string, int> locations = new(StringComparer.Ordinal);
     private bool loaded = true;
+    private Morrowick.Engine.Rendering.Material? boundMaterial;
+    private int boundVersion;
+    private bool boundAny;
 
     public ShaderProgram(string name, Shader shader)
     {
@@ -27,6 +30,27 @@ public sealed class ShaderProgram : IDisposable
             locations[uniform] = location;
         }
         return location;
+    }
+
+    /// <summary>
+    /// Whether the program still holds this material's values (a null material counts as one):
+    /// uniforms stay on a program between draws, so a run of draws with one material sends them once.
+    /// </summary>
+    public bool HasBound(Morrowick.Engine.Rendering.Material? material) =>
+        boundAny && ReferenceEquals(material, boundMaterial) && (material is null || material.Version == boundVersion);
+
+    public void MarkBound(Morrowick.Engine.Rendering.Material? material)
+    {
+        boundAny = true;
+        boundMaterial = material;
+        boundVersion = material?.Version ?? 0;
+    }
+
+    /// <summary>Something else has written the program's uniforms: the next material binds in full.</summary>
+    public void ForgetMaterial()
+    {
+        boundAny = false;
+        boundMaterial = null;
     }
 
     public int AttributeLocation(string attribute) => Raylib.GetShaderLocationAttrib(Shader, attribute);

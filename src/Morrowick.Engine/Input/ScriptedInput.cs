@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputDevice
     private readonly HashSet<int> fingersDown = new();
     private readonly Dictionary<int, Vec2> lastFingerPositions = new();
     private readonly List<int> fingersLifted = new();
+    private readonly List<Touch> frameTouches = new();
     private Vec2 mouseDelta;
     private readonly InputInUse inUse = new();
     private bool gamepadActed;
@@ -121,9 +122,12 @@ public sealed class ScriptedInput : IInputDevice
         state.WindowFocused = WindowFocused;
     }
 
-    private Touch[] CollectTouches()
+    /// <summary>This frame's touches, in a list kept from frame to frame so a step makes no garbage.</summary>
+    private ReadOnlySpan<Touch> CollectTouches()
     {
-        var all = new List<Touch>(touches);
+        var all = frameTouches;
+        all.Clear();
+        all.AddRange(touches);
         foreach (var (id, pos) in fingers)
         {
             TouchPhase phase;
@@ -140,6 +144,6 @@ public sealed class ScriptedInput : IInputDevice
             lastFingerPositions.Remove(id);
         }
         fingersLifted.Clear();
-        return all.ToArray();
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all);
     }
 }

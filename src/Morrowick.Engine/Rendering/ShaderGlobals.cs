@@ -9,6 +9,10 @@ public sealed class ShaderGlobals
     public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
     public IReadOnlyDictionary<string, float> Floats => floats;
 
+    /// <summary>The same values as <see cref="Vectors"/>, for walking every frame without garbage.</summary>
+    public NamedValues<Vector4> VectorValues => new(vectors);
+    public NamedValues<float> FloatValues => new(floats);
+
     public void SetVector(string name, Vector4 value) => vectors[name] = value;
     public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public void SetColor(string name, ColorF value) => vectors[name] = value.ToVector4();

@@ -61,20 +61,36 @@ public sealed class RetroPixelRenderer : Component, IPostProcess
 
     protected override void OnDestroy() => DestroyMaterial();
 
+    /// <summary>
+    /// The low-resolution size, so the camera can draw at it straight away: the shrink is a
+    /// point-sampled copy, so a picture drawn small is the one the shrink would have made. Without
+    /// a shader the picture passes through untouched and is wanted at full size.
+    /// </summary>
+    public (int Width, int Height)? SourceSizeFor(int width, int height)
+    {
+        if (FindShader() is null)
+            return null;
+        return (LowResolution(width, screenPercentage), LowResolution(height, screenPercentage));
+    }
+
     public void Process(IPostProcessContext context, RenderImage source, RenderImage destination)
     {
-        if (shader is null || !shader.IsAlive)
-            shader = GameLoop.Shaders.Find(ShaderLookupName);
-        if (shader is null)
+        if (FindShader() is not { } found)
         {
             context.Copy(source, destination);
             return;
         }
 
-        if (material is null || !material.IsAlive || material.ShaderName != shader.Name)
+        if (material is null || !material.IsAlive || material.ShaderName != found.Name)
         {
             DestroyMaterial();
-            material = new Material(MaterialName, shader);
+            material = new Material(MaterialName, found);
+        }
+
+        if (IsAlreadyLow(source, destination))
+        {
+            ProcessSmallSource(context, source, destination, material);
+            return;
         }
 
         int width = LowResolution(source.Width, screenPercentage);
@@ -83,15 +99,46 @@ public sealed class RetroPixelRenderer : Component, IPostProcess
         try
         {
             context.Copy(source, low);
-            material.SetTexture("_BayerTex", bayerMatrix is { IsAlive: true } ? bayerMatrix : null);
-            material.SetFloat("_RgbLevels", rgbQuantize);
-            material.SetFloat("_DitherIntensity", ditherIntensity);
+            SetShaderValues(material);
             context.Copy(low, destination, material);
         }
         finally
         {
             context.ReleaseTemporary(low);
         }
+    }
+
+    /// <summary>
+    /// The camera drew the picture at the low size already, so the shrink is done: the picture
+    /// goes straight through the material to the destination. (Reducing it at its own size into
+    /// another target and then enlarging it plainly gives the same screen, but the extra target
+    /// costs a wait for the software rasteriser that is dearer than the shader on every pixel.)
+    /// </summary>
+    private void ProcessSmallSource(IPostProcessContext context, RenderImage source, RenderImage destination, Material target)
+    {
+        SetShaderValues(target);
+        context.Copy(source, destination, target);
+    }
+
+    private Shader? FindShader()
+    {
+        if (shader is null || !shader.IsAlive)
+            shader = GameLoop.Shaders.Find(ShaderLookupName);
+        return shader;
+    }
+
+    /// <summary>A source smaller than the screen at exactly the low size was drawn small on purpose.</summary>
+    private bool IsAlreadyLow(RenderImage source, RenderImage destination) =>
+        (source.Width < destination.Width || source.Height < destination.Height)
+        && source.Width == LowResolution(destination.Width, screenPercentage)
+        && source.Height == LowResolution(destination.Height, screenPercentage);
+
+    // Set every frame, so a change to the fields shows on the next one.
+    private void SetShaderValues(Material target)
+    {
+        target.SetTexture("_BayerTex", bayerMatrix is { IsAlive: true } ? bayerMatrix : null);
+        target.SetFloat("_RgbLevels", rgbQuantize);
+        target.SetFloat("_DitherIntensity", ditherIntensity);
     }
 
     private void DestroyMaterial()

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Morrowick.Content;
+using Morrowick.Engine;
+
+namespace Morrowick.Bench;
+
+/// <summary>
+/// The real scene with no window or sound card, stepped at 60 frames a second of game time as
+/// fast as it goes, in each shipped place: how many times faster than real time the game runs,
+/// and what a step allocates. Prints `headless place ratio x real time bytes B/step`, then the slowest.
+/// </summary>
+public static class HeadlessBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const int Steps = 1200;
+
+    public static void Run()
+    {
+        var loop = new GameLoop(MorrowickScenes.CreateCatalog(), seed: 3);
+        loop.LoadScene(0);
+        var route = new WorldRoute(loop);
+        double slowest = double.MaxValue;
+        foreach ((string place, Action reach) in route.Places())
+        {
+            reach();
+            for (int i = 0; i < 120; i++)
+                loop.Step(FrameTime);
+            route.Hold();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Steps; i++)
+                loop.Step(FrameTime);
+            double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double ratio = Steps * FrameTime / wall;
+            slowest = Math.Min(slowest, ratio);
+            Console.WriteLine($"headless {place} {ratio:0}x real time {bytes / Steps} B/step");
+        }
+        Console.WriteLine($"headless slowest {slowest:0}x real time");
+    }
+}
