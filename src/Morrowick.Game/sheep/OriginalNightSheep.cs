@@ -82,7 +82,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // Added while the scene is being built, the ambient source comes alive only after this sheep
     // has been enabled; it then starts on the sheep's first frame.
     private bool ambientPending;
-    private readonly List<RaycastHit> probeHits = new();
+    private readonly List<RaycastHit> probeHits = new(64);
     // Which way the sheep last went round something (+1 left, -1 right), so it keeps going round it.
     private float detourSide = 1f;
 

@@ -21,7 +21,7 @@ public sealed class OriginalNightSheepSpawner : Component
     private const int SpawnTries = 8;
     // Below the dog's centre (about 1.1 m up): a sheep's back and legs.
     private static readonly float[] ProbeDrops = [0f, 0.6f];
-    private readonly List<RaycastHit> lineHits = new();
+    private readonly List<RaycastHit> lineHits = new(64);
 
     public SceneObject?[]? pool;
     public float spawnDistance = DefaultSpawnDistance;
