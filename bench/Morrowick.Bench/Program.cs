@@ -3,7 +3,8 @@ namespace Morrowick.Bench;
 /// <summary>
 /// Stopwatch benchmarks over the headless host and the window. Run all, or name some:
 /// dotnet run -c Release --project bench/Morrowick.Bench -- engine physics
-/// (`world --frames DIR` also saves a picture per place and size)
+/// (`world --frames DIR` also saves a picture per place and size; and <c>soak [--minutes M]</c>, the
+/// long run in the window that tools/soak.sh starts).
 /// </summary>
 public static class Program
 {
@@ -27,6 +28,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Not a stopwatch bench: the long run in the window that watches for growth (tools/soak.sh).
+        if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
         var rest = new List<string>(args);
         int framesAt = rest.IndexOf("--frames");
         if (framesAt >= 0)

@@ -60,6 +60,9 @@ public sealed class NightTourTests(WindowFixture fixture)
         tour.Run(2f);
         // Where to go: the lanterns along the route into the woods, and the pools of light they cast.
         AssertDrawn(tour.Moment("night-01-route.png", tour.Find("RouteLanterns"), 0.01, 15), "the night route");
+        tour.Place(new Vec3(-59f, 1.12f, NightLayout.RouteZ + 2f), -110f, 6f);
+        tour.Run(1f);
+        AssertDrawn(tour.Capture("night-01b-route-end-banks.png"), "the snow banks and pines past the route's end");
 
         game.EnterNightForest(NightLayout.ArrivalSpot, Rotation.Euler(0, -90, 0));
         tour.Run(2.2f);

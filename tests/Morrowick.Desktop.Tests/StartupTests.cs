@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Morrowick.Desktop.Tests.Player;
 
 namespace Morrowick.Desktop.Tests;
 
@@ -36,13 +37,122 @@ public sealed class StartupTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    [Fact]
-    public void NoDisplayEndsWithOneSentenceAndExitCodeTwo()
+    /// <summary>What goes wrong before the game can start: each ends with its one sentence and exit code.</summary>
+    public enum StartFault
     {
-        (int code, string output) = RunGame(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        NoDisplay,
+        OpenGl31,
+        OpenGl21,
+    }
 
-        Assert.Equal(2, code);
-        Assert.Equal(StartupFailure.NoDisplay.Message, output.Trim());
+    [Theory]
+    [InlineData(StartFault.NoDisplay)]
+    [InlineData(StartFault.OpenGl31)]
+    [InlineData(StartFault.OpenGl21)]
+    public void AStartUpFaultEndsWithItsOneSentenceAndExitCodeInsteadOfACrash(StartFault fault)
+    {
+        (IDictionary<string, string?> environment, StartupFailure expected) = fault switch
+        {
+            StartFault.NoDisplay => (new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, StartupFailure.NoDisplay),
+            StartFault.OpenGl31 => (Gl("3.1"), StartupFailure.NoOpenGl33),
+            _ => (Gl("2.1"), StartupFailure.NoOpenGl33),
+        };
+        if (fault != StartFault.NoDisplay)
+            Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs an X server");
+
+        (int code, string output) = RunGame(environment);
+
+        Assert.Equal(expected.ExitCode, code);
+        Assert.Equal(expected.Message, output.Trim());
+
+        static Dictionary<string, string?> Gl(string version) => new() { ["MESA_GL_VERSION_OVERRIDE"] = version };
+    }
+
+    /// <summary>What happens to a running game's window or machine; each is ridden out, and the game still closes cleanly.</summary>
+    public enum WindowFault
+    {
+        // The test machine has no sound card: the game runs silent.
+        NoSoundCard,
+        // Unmapped, as a minimised window is; mapped again after a while.
+        Minimised,
+        // Shrunk to a few pixels, then given its size back.
+        TinyWindow,
+        // The pointer (and with it the focus) leaves the window.
+        FocusLost,
+        // The whole process stopped for three seconds: one enormous frame.
+        LongStall,
+    }
+
+    [Theory]
+    [InlineData(WindowFault.NoSoundCard)]
+    [InlineData(WindowFault.Minimised)]
+    [InlineData(WindowFault.TinyWindow)]
+    [InlineData(WindowFault.FocusLost)]
+    [InlineData(WindowFault.LongStall)]
+    public async Task AWindowFaultIsRiddenOutAndTheGameStillClosesWithExitCodeZero(WindowFault fault)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs an X server");
+        string dll = Path.Combine(AppContext.BaseDirectory, "Morrowick.dll");
+        var info = new ProcessStartInfo("dotnet", $"\"{dll}\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using Process game = Process.Start(info)!;
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(60), game.Id);
+            await Task.Delay(1000);
+            switch (fault)
+            {
+                case WindowFault.Minimised:
+                    XDo($"windowunmap --sync {window}");
+                    await Task.Delay(2000);
+                    XDo($"windowmap --sync {window}");
+                    break;
+                case WindowFault.TinyWindow:
+                    XDo($"windowsize --sync {window} 3 2");
+                    await Task.Delay(2000);
+                    XDo($"windowsize --sync {window} 1280 720");
+                    break;
+                case WindowFault.FocusLost:
+                    XDo($"mousemove --window {window} 100 100");
+                    await Task.Delay(500);
+                    XDo("mousemove 1919 1079");
+                    await Task.Delay(2000);
+                    break;
+                case WindowFault.LongStall:
+                    Signal(game.Id, "STOP");
+                    await Task.Delay(3000);
+                    Signal(game.Id, "CONT");
+                    break;
+            }
+            await Task.Delay(1500);
+            Assert.False(game.HasExited, $"the game ended after {fault}");
+            Assert.True(X11Close.RequestClose(window));
+
+            Assert.True(game.WaitForExit(30_000), $"the game did not exit after its window was asked to close ({fault})");
+            Assert.Equal(0, game.ExitCode);
+            string[] streams = await Task.WhenAll(stdout, stderr).WaitAsync(TimeSpan.FromSeconds(10));
+            string output = streams[0] + streams[1];
+            Assert.DoesNotContain("Exception", output);
+            Assert.DoesNotContain("   at ", output); // no stack trace
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static void XDo(string arguments)
+    {
+        using Process xdotool = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+        xdotool.WaitForExit(10_000);
+    }
+
+    private static void Signal(int pid, string signal)
+    {
+        using Process kill = Process.Start(new ProcessStartInfo("kill", $"-{signal} {pid}") { UseShellExecute = false })!;
+        kill.WaitForExit(5_000);
     }
 
     [Theory]
@@ -57,18 +167,6 @@ public sealed class StartupTests
         Assert.Equal(GameWindow.Title, output.Trim());
     }
 
-    [Theory]
-    [InlineData("3.1")]
-    [InlineData("2.1")]
-    public void OldOpenGlEndsWithOneSentenceInsteadOfACrash(string glVersion)
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs an X server");
-
-        (int code, string output) = RunGame(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion });
-
-        Assert.Equal(StartupFailure.NoOpenGl33.ExitCode, code);
-        Assert.Equal(StartupFailure.NoOpenGl33.Message, output.Trim());
-    }
 
     [Fact]
     public async Task ClosingTheWindowEndsTheGameWithExitCodeZero()
@@ -80,7 +178,7 @@ public sealed class StartupTests
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            long window = WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
+            long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(60), game.Id);
             await Task.Delay(1000);
             string icons = XProp(window, "_NET_WM_ICON");
             foreach (int scale in WindowIcon.Scales)
@@ -96,26 +194,6 @@ public sealed class StartupTests
             if (!game.HasExited)
                 game.Kill(entireProcessTree: true);
         }
-    }
-
-    private static long WaitForWindow(int pid, TimeSpan timeout)
-    {
-        DateTime end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using Process xdotool = Process.Start(search)!;
-            string output = xdotool.StandardOutput.ReadToEnd();
-            xdotool.WaitForExit();
-            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (long.TryParse(line.Trim(), out long id))
-                    return id;
-            }
-            Thread.Sleep(200);
-        }
-        Assert.Fail("The game's window did not appear.");
-        return 0;
     }
 
     private static string XProp(long window, string property)

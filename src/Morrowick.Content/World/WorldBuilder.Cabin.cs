@@ -125,7 +125,10 @@ public sealed partial class WorldBuilder
         bb.AddBox(new Vec3(0, 0.6f, 0.85f), new Vec3(1f, 0.15f, 0.35f), WorldPalette.Paper);
         bb.AddBox(new Vec3(0, 0.6f, 1.1f), new Vec3(1.4f, 1.2f, 0.1f), WorldPalette.DarkWood);
         Render(bedRoot, bb.Build("M_Bed"), planks);
-        Box(bedRoot, new Vec3(0, 0.35f, 0), new Vec3(1.4f, 0.7f, 2.2f));
+        // Its box runs on to the east wall: the 0.7 m between them is just the dog's width, and a
+        // dog that squeezed in there could not turn to get out.
+        float bedWest = -0.7f, bedEast = HalfWidth - bedRoot.Transform.Position.X;
+        Box(bedRoot, new Vec3((bedWest + bedEast) / 2, 0.35f, 0), new Vec3(bedEast - bedWest, 0.7f, 2.2f));
         bedRoot.AddComponent<OriginalBed>().Configure(OriginalBedKind.Regular);
 
         var sofa = Child("Sofa", Cabin, new Vec3(-3.8f, 0, 3.6f), 90f);
@@ -135,7 +138,10 @@ public sealed partial class WorldBuilder
         sb.AddBox(new Vec3(-0.95f, 0.5f, 0), new Vec3(0.2f, 0.5f, 0.9f), WorldPalette.Sofa);
         sb.AddBox(new Vec3(0.95f, 0.5f, 0), new Vec3(0.2f, 0.5f, 0.9f), WorldPalette.Sofa);
         Render(sofa, sb.Build("M_SofaMesh"), Lit("M_Cloth"));
-        Box(sofa, new Vec3(0, 0.45f, 0), new Vec3(2f, 0.9f, 0.9f));
+        // Its back's box runs on to the west wall, as the bed's to the east: the gap behind it is
+        // too narrow to turn in.
+        float sofaBack = 0.45f + (sofa.Transform.Position.X - 0.45f + HalfWidth);
+        Box(sofa, new Vec3(0, 0.45f, (0.45f - sofaBack) / 2), new Vec3(2f, 0.9f, 0.45f + sofaBack));
         Contract.sofa = sofa;
 
         var rug = Child("Rug", Cabin, new Vec3(-0.5f, 0.005f, 4.5f));

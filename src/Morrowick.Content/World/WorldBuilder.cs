@@ -65,6 +65,7 @@ public sealed partial class WorldBuilder
         b.BuildCabin();
         b.BuildField();
         b.BuildNightRoute();
+        b.BuildNightBounds();
         b.BuildForest();
         b.BuildEndingCabins();
         b.BuildLandmarks();

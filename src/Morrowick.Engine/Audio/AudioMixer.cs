@@ -236,6 +236,7 @@ public sealed class AudioMixer
         }
         var voice = TakeVoice();
         voice.Start(source, clip, volumeScale, EffectFadeFrames);
+        voice.KeepPitch(source.Pitch);
         voices.Add(voice);
     }
 
@@ -260,6 +261,10 @@ public sealed class AudioMixer
 
     private static double StepOf(AudioSource source, AudioClip clip) => source.Pitch * (double)clip.SampleRate / SampleRate;
 
+    /// <summary>A one-shot's rate is the pitch it started with; a main voice's, its source's pitch now.</summary>
+    private static double StepOf(MixerVoice voice, AudioSource source, AudioClip clip) =>
+        voice.KeepsPitch ? voice.Pitch * (double)clip.SampleRate / SampleRate : StepOf(source, clip);
+
     /// <summary>Hands a source's main voice over to a tail that fades it out, and frees the main voice for the next play.</summary>
     private void FadeOutMain(AudioSource source)
     {
@@ -283,7 +288,7 @@ public sealed class AudioMixer
             voice.Silence();
             return;
         }
-        voice.BecomeTailOf(voice, false, StepOf(voice.Owner, voice.Clip), EffectFadeFrames);
+        voice.BecomeTailOf(voice, false, StepOf(voice, voice.Owner, voice.Clip), EffectFadeFrames);
     }
 
     private void FadeOutOneShotsOf(AudioSource source)
@@ -368,7 +373,7 @@ public sealed class AudioMixer
         voice.SpatialLeft = spatialLeft;
         voice.SpatialRight = spatialRight;
 
-        double step = StepOf(source, clip);
+        double step = StepOf(voice, source, clip);
         // Held at pitch 0: no sound, and nothing moves, the fade-in included.
         if (step == 0) return;
         Render(voice, clip, loop, step, d0, l0, r0, direct, spatialLeft, spatialRight, output, frames);

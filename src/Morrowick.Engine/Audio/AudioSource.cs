@@ -112,7 +112,7 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Plays a clip once over whatever is playing, at this source's volume times
-    /// <paramref name="volumeScale"/> (which may exceed 1) and at its current pitch and place. It does
+    /// <paramref name="volumeScale"/> (which may exceed 1) and at its current pitch, which it keeps to its end, and at the source's place. It does
     /// not count as <see cref="IsPlaying"/>; disabling or destroying the source cuts it off.
     /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)

@@ -14,6 +14,14 @@ internal sealed class MixerVoice
 
     public float VolumeScale = 1f;
 
+    /// <summary>
+    /// A one-shot is heard at the pitch its source had when it started, so a later pitch change (the
+    /// next one-shot's) can't bend it; a main voice follows its source's live pitch.
+    /// </summary>
+    public bool KeepsPitch;
+
+    public float Pitch = 1f;
+
     /// <summary>The owner's <see cref="AudioSource.PlayCount"/> this voice was last started for.</summary>
     public int PlayCount;
 
@@ -47,6 +55,8 @@ internal sealed class MixerVoice
         Owner = owner;
         Clip = clip;
         VolumeScale = volumeScale;
+        KeepsPitch = false;
+        Pitch = 1f;
         Progress = 0;
         Active = true;
         HasGains = false;
@@ -72,6 +82,12 @@ internal sealed class MixerVoice
         IsTail = true;
         TailLoops = loops;
         TailStep = step;
+    }
+
+    public void KeepPitch(float pitch)
+    {
+        KeepsPitch = true;
+        Pitch = pitch;
     }
 
     public void Silence()

@@ -33,6 +33,17 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     private const float RunTurnJitter = 10f;
     private const float MinVanishSeconds = 1f;
     private const float MaxVanishSeconds = 2f;
+    // The body a stride carries: it stops this far short of anything solid, probed at the legs and
+    // the back, down the middle and along both flanks.
+    private const float BodyRadius = 0.4f;
+    private static readonly float[] ProbeHeights = [0.4f, 1.2f];
+    // The flanks' probes run a little inside the body's edge, so a sheep stopped its radius short
+    // of a wall can still walk along it.
+    private static readonly float[] ProbeSides = [-0.75f * BodyRadius, 0f, 0.75f * BodyRadius];
+    // The turns tried, in degrees, when the straight way is blocked, and how much of the stride a
+    // turned way must allow to be taken at once.
+    private static readonly float[] DetourTurns = [30f, 60f, 90f, 120f];
+    private const float DetourShare = 0.6f;
 
     public float speed = 2.4f;
     public float farSpeed = 3f;
@@ -71,6 +82,9 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // Added while the scene is being built, the ambient source comes alive only after this sheep
     // has been enabled; it then starts on the sheep's first frame.
     private bool ambientPending;
+    private readonly List<RaycastHit> probeHits = new(64);
+    // Which way the sheep last went round something (+1 left, -1 right), so it keeps going round it.
+    private float detourSide = 1f;
 
     public bool CanReceiveBark => !finalSheep && !runEventActivated;
 
@@ -221,6 +235,8 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             float stride = Random.Range(speed - StrideJitter, speed + StrideJitter);
             // Straight at where the player is now, and down to the ground the night is built on.
             moveTarget = new Vec3(moveStart.X + dx / distance * stride, 0f, moveStart.Z + dz / distance * stride);
+            // Walls and trunks stop a stride; what is left of it slides along them.
+            moveTarget = Blocked(moveStart, moveTarget);
             moveElapsed = 0f;
             moving = true;
             // Fixed-rate: steps missed while dormant are made up back to back.
@@ -233,6 +249,97 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             alternateFrame = !alternateFrame;
             ApplyFrame();
         }
+    }
+
+    /// <summary>
+    /// Where a stride from <paramref name="from"/> towards <paramref name="to"/> ends once solid
+    /// things are in the way. Blocked, the sheep turns aside (further each time, on the side it
+    /// last went round by) and takes the way that still brings it on; with none, it stops short.
+    /// </summary>
+    private Vec3 Blocked(Vec3 from, Vec3 to)
+    {
+        Vec3 move = new(to.X - from.X, 0f, to.Z - from.Z);
+        float length = move.Length();
+        if (length < MinDistance)
+        {
+            return to;
+        }
+        Vec3 direction = move / length;
+        float free = FreeDistance(from, direction, length);
+        if (free >= length - MinDistance)
+        {
+            return to;
+        }
+        Vec3 best = direction * free;
+        float bestProgress = free;
+        // The side it last went round by first, through every turn, so it keeps working round the
+        // same end of a wall instead of swinging between them.
+        for (int side = 0; side < 2; side++)
+        {
+            foreach (float turn in DetourTurns)
+            {
+                float angle = turn * (side == 0 ? detourSide : -detourSide) * Rotation.DegToRad;
+                float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+                Vec3 aside = new(direction.X * cos - direction.Z * sin, 0f, direction.X * sin + direction.Z * cos);
+                float reach = FreeDistance(from, aside, length);
+                if (reach >= length * DetourShare)
+                {
+                    detourSide = side == 0 ? detourSide : -detourSide;
+                    return new Vec3(from.X + aside.X * reach, to.Y, from.Z + aside.Z * reach);
+                }
+                if (reach * cos > bestProgress)
+                {
+                    bestProgress = reach * cos;
+                    best = aside * reach;
+                }
+            }
+        }
+        return new Vec3(from.X + best.X, to.Y, from.Z + best.Z);
+    }
+
+    /// <summary>How far the body can go along a level <paramref name="direction"/>, up to <paramref name="length"/>.</summary>
+    private float FreeDistance(Vec3 from, Vec3 direction, float length)
+    {
+        PhysicsWorld physics = Scene.Physics;
+        float free = length;
+        Vec3 side = new(-direction.Z, 0f, direction.X);
+        foreach (float height in ProbeHeights)
+        {
+            foreach (float offset in ProbeSides)
+            {
+                Vec3 origin = new Vec3(from.X, from.Y + height, from.Z) + side * offset;
+                physics.RaycastAll(origin, direction, length + BodyRadius, probeHits, includeTriggers: false);
+                foreach (RaycastHit hit in probeHits)
+                {
+                    if (IsOwnOrPlayer(hit.Collider))
+                    {
+                        continue;
+                    }
+                    float reach = MathF.Max(0f, hit.Distance - BodyRadius);
+                    free = MathF.Min(free, reach);
+                }
+            }
+        }
+        probeHits.Clear();
+        return free;
+    }
+
+    // The sheep walks into the dog to catch it, and never into itself.
+    private bool IsOwnOrPlayer(Collider collider)
+    {
+        SceneObject owner = collider.SceneObject;
+        if (owner.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is not null)
+        {
+            return true;
+        }
+        for (Transform? t = owner.Transform; t is not null; t = t.Parent)
+        {
+            if (t == Transform)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void PlayPendingAmbient()

@@ -1,4 +1,5 @@
 using Morrowick.Engine;
+using Morrowick.Engine.Physics;
 
 namespace Morrowick.Game;
 
@@ -17,6 +18,10 @@ public sealed class OriginalNightSheepSpawner : Component
     // An authored interval of zero would clone a sheep every frame; no chase is meant to fill up
     // faster than this.
     private const float ShortestSafeInterval = 1f;
+    private const int SpawnTries = 8;
+    // Below the dog's centre (about 1.1 m up): a sheep's back and legs.
+    private static readonly float[] ProbeDrops = [0f, 0.6f];
+    private readonly List<RaycastHit> lineHits = new(64);
 
     public SceneObject?[]? pool;
     public float spawnDistance = DefaultSpawnDistance;
@@ -85,8 +90,24 @@ public sealed class OriginalNightSheepSpawner : Component
             return;
         }
 
-        float a = Random.Range(0f, 360f) * Rotation.DegToRad;
-        Vec3 position = player.Position + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * spawnDistance;
+        // Around the dog where a straight walk reaches it: a sheep sent from across the river or
+        // behind the woods' walls would only press against them. With no such place the first
+        // draw stands.
+        Vec3 position = default;
+        for (int attempt = 0; attempt < SpawnTries; attempt++)
+        {
+            float a = Random.Range(0f, 360f) * Rotation.DegToRad;
+            Vec3 candidate = player.Position + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * spawnDistance;
+            if (attempt == 0)
+            {
+                position = candidate;
+            }
+            if (IsClearWalk(candidate, player.Position))
+            {
+                position = candidate;
+                break;
+            }
+        }
         SceneObject clone = Scene.Clone(template, position, Quat.Identity, Transform);
         clone.Name = CloneName;
         clone.SetActive(true);
@@ -94,6 +115,32 @@ public sealed class OriginalNightSheepSpawner : Component
         // only what is still standing, however long the chase runs.
         spawned.RemoveAll(static s => !EngineObject.Exists(s));
         spawned.Add(clone);
+    }
+
+    /// <summary>Nothing solid but the dog itself between a spot and the dog, at a sheep's legs and back.</summary>
+    private bool IsClearWalk(Vec3 from, Vec3 to)
+    {
+        Vec3 d = new(to.X - from.X, 0f, to.Z - from.Z);
+        float length = d.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+        d /= length;
+        foreach (float drop in ProbeDrops)
+        {
+            Scene.Physics.RaycastAll(from - new Vec3(0f, drop, 0f), d, length, lineHits, includeTriggers: false);
+            foreach (RaycastHit hit in lineHits)
+            {
+                if (hit.Collider.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+                {
+                    lineHits.Clear();
+                    return false;
+                }
+            }
+        }
+        lineHits.Clear();
+        return true;
     }
 
     private float NextInterval()

@@ -41,10 +41,11 @@ public sealed class OriginalSheep : Component, IOriginalBarkTarget, IOriginalInt
 
     public void Configure(bool isBlocking) => blocksDoor = isBlocking;
 
+    /// <summary>How many changes of day this sheep has been told of; it takes no action on them.</summary>
+    internal int daysHeard;
+
     /// <summary>The director's notification of a change of day; the day sheep take no action on it.</summary>
-    public void PhaseChanged()
-    {
-    }
+    public void PhaseChanged() => daysHeard++;
 
     public void ReceiveBark()
     {

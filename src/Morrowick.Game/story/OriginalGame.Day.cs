@@ -146,7 +146,9 @@ public sealed partial class OriginalGame
     public void BefriendLamb()
     {
         FriendWithLamb = true;
-        if (Phase is OriginalPhase.MorningOutside or OriginalPhase.AfternoonOutside)
+        // Only an unfinished round goes back to gathering; once the fifteenth stick is in, the
+        // round's objective (the blocking sheep, then home) is still the one to follow.
+        if (Phase is OriginalPhase.MorningOutside or OriginalPhase.AfternoonOutside && !sleepyMode)
         {
             SetObjective(ChineseText.GetSticks);
         }

@@ -10,6 +10,9 @@ public sealed partial class OriginalGame
     // Runtime metres: the river's start, where every restart and every rescue from the water lands.
     private static readonly Vec3 RiverCheckpoint = new(-135.4f, 1.12f, 40f);
 
+    // Where the dog house's black-out sets the dog down: the west bank, clear of its volumes.
+    private static readonly Vec3 FarBankCheckpoint = new(-142.98369f, 1.12f, 40.813255f);
+
     private const float JumpscareSeconds = 0.8f;
     private const float RestartBlackSeconds = 2f;
     private const float FirstTipDelay = 2f;
@@ -176,11 +179,27 @@ public sealed partial class OriginalGame
 
         transitioning = true;
         SetFade(new ColorF(0, 0, 0, 1));
-        // Facing the other way from a restart: back towards the river the dog fell into.
-        MovePlayer(RiverCheckpoint, UnrealCoordinate.Rotation(0, 90, 0));
+        if (RiverCannotBeCrossed())
+        {
+            // The near bank would hold the dog there for good: it is fished out on the far bank,
+            // facing the way on.
+            MovePlayer(FarBankCheckpoint, UnrealCoordinate.Rotation(0, -90, 0));
+        }
+        else
+        {
+            // Facing the other way from a restart: back towards the river the dog fell into.
+            MovePlayer(RiverCheckpoint, UnrealCoordinate.Rotation(0, 90, 0));
+        }
         yield return Wait.Seconds(WaterBlackSeconds);
 
         SetFade(new ColorF(0, 0, 0, 0));
         transitioning = false;
     }
+
+    /// <summary>
+    /// The dog without the lamb's friendship has crossed in the final chase and the bridge fell
+    /// behind it: its way on (the dog house, the way home) lies over a river nothing crosses now.
+    /// The lamb's friend runs to the rescue on the near bank, and its tree bridge is the crossing.
+    /// </summary>
+    private bool RiverCannotBeCrossed() => Phase == OriginalPhase.NightFinalChase && bridgeDestroyed && !FriendWithLamb;
 }

@@ -27,7 +27,12 @@ public sealed partial class OriginalGame
         Play(scene?.greatJobClip);
         yield return Wait.Seconds(1f);
         Play(scene?.normalVoiceClip);
-        SetObjective(ChineseText.BarkAtCat);
+        // Once the cat has been greeted the prompt's hint is stale: it would send the dog back to a
+        // cat that now only meows.
+        if (!morningCatEventPlayed)
+        {
+            SetObjective(ChineseText.BarkAtCat);
+        }
         if (EngineObject.Exists(source))
         {
             source.SetActive(false);

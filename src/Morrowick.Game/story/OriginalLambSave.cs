@@ -18,10 +18,11 @@ public sealed class OriginalLambSave : Component, ITriggerListener
             return;
         }
         OriginalGame? game = OriginalGame.Instance;
-        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightFinalChase || !game.FriendWithLamb || game.catchPending)
+        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightFinalChase || !game.FriendWithLamb || game.NightHeld)
         {
             return;
         }
+        // Held (a transition or a pending catch) the site stays armed for the dog's next pass.
         consumed = true;
         game.SeeLambSave();
     }

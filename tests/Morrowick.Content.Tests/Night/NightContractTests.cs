@@ -151,7 +151,9 @@ public class NightContractTests
 
         Assert.NotEmpty(morning.GetComponentsInChildren<OriginalNightSheepSpawnTrigger>(includeInactive: true));
         Assert.NotEmpty(morning.GetComponentsInChildren<OriginalWaterHazard>(includeInactive: true));
-        Assert.All(morning.GetComponentsInChildren<OriginalForceBackToPath>(includeInactive: true), f => Assert.Equal(40f, f.sourceXMetres));
+        // Each force-back wall sets the dog back on its own map's path line: the forest path or the night route.
+        Assert.All(morning.GetComponentsInChildren<OriginalForceBackToPath>(includeInactive: true),
+            f => Assert.Equal(f.Transform.Position.X < NightLayout.ForestEastX ? 40f : NightLayout.RouteZ, f.sourceXMetres));
         Assert.All(morning.GetComponentsInChildren<OriginalForestHazard>(includeInactive: true), h => Assert.NotNull(h.wrongPathAudio?.Clip));
     }
 

@@ -111,12 +111,12 @@ public class NightVolumeTests
     }
 
     [Fact]
-    public void WaterAndForceBackVolumesStayInTheForest()
+    public void WaterAndTheForestsForceBackVolumesStayInTheForest()
     {
         var w = new WorldFixture();
         var morning = w.Contract.morning!;
         var boxes = morning.GetComponentsInChildren<OriginalWaterHazard>(true).Cast<Component>()
-            .Concat(morning.GetComponentsInChildren<OriginalForceBackToPath>(true))
+            .Concat(morning.GetComponentsInChildren<OriginalForceBackToPath>(true).Where(f => f.sourceXMetres != NightLayout.RouteZ))
             .SelectMany(NightVolumes.TriggersOn).ToList();
         Assert.NotEmpty(boxes);
         foreach (var b in boxes)

@@ -26,4 +26,18 @@ public class NightPlayThroughTests(ITestOutputHelper output)
         run.SleepAndRestart();
         Assert.Empty(w.Errors);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABotThatGoesBackToTheDogHouseAfterTheEscapeGetsTheBadEndingAndRestarts(bool befriendLamb)
+    {
+        var w = new WorldFixture();
+        var run = new StoryRun(w, output.WriteLine);
+
+        run.PlayDay(befriendLamb);
+        run.PlayToTheChasesEnd(RiverChasePlan.Hurry);
+        run.GoBackToTheDogHouse();
+        Assert.Empty(w.Errors);
+    }
 }

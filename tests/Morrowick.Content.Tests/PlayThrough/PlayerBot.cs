@@ -31,6 +31,12 @@ public sealed class PlayerBot
     /// <summary>How far a cell's centre may lie from a spot and still count as standing on it (half a cell's diagonal).</summary>
     private const float CellReach = 0.36f;
 
+    /// <summary>How far inside its stand-off ring a verb's walk may close in: a grid cell always lies in a ring this wide.</summary>
+    private const float MinimumStandOff = 0.45f;
+
+    /// <summary>How long the walk key is held for a step in towards a target that is faced but out of reach.</summary>
+    private const float StepInSeconds = 0.3f;
+
     private const float StuckCheckSeconds = 1.5f;
     private const float StuckDistance = 0.25f;
     private const int MaxReplans = 6;
@@ -334,8 +340,11 @@ public sealed class PlayerBot
             Bounds b = target.Bounds;
             // Stand off the target, never inside it: a ray that starts inside a volume does not hit it.
             float near = target.IsTrigger ? 0.6f : 0f;
+            // The arrival allows the waypoint's slack both ways, or a dog stopped a hair inside the
+            // ring's inner edge would plan to the same cell for ever.
             Walk(p => FlatDistanceToBox(p, b) <= standOff && FlatDistanceToBox(p, b) >= near, b.Center, what,
-                () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance && FlatDistanceToBox(Position, b) >= near);
+                () => FlatDistanceToBox(Position, b) <= standOff + WaypointTolerance
+                    && FlatDistanceToBox(Position, b) >= MathF.Max(0f, near - WaypointTolerance));
 
             doing = $"turning to {verb} {what}";
             heading = null;
@@ -352,7 +361,15 @@ public sealed class PlayerBot
             if (!RayMeets(target, reach))
             {
                 if (attempt >= 3) Fail($"the view ray does not meet {PathOf(target.SceneObject)} within {reach:0.0} m");
-                standOff *= 0.6f;
+                // Facing it but not quite in reach: a step in, as a player would take.
+                doing = $"stepping in to {verb} {what}";
+                Input.Hold(Key.W);
+                host.Run(StepInSeconds);
+                ReleaseKeys();
+                host.Step();
+                // Closer than where it stands now (it may already have stood within the old stand-off),
+                // but never so close that no cell of the grid is left to stand on.
+                standOff = MathF.Max(near + MinimumStandOff, MathF.Min(standOff, FlatDistanceToBox(Position, b)) * 0.6f);
                 continue;
             }
 

@@ -17,6 +17,9 @@ public sealed class StoryRun
 {
     private const string FullRound = "15 / 15";
 
+    /// <summary>Seconds the bot stands in the night cabin on waking before it goes to the door.</summary>
+    private const float NightCabinPause = 3f;
+
     /// <summary>How close a night sheep may come before the bot barks at it (the bark reaches 4.6 m from the eye).</summary>
     private const float ThreatRange = 4f;
 
@@ -89,7 +92,17 @@ public sealed class StoryRun
     /// </summary>
     public void PlayNight(RiverChasePlan plan)
     {
+        PlayToTheChasesEnd(plan);
+        GoHome();
+    }
+
+    /// <summary>Out of the cabin at night, along the route and through the forest until the final chase has been escaped.</summary>
+    public void PlayToTheChasesEnd(RiverChasePlan plan)
+    {
         bool friend = Game.FriendWithLamb;
+        // A moment in the cabin on waking, as a player takes in the night (and its wind) before going out.
+        w.Host.Input.ReleaseAll();
+        w.Host.Run(NightCabinPause);
         Bot.Grid = NightRouteGrid();
         Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside at night", () => Game.Phase == OriginalPhase.NightRoute);
         Expect("out of the door at night", OriginalPhase.NightRoute, ChineseText.GetSticksForFire, "0");
@@ -116,7 +129,12 @@ public sealed class StoryRun
         Bot.Running = true;
         Bot.Threat = NearestThreat;
         PlayForest(friend, plan);
+    }
 
+    /// <summary>From the escaped final chase over the way home to the cabin door, which leads into the ending cabin.</summary>
+    public void GoHome()
+    {
+        bool friend = Game.FriendWithLamb;
         var home = Transfer(OriginalMapTransferTrigger.TransferKind.ReturnToNormal);
         Bot.Grid = ForestGrid();
         Bot.WalkInto(home.SceneObject.GetComponent<BoxCollider>()!, "the way back home", () => Game.Phase == OriginalPhase.NightReturn || Game.Phase != OriginalPhase.NightFinalChase);
@@ -139,6 +157,21 @@ public sealed class StoryRun
         Expect("in the ending cabin", ending, ChineseText.Sleep, Counter);
     }
 
+    /// <summary>
+    /// From the escaped final chase back to the dog house's door on foot (the dog house's own set-down,
+    /// or the far bank after the lamb's tree bridge), into the bad ending, and through its restart.
+    /// </summary>
+    public void GoBackToTheDogHouse()
+    {
+        var back = w.Scene.FindComponent<OriginalBackToDogHouseTrigger>()!;
+        Bot.Grid = ForestGrid(keepOffTheDogHouse: false);
+        Bot.WalkInto(back.SceneObject.GetComponent<BoxCollider>()!, "back to the dog house's door", () => Game.Phase == OriginalPhase.BadEnding);
+        Expect("back at the dog house", OriginalPhase.BadEnding, "", Counter);
+        Assert.True(Vec3.Distance(Bot.Position, NightLayout.DogHouseBadEndingSpot) < 0.5f, $"the bad ending did not set the dog before the dog house; {Bot.Describe()}");
+        Assert.False(Game.CanPlayerMove, "the dog still moves in the bad ending");
+        ShowPanelAndRestart(C.badEndingPanel!, "dog house");
+    }
+
     /// <summary>Sleeps in the ending cabin's bed, waits for the ending's panel and restarts through it, back to the title.</summary>
     public void SleepAndRestart()
     {
@@ -151,7 +184,11 @@ public sealed class StoryRun
         Bot.Grid = new WalkGrid(w.Scene.Physics, at.X - 8f, at.X + 8f, at.Z - 8f, at.Z + 8f, 0.5f, ignore: self, groundY: NightLayout.EndingFloorY);
         Bot.Touch(bed.SceneObject.GetComponent<BoxCollider>()!, $"the {kind} bed", () => !Game.CanPlayerMove || Objective == "");
 
-        var panel = friend ? C.goodEndingPanel! : C.notFriendEndingPanel!;
+        ShowPanelAndRestart(friend ? C.goodEndingPanel! : C.notFriendEndingPanel!, kind.ToString());
+    }
+
+    internal void ShowPanelAndRestart(SceneObject panel, string kind)
+    {
         var restart = C.restartButton!;
         Bot.WaitFor(() => panel.ActiveInHierarchy && restart.SceneObject.ActiveInHierarchy, 8f, $"the {kind} panel and the restart button");
         Assert.False(new[] { C.goodEndingPanel, C.notFriendEndingPanel, C.badEndingPanel, C.deathEndingPanel }.Any(p => p != panel && p!.ActiveSelf),
@@ -257,7 +294,7 @@ public sealed class StoryRun
     }
 
     /// <summary>Into the lamb's rescue, on to the bank while its tree falls across the river, and over it once it lies there.</summary>
-    private void RunToTheLamb(Func<bool> caught)
+    internal void RunToTheLamb(Func<bool> caught)
     {
         var save = C.nightLambSave!.GetComponentInChildren<OriginalLambSave>()!;
         Bot.WalkInto(save.SceneObject.GetComponent<BoxCollider>()!, "the lamb's rescue", () => save.consumed || caught());
@@ -342,11 +379,12 @@ public sealed class StoryRun
         new(w.Scene.Physics, NightLayout.RouteHazardMinX - 2f, WorldLayout.FenceMaxX, WorldLayout.FenceMinZ, 8.5f, 0.5f, ignore: self, avoid: Harmful());
 
     /// <summary>The forest map as it stands now (bridges come and go), its woods, its walls and the dog house's door kept out of.</summary>
-    private WalkGrid ForestGrid() =>
-        new(w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: self, avoid: Harmful());
+    internal WalkGrid ForestGrid(bool keepOffTheDogHouse = true) =>
+        new(w.Scene.Physics, NightLayout.ForestWestX, NightLayout.ForestEastX, NightLayout.ForestSouthZ, NightLayout.ForestNorthZ, 0.5f, ignore: self,
+            avoid: Harmful(keepOffTheDogHouse));
 
-    /// <summary>Ground a careful player keeps off: the off-path woods, the force-back walls and the way back into the dog house.</summary>
-    private Func<Vec3, bool> Harmful()
+    /// <summary>Ground a careful player keeps off: the off-path woods, the force-back walls and (unless it is the goal) the way back into the dog house.</summary>
+    internal Func<Vec3, bool> Harmful(bool keepOffTheDogHouse = true)
     {
         var boxes = new List<Bounds>();
         var hazards = new List<OriginalForestHazard>();
@@ -355,7 +393,7 @@ public sealed class StoryRun
         var walls = new List<OriginalForceBackToPath>();
         w.Scene.FindComponents(walls);
         boxes.AddRange(walls.SelectMany(h => h.SceneObject.GetComponents<Collider>()).Select(c => c.Bounds));
-        var back = w.Scene.FindComponent<OriginalBackToDogHouseTrigger>();
+        var back = keepOffTheDogHouse ? w.Scene.FindComponent<OriginalBackToDogHouseTrigger>() : null;
         if (back is not null) boxes.AddRange(back.SceneObject.GetComponents<Collider>().Select(c => c.Bounds));
         // The capsule touches a volume a radius before its centre is inside.
         const float margin = 0.4f;
@@ -363,7 +401,7 @@ public sealed class StoryRun
     }
 
     /// <summary>The nearest night sheep that a bark still sends away, when it has come within range.</summary>
-    private Collider? NearestThreat()
+    internal Collider? NearestThreat()
     {
         sheep.Clear();
         w.Scene.FindComponents(sheep);
@@ -376,14 +414,14 @@ public sealed class StoryRun
     }
 
     /// <summary>The river stick still out that lies nearest, of those not behind the dog on its way east to the final trigger.</summary>
-    private SceneObject? NextRiverStick()
+    internal SceneObject? NextRiverStick()
     {
         Vec3 p = Bot.Position;
         return C.riverSticks!.Select(s => s!).Where(s => s.ActiveSelf && s.Transform.Position.X >= p.X - 1.5f)
             .MinBy(s => Flat(s.Transform.Position, p));
     }
 
-    private OriginalMapTransferTrigger Transfer(OriginalMapTransferTrigger.TransferKind kind)
+    internal OriginalMapTransferTrigger Transfer(OriginalMapTransferTrigger.TransferKind kind)
     {
         var all = new List<OriginalMapTransferTrigger>();
         w.Scene.FindComponents(all, includeInactive: true);
@@ -397,10 +435,10 @@ public sealed class StoryRun
         return doors.Single(d => d.Side == side);
     }
 
-    private Collider DoorTarget(OriginalDoorSide side) => Door(side).SceneObject.GetComponent<Collider>()!;
+    internal Collider DoorTarget(OriginalDoorSide side) => Door(side).SceneObject.GetComponent<Collider>()!;
 
     /// <summary>The nearest stick still lying in the snow that can be reached on foot.</summary>
-    private SceneObject NearestStick()
+    internal SceneObject NearestStick()
     {
         Vec3 p = Bot.Position;
         var left = C.originalSticks!.Where(s => s!.ActiveSelf && ReachableOutside(s.Transform.Position)).ToList();

@@ -65,19 +65,29 @@ public sealed class WalkGrid
     }
 
     /// <summary>
-    /// The shortest walk over the cells from <paramref name="start"/>'s cell to the nearest cell whose
-    /// centre satisfies <paramref name="isGoal"/>, as cell centres on the ground (the start's own cell
-    /// first); null when no such cell can be reached. <paramref name="towards"/> guides the search.
+    /// The shortest walk over the cells from <paramref name="start"/> to the nearest cell whose
+    /// centre satisfies <paramref name="isGoal"/>, as cell centres on the ground (the cell it sets
+    /// out from first); null when no such cell can be reached. <paramref name="towards"/> guides the
+    /// search. It may set out from any of the four cells round the start: a dog pressed against a wall
+    /// stands nearest a cell whose centre lies too close to the wall to lead anywhere.
     /// </summary>
     public List<Vec3>? FindPath(Vec3 start, Func<Vec3, bool> isGoal, Vec3 towards)
     {
         var s = Cell(start);
         if (!Inside(s.Item1, s.Item2)) return null;
-        var cost = new Dictionary<(int, int), float> { [s] = 0f };
+        var cost = new Dictionary<(int, int), float>();
         var from = new Dictionary<(int, int), (int, int)>();
         var closed = new HashSet<(int, int)>();
         var open = new PriorityQueue<(int, int), float>();
-        open.Enqueue(s, Guess(s, towards));
+        int i0 = (int)MathF.Floor((start.X - x0) / cell), j0 = (int)MathF.Floor((start.Z - z0) / cell);
+        foreach (var c0 in new[] { s, (i0, j0), (i0 + 1, j0), (i0, j0 + 1), (i0 + 1, j0 + 1) })
+        {
+            // The start's own cell always; a neighbour only where a capsule stands at its centre.
+            if (!Inside(c0.Item1, c0.Item2) || cost.ContainsKey(c0) || (c0 != s && !Fits(Centre(c0.Item1, c0.Item2)))) continue;
+            float g = Flat(Centre(c0.Item1, c0.Item2), start);
+            cost[c0] = g;
+            open.Enqueue(c0, g + Guess(c0, towards));
+        }
         while (open.TryDequeue(out var c, out _))
         {
             if (!closed.Add(c)) continue;
@@ -139,6 +149,8 @@ public sealed class WalkGrid
         return MathF.Sqrt((p.X - towards.X) * (p.X - towards.X) + (p.Z - towards.Z) * (p.Z - towards.Z));
     }
 
+    private static float Flat(Vec3 a, Vec3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
     private bool Inside(int i, int j) => i >= 0 && j >= 0 && i < nx && j < nz;
 
     private (int, int) Cell(Vec3 p) => ((int)MathF.Round((p.X - x0) / cell), (int)MathF.Round((p.Z - z0) / cell));
@@ -161,6 +173,20 @@ public sealed class WalkGrid
         if (avoid is not null && avoid(to)) return false;
         if (!physics.Raycast(to + new Vec3(0, 1.5f, 0), -Vec3.UnitY, out _, 1.8f, includeTriggers: false)) return false;
         return IsClear(from, to);
+    }
+
+    /// <summary>Whether a capsule standing on the ground at <paramref name="p"/> touches nothing solid.</summary>
+    private bool Fits(Vec3 p)
+    {
+        p.Y = groundY;
+        foreach (float h in Heights)
+        {
+            foreach (var dir in new[] { Vec3.UnitX, -Vec3.UnitX, Vec3.UnitZ, -Vec3.UnitZ })
+            {
+                if (Blocked(p + new Vec3(0, h, 0), dir, Radius)) return false;
+            }
+        }
+        return true;
     }
 
     private bool Blocked(Vec3 origin, Vec3 dir, float length)

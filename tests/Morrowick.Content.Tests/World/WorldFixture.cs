@@ -8,8 +8,14 @@ namespace Morrowick.Content.Tests.World;
 public sealed class WorldFixture
 {
     public WorldFixture()
+        : this(seed: 7)
     {
-        Host = new HeadlessHost(MorrowickScenes.CreateCatalog(), 1f / 60f, seed: 7);
+    }
+
+    /// <summary>The scene with the loop's random source seeded by <paramref name="seed"/>.</summary>
+    public WorldFixture(int seed)
+    {
+        Host = new HeadlessHost(MorrowickScenes.CreateCatalog(), 1f / 60f, seed: seed);
         Host.Loop.LoadScene(MorrowickScenes.MainScenePath);
         Host.Step();
     }

@@ -207,15 +207,26 @@ public class WorldToggleTests
     [Fact]
     public void SheepHearOfAChangeOfDayWithoutFailingOnGapsInTheList()
     {
+        OriginalSheep first = null!, last = null!;
         var f = GameFixture.Create(g =>
         {
             SceneObject sheep = g.AddActor("BP_Sheep_C_1");
-            sheep.AddComponent<OriginalSheep>();
-            g.Contract.originalSheep = [sheep, null, g.AddActor("BP_Sheep_C_2")];
+            first = sheep.AddComponent<OriginalSheep>();
+            SceneObject other = g.AddActor("BP_Sheep_C_3");
+            last = other.AddComponent<OriginalSheep>();
+            // a gap, a sheep-less actor and a destroyed entry before the last sheep
+            g.Contract.originalSheep = [sheep, null, g.AddActor("BP_Sheep_C_2"), other];
         });
+        f.Step();
         f.Game.NotifySheepPhaseChanged();
+        Assert.Equal(1, first.daysHeard);
+        Assert.Equal(1, last.daysHeard); // the gaps before it did not stop the round
+
+        f.Game.NotifySheepPhaseChanged();
+        Assert.Equal(2, last.daysHeard);
         f.Contract.originalSheep = null;
         f.Game.NotifySheepPhaseChanged();
+        Assert.Equal(2, first.daysHeard);
         Assert.Empty(f.Log.Recent);
     }
 

@@ -75,7 +75,8 @@ public class FireAndSleepTests
         Assert.True(w.Game.transitioning);
         Assert.False(w.Game.CanPlayerMove);
 
-        w.Bed.Interact(); // refused while the sleep runs
+        w.Run(2f);
+        w.Bed.Interact(); // during the black screen: refused, or a second sleep would run after this one
         int frames = 0;
         while (fade.Color.A > 0.5f)
         {
@@ -92,10 +93,18 @@ public class FireAndSleepTests
         Assert.Equal("0 / 15", w.Fixture.Counter);
         Assert.All(w.Sticks, s => Assert.True(s.SceneObject.ActiveSelf));
         Assert.False(w.BlockingSheep.SceneObject.ActiveSelf);
+        Assert.Equal(1, w.FieldSheep.daysHeard);
         Assert.False(w.Game.fireLit);
         Assert.Same(w.UnlitMaterial, w.Fireplace.surface!.SharedMaterial);
         Assert.False(w.Game.transitioning);
         Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside));
+
+        // Out into the afternoon: nothing from the refused touch may wake the dog in the cabin again.
+        w.InsideDoor.Interact();
+        w.Run(4.5f);
+        Assert.Equal(OriginalPhase.AfternoonOutside, w.Game.Phase);
+        Assert.Equal(0f, fade.Color.A);
+        Assert.False(w.Game.transitioning);
     }
 
     [Fact]

@@ -23,35 +23,38 @@ public class LambTests
         Assert.True(w.Lamb.CanInteract && w.Lamb.CanReceiveBark);
     }
 
-    [Fact]
-    public void BefriendingDuringTheRoundReplacesTheRoundsObjectiveWithGatheringSticks()
+    [Theory]
+    // befriended before the fifteenth stick: back to gathering
+    [InlineData(14, false, ChineseText.GetSticks)]
+    // the round's sticks are in: the blocking sheep stays the objective
+    [InlineData(15, false, ChineseText.MoveBlockingSheep)]
+    // the sheep has left: home stays the objective
+    [InlineData(15, true, ChineseText.ReturnHome)]
+    public void BefriendingTheLambSetsGatheringOnlyWhileTheRoundIsUnfinished(int sticks, bool sheepGone, string expected)
     {
-        var w = DayWorld.Create();
-        w.StartAndGreetCat();
-        w.InsideDoor.Interact();
-        w.CollectSticks(15);
-        Assert.Equal(ChineseText.MoveBlockingSheep, w.Fixture.Objective);
-        w.Lamb.Interact();
-        Assert.Equal(ChineseText.GetSticks, w.Fixture.Objective);
+        foreach (bool afternoon in new[] { false, true })
+        {
+            var w = DayWorld.Create();
+            w.StartAndGreetCat();
+            if (afternoon)
+            {
+                w.Game.changeTime = 1;
+            }
+            w.InsideDoor.Interact();
+            Assert.Equal(afternoon ? OriginalPhase.AfternoonOutside : OriginalPhase.MorningOutside, w.Game.Phase);
+            w.CollectSticks(sticks);
+            if (sheepGone)
+            {
+                w.Game.ClearBlockingSheep();
+                w.Run(7f);
+                Assert.Equal(ChineseText.ReturnHome, w.Fixture.Objective);
+            }
+            w.Lamb.Interact();
+            Assert.True(w.Game.FriendWithLamb);
+            Assert.Equal(expected, w.Fixture.Objective);
 
-        w.Game.ClearBlockingSheep();
-        w.Run(7f);
-        Assert.Equal(ChineseText.ReturnHome, w.Fixture.Objective);
-        w.Lamb.Interact(); // already a friend: the objective is only reset on the first word
-        Assert.Equal(ChineseText.ReturnHome, w.Fixture.Objective);
-    }
-
-    [Fact]
-    public void BefriendingAfterTheSheepLeftReplacesGoingHome()
-    {
-        var w = DayWorld.Create();
-        w.StartAndGreetCat();
-        w.InsideDoor.Interact();
-        w.CollectSticks(15);
-        w.Game.ClearBlockingSheep();
-        w.Run(7f);
-        Assert.Equal(ChineseText.ReturnHome, w.Fixture.Objective);
-        w.Lamb.ReceiveBark();
-        Assert.Equal(ChineseText.GetSticks, w.Fixture.Objective);
+            w.Lamb.ReceiveBark(); // later words leave the objective alone
+            Assert.Equal(expected, w.Fixture.Objective);
+        }
     }
 }

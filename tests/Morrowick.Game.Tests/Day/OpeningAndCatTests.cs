@@ -39,7 +39,7 @@ public class OpeningAndCatTests
     }
 
     [Fact]
-    public void BarkingAtTheCatBeforeThePromptPlaysTheMorningSceneThenThePromptSetsItsObjective()
+    public void BarkingAtTheCatBeforeThePromptPlaysTheMorningSceneAndThePromptLeavesItsObjective()
     {
         var w = DayWorld.Create();
         w.Fixture.ClickStart();
@@ -56,8 +56,39 @@ public class OpeningAndCatTests
 
         w.Prompt.OnTriggerEnter(w.PlayerBody);
         w.Run(1.1f);
-        Assert.Equal(ChineseText.BarkAtCat, w.Fixture.Objective);
-        Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside)); // the door stays as the cat scene left it
+        // Sending the dog back to a cat that now only meows would leave it stuck.
+        Assert.Equal(ChineseText.GetSticksAndMakeFriends, w.Fixture.Objective);
+        Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside));
+        Assert.False(w.Prompt.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACatGreetedWhileThePromptSpeaksStillEndsOnTheDaysObjective()
+    {
+        var w = DayWorld.Create();
+        w.Fixture.ClickStart();
+        w.Step();
+        w.Prompt.OnTriggerEnter(w.PlayerBody);
+        w.Run(0.5f);
+        w.Cat.ReceiveBark(); // before the prompt's objective is out
+        w.Run(0.6f);
+        Assert.NotEqual(ChineseText.BarkAtCat, w.Fixture.Objective);
+        w.Run(3f);
+        Assert.Equal(ChineseText.GetSticksAndMakeFriends, w.Fixture.Objective);
+    }
+
+    [Fact]
+    public void ThePromptPlaysOnceThoughTheDogWalksInAgainBeforeItIsGone()
+    {
+        var w = DayWorld.Create();
+        w.Fixture.ClickStart();
+        w.Step();
+        w.Prompt.OnTriggerEnter(w.PlayerBody);
+        w.Run(0.5f);
+        w.Prompt.OnTriggerEnter(w.PlayerBody); // still there: it goes only when its words are out
+        w.Run(2f);
+        Assert.Equal(1, w.CountPlayed("greatJob"));
+        Assert.Equal(1, w.CountPlayed("voice"));
     }
 
     [Theory]

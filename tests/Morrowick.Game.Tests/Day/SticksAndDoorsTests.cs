@@ -134,6 +134,28 @@ public class SticksAndDoorsTests
     }
 
     [Fact]
+    public void ASpentMorningExitNeverFiresAgainEvenWhenItsVolumeIsBackOn()
+    {
+        var w = DayWorld.Create();
+        w.StartAndGreetCat();
+        w.InsideDoor.Interact();
+        w.MorningExit.OnTriggerEnter(w.PlayerBody);
+        w.Run(1.4f);
+        Assert.False(w.MorningExit.SceneObject.ActiveSelf);
+
+        w.CollectSticks(15);
+        w.Game.ClearBlockingSheep();
+        w.Run(7f);
+        Assert.True(w.OutsideDoor.CanInteract);
+
+        // Its object turned back on (a root toggled, a scene that reuses it): the dog walks through again.
+        w.MorningExit.SceneObject.SetActive(true);
+        w.MorningExit.OnTriggerEnter(w.PlayerBody);
+        w.Run(1.4f);
+        Assert.True(w.OutsideDoor.CanInteract); // a second run would lock the dog out of the cabin
+    }
+
+    [Fact]
     public void ClearingTheBlockingSheepWithoutASheepComponentUnlocksTheDoorAtOnce()
     {
         var w = DayWorld.Create(world => world.Contract.blockingSheep = world.Fixture.AddActor("BareSheep", active: false));

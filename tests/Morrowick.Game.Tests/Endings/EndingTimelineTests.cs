@@ -146,18 +146,26 @@ public class EndingTimelineTests
     }
 
     [Fact]
-    public void SleepingInTheEndingBedsStartsTheirEndings()
+    public void SleepingInTheEndingBedsStartsTheirEndingsOnceThoughTheBedIsTouchedAgain()
     {
         var good = EndingWorld.Create(phase: OriginalPhase.FriendWithLambEnding);
         good.Fixture.Game.TrySleep(OriginalBedKind.GoodEnding);
         Assert.Same(good.GoodPanel, good.ShownPanel);
+        good.Run(0.5f);
+        good.Fixture.Game.TrySleep(OriginalBedKind.GoodEnding); // a second touch during the ending
+        good.Run(6f);
         Assert.Single(good.Channel.Adverts);
+        Assert.Single(good.Played, p => p.Clip == good.GoodClip.Name);
 
         var lonely = EndingWorld.Create(phase: OriginalPhase.NotFriendWithLambEnding);
         lonely.Fixture.Game.TrySleep(OriginalBedKind.BadEnding);
         Assert.Null(lonely.ShownPanel);
-        lonely.Run(5.1f);
+        lonely.Run(1f);
+        lonely.Fixture.Game.TrySleep(OriginalBedKind.BadEnding);
+        lonely.Run(4.1f);
         Assert.Same(lonely.NotFriendPanel, lonely.ShownPanel);
+        lonely.Run(6f);
         Assert.Single(lonely.Channel.Adverts);
+        Assert.Single(lonely.Played, p => p.Clip == lonely.BadClip.Name);
     }
 }

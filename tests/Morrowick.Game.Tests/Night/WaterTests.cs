@@ -36,6 +36,30 @@ public class WaterTests
         Assert.True(w.Game.CanBeJumpscared);
     }
 
+    [Theory]
+    // without the lamb, the bridge fallen behind the dog: its way on is over the river
+    [InlineData(false, true, true)]
+    // without the lamb, the bridge still standing: back at the river's start as ever
+    [InlineData(false, false, false)]
+    // the lamb's friend: its rescue is on the near bank, its tree the crossing
+    [InlineData(true, true, false)]
+    public void InTheFinalChaseADogFishedOutIsPutOnTheBankItCanGoOnFrom(bool friend, bool bridgeGone, bool farBank)
+    {
+        var w = NightWorld.Create(OriginalPhase.NightFinalChase, n =>
+        {
+            n.Game.FriendWithLamb = friend;
+            n.Game.bridgeDestroyed = bridgeGone;
+        });
+        w.Water.OnTriggerEnter(w.PlayerBody);
+        w.SecondsUntil(() => w.FadeAlpha == 1f);
+        var farBankSpot = new Vec3(-142.98369f, 1.12f, 40.813255f);
+        Assert.True(w.PlayerAt(farBank ? farBankSpot : NightWorld.RiverCheckpoint), $"fished out at {w.Contract.player!.Position}");
+        w.SecondsUntil(() => w.FadeAlpha == 0f);
+        Assert.True(w.Game.CanPlayerMove);
+        Assert.Equal(OriginalPhase.NightFinalChase, w.Game.Phase);
+        Assert.Equal(0, w.Game.TimesDead);
+    }
+
     [Fact]
     public void TheWaterIsIgnoredWhileTheDirectorIsTransitioning()
     {

@@ -63,6 +63,27 @@ public class NightSheepSpawnerTests
         Assert.False(w.Template.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void ClonesAreSentFromWhereAStraightWalkReachesThePlayerNotFromBehindAWall(int seed)
+    {
+        var w = InRiverChase(seed);
+        // A long wall 6 m east of the player, as a river bank's lip or the woods' edge would stand:
+        // every spot 13 m away east of it is cut off.
+        SceneObject wall = w.Fixture.AddActor("Lip");
+        wall.Transform.Position = new Vec3(6f, 1.5f, 0);
+        wall.AddComponent<Morrowick.Engine.Physics.BoxCollider>().Size = new Vec3(0.2f, 3f, 60f);
+        for (int i = 0; i < 6; i++)
+        {
+            var (clone, _) = NextClone(w, 22f);
+            Vec3 at = clone.Transform.Position;
+            Assert.Equal(13f, new Vec2(at.X, at.Z).Length(), 3);
+            Assert.True(at.X < 6f, $"clone {i + 1} was sent from behind the wall, at {at}");
+        }
+    }
+
     [Fact]
     public void DyingInTheChaseDestroysEveryCloneAndTheNextChaseWaitsAFullFirstIntervalAgain()
     {

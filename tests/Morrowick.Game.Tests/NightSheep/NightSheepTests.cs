@@ -341,4 +341,53 @@ public class NightSheepTests
         Assert.Same(sheep, hitbox.owner);
         Assert.Equal(1, w.Catches);
     }
+
+    [Theory]
+    // a wall square across the way
+    [InlineData(0f)]
+    // a wall at a slant
+    [InlineData(35f)]
+    public void ASheepNeverStepsThroughAWallBetweenItAndThePlayer(float slant)
+    {
+        OriginalNightSheep? sheep = null;
+        var w = NightSheepWorld.Create(world =>
+        {
+            sheep = world.AddSheep("BP_NightSheep_Placed", new Vec3(0f, 0, 12f));
+            NightSheepWorld.DisarmCatch(sheep);
+            SceneObject wall = world.Fixture.AddActor("Wall");
+            wall.Transform.SetPositionAndRotation(new Vec3(0, 1.5f, 6f), Rotation.Euler(0, slant, 0));
+            wall.AddComponent<BoxCollider>().Size = new Vec3(8f, 3f, 0.3f);
+        }, OriginalPhase.NightRiverChase);
+
+        Quat toWall = Quat.Inverse(Rotation.Euler(0, slant, 0));
+        Vec3 Local(Vec3 p) => Vec3.Transform(p with { Y = 0 } - new Vec3(0, 0, 6f), toWall);
+        Vec3 before = Local(sheep!.Transform.Position);
+        float nearest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 25; frame++)
+        {
+            w.Step();
+            Vec3 p = sheep.Transform.Position;
+            Vec3 now = Local(p);
+            // Standing in the wall, or crossing its line between its ends, is stepping through it.
+            Assert.False(MathF.Abs(now.X) < 4f && MathF.Abs(now.Z) < 0.15f, $"the sheep stands in the wall at {p}");
+            if (MathF.Sign(now.Z) != MathF.Sign(before.Z))
+            {
+                float t = before.Z / (before.Z - now.Z);
+                float crossX = before.X + (now.X - before.X) * t;
+                Assert.True(MathF.Abs(crossX) > 4f, $"the sheep stepped through the wall to {p}");
+            }
+            before = now;
+            nearest = MathF.Min(nearest, Horizontal(p, w.Player.Position));
+        }
+        // Round the wall's end, not through it, and on to the dog.
+        Assert.True(nearest < 1.5f, $"the sheep never got round the wall (nearest {nearest:0.0} m)");
+    }
+
+    [Fact]
+    public void WithNothingInTheWayTheSheepStillReachesThePlayer()
+    {
+        var (w, sheep) = Stalked(12f);
+        Assert.True(w.Fixture.Host.RunUntil(() => Horizontal(sheep.Transform.Position, w.Player.Position) < 1.5f, 12f),
+            "the sheep should close in when no wall stands between");
+    }
 }

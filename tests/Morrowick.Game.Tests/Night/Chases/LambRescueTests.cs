@@ -22,6 +22,24 @@ public class LambRescueTests
         Assert.Equal(0, w.CountPlayed("lambSave"));
     }
 
+    [Fact]
+    public void AnEntryDuringATransitionLeavesTheRescueSiteArmedForTheNextPass()
+    {
+        var w = ChaseWorld.InFinalChase(friend: true);
+        w.Contract.nightLambSave!.SetActive(true);
+        w.Step();
+
+        w.Game.transitioning = true; // a scripted moment holds the dog
+        w.LambSave.OnTriggerEnter(w.PlayerBody);
+        Assert.False(w.Game.lambRescued);
+        Assert.False(w.LambSave.consumed);
+
+        w.Game.transitioning = false;
+        w.LambSave.OnTriggerEnter(w.PlayerBody);
+        Assert.True(w.Game.lambRescued);
+        Assert.True(w.LambSave.consumed);
+    }
+
     [Theory]
     [InlineData(OriginalPhase.NightRiverChase)]
     [InlineData(OriginalPhase.NightReturn)]
