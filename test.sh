@@ -15,18 +15,8 @@ cleanup() {
   rm -rf "$package_dir" "$XDG_CONFIG_HOME"
 }
 trap cleanup EXIT
-if [[ -z "${DISPLAY:-}" ]]; then
-  for n in $(seq 90 120); do
-    [[ -e /tmp/.X11-unix/X$n || -e /tmp/.X$n-lock ]] && continue
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    break
-  done
-fi
-# llvmpipe, never softpipe: the latter is far too slow for the window tests.
-export GALLIUM_DRIVER=llvmpipe
+source tools/virtual-screen.sh
+start_virtual_screen 90 120
 
 # The linux archive a player downloads, built once here for the check that unpacks and starts it
 # with no dotnet on PATH (PackagedGameTests); left out, saying why, where it cannot be built.

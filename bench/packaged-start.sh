@@ -21,18 +21,9 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
-if [[ -z "${DISPLAY:-}" ]]; then
-  command -v Xvfb >/dev/null 2>&1 || { echo "packaged-start: needs a display or Xvfb." >&2; exit 3; }
-  for n in $(seq 90 120); do
-    [[ -e /tmp/.X11-unix/X$n || -e /tmp/.X$n-lock ]] && continue
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    break
-  done
-fi
-export GALLIUM_DRIVER=llvmpipe
+[[ -n "${DISPLAY:-}" ]] || command -v Xvfb >/dev/null 2>&1 || { echo "packaged-start: needs a display or Xvfb." >&2; exit 3; }
+source "$(dirname "$0")/../tools/virtual-screen.sh"
+start_virtual_screen 90 120
 # Settings, if the build writes any, stay in the scratch folder.
 export XDG_CONFIG_HOME="$work/config"
 

@@ -20,17 +20,8 @@ tools/ensure-deps.sh --test
 xvfb_pid=""
 cleanup() { [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true; }
 trap cleanup EXIT
-if [[ -z "${DISPLAY:-}" ]]; then
-  for n in $(seq 121 160); do
-    [[ -e /tmp/.X11-unix/X$n || -e /tmp/.X$n-lock ]] && continue
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    break
-  done
-fi
-export GALLIUM_DRIVER=llvmpipe
+source tools/virtual-screen.sh
+start_virtual_screen 121 160
 
 dotnet build bench/Morrowick.Bench/Morrowick.Bench.csproj -c Release -nologo -v q >/dev/null
 # A private copy of the build, so the long run is not disturbed by the next build of the tree.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Morrowick.Desktop.Tests.Player;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;
@@ -55,7 +56,7 @@ public sealed class PackagedGameTests : IDisposable
             Task shown = await Task.WhenAny(firstFrame.Task, Task.Delay(TimeSpan.FromSeconds(60)), process.WaitForExitAsync());
             Assert.True(shown == firstFrame.Task, $"No first frame from the packaged game. It said: {stdout}{stderr}");
 
-            long window = WaitForWindow(process.Id);
+            long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(20), process.Id);
             await Task.Delay(500);
             CapturedFrame? frame = X11WindowImage.Capture(window);
             Assert.NotNull(frame);
@@ -178,23 +179,6 @@ public sealed class PackagedGameTests : IDisposable
             Assert.Fail($"{program} {arguments} did not finish in time.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static long WaitForWindow(int pid)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            (int _, string output) = RunToEnd("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"", null, "/");
-            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (long.TryParse(line.Trim(), out long id))
-                    return id;
-            }
-            Thread.Sleep(100);
-        }
-        Assert.Fail("The packaged game's window did not appear.");
-        return 0;
     }
 
     private static unsafe void Save(CapturedFrame frame, string path)

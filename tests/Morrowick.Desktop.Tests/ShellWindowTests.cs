@@ -3,6 +3,7 @@ using Morrowick.Content;
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Shell;
 using Morrowick.Desktop.Shell;
+using Morrowick.Desktop.Tests.Player;
 using Morrowick.Desktop.UI;
 using Morrowick.Engine;
 using Morrowick.Engine.Settings;
@@ -160,7 +161,7 @@ public sealed class ShellWindowTests : IDisposable
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            long window = WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
+            long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(60), game.Id);
             await Task.Delay(1500);
             Assert.False(game.HasExited, "the game ended instead of starting with the defaults");
             Assert.True(X11Close.RequestClose(window));
@@ -179,25 +180,5 @@ public sealed class ShellWindowTests : IDisposable
             if (!game.HasExited)
                 game.Kill(entireProcessTree: true);
         }
-    }
-
-    private static long WaitForWindow(int pid, TimeSpan timeout)
-    {
-        DateTime end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using Process xdotool = Process.Start(search)!;
-            string output = xdotool.StandardOutput.ReadToEnd();
-            xdotool.WaitForExit();
-            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (long.TryParse(line.Trim(), out long id))
-                    return id;
-            }
-            Thread.Sleep(200);
-        }
-        Assert.Fail("The game's window did not appear.");
-        return 0;
     }
 }

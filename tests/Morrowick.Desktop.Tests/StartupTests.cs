@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Morrowick.Desktop.Tests.Player;
 
 namespace Morrowick.Desktop.Tests;
 
@@ -98,7 +99,7 @@ public sealed class StartupTests
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            long window = WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
+            long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(60), game.Id);
             await Task.Delay(1000);
             switch (fault)
             {
@@ -177,7 +178,7 @@ public sealed class StartupTests
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            long window = WaitForWindow(game.Id, TimeSpan.FromSeconds(60));
+            long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(60), game.Id);
             await Task.Delay(1000);
             string icons = XProp(window, "_NET_WM_ICON");
             foreach (int scale in WindowIcon.Scales)
@@ -193,26 +194,6 @@ public sealed class StartupTests
             if (!game.HasExited)
                 game.Kill(entireProcessTree: true);
         }
-    }
-
-    private static long WaitForWindow(int pid, TimeSpan timeout)
-    {
-        DateTime end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            var search = new ProcessStartInfo("xdotool", $"search --all --pid {pid} --name \"^{GameWindow.Title}$\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using Process xdotool = Process.Start(search)!;
-            string output = xdotool.StandardOutput.ReadToEnd();
-            xdotool.WaitForExit();
-            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (long.TryParse(line.Trim(), out long id))
-                    return id;
-            }
-            Thread.Sleep(200);
-        }
-        Assert.Fail("The game's window did not appear.");
-        return 0;
     }
 
     private static string XProp(long window, string property)

@@ -28,13 +28,16 @@ internal static class XDoTool
         }
     }
 
-    /// <summary>This process's game window (raylib names it after the game).</summary>
-    public static long FindGameWindow(TimeSpan timeout)
+    /// <summary>
+    /// The game window of process <paramref name="pid"/> (this process when none is given), found by the title
+    /// raylib gives it; fails the test when it does not appear in time.
+    /// </summary>
+    public static long FindGameWindow(TimeSpan timeout, int? pid = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            var info = new ProcessStartInfo("xdotool", $"search --all --pid {Environment.ProcessId} --name \"^{GameWindow.Title}$\"")
+            var info = new ProcessStartInfo("xdotool", $"search --all --pid {pid ?? Environment.ProcessId} --name \"^{GameWindow.Title}$\"")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -50,7 +53,7 @@ internal static class XDoTool
             }
             Thread.Sleep(100);
         }
-        Assert.Fail("The game window could not be found with xdotool.");
+        Assert.Fail("The game's window did not appear.");
         return 0;
     }
 }
