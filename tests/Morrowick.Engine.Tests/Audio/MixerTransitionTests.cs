@@ -72,6 +72,70 @@ public class MixerTransitionTests
         }
         Run(12);
 
+        Apply(change, audio, source, a, b);
+        Run(24);
+
+        float own = LargestStep(a.Samples);
+        float largest = LargestStep(Left(output));
+        Assert.True(AudioFixture.Peak(output.ToArray()) > 0.1f, "nothing was heard around the change");
+        Assert.True(largest <= own * 1.5f, $"{change}: the output stepped by {largest:0.0000} between two samples; the clip's own largest step is {own:0.0000}");
+    }
+
+    /// <summary>
+    /// A track that keeps playing while everything else changes is heard as exactly its clip times
+    /// its volume, sample for sample: a fade, ramp or envelope leaking from another voice's change
+    /// onto it (or a per-buffer reset of its own) would show as a difference, and any step the
+    /// run's measurement finds in it is the track's own.
+    /// </summary>
+    [Theory]
+    [InlineData(Change.StartLoop)]
+    [InlineData(Change.StopLoop)]
+    [InlineData(Change.SwapTrack)]
+    [InlineData(Change.RestartLoop)]
+    [InlineData(Change.ChangeClipWhilePlaying)]
+    [InlineData(Change.DisableSource)]
+    [InlineData(Change.DestroyObject)]
+    [InlineData(Change.OneShotStarts)]
+    [InlineData(Change.OneShotsOverflowThePool)]
+    public void A_track_playing_on_is_untouched_by_another_source_s_change(Change change)
+    {
+        const float volume = 0.55f;
+        var audio = new AudioFixture();
+        var music = Tone("music", 0.15f);
+        var a = Tone("a", 0.4f);
+        var b = Tone("b", 0.65f);
+        var track = audio.AddSource(music, loop: true, volume: volume);
+        var other = audio.AddSource(a, loop: true);
+        // Only the track is heard, as when the run's music is measured on its own.
+        audio.Mixer.Solo = s => s == track;
+        track.Play();
+        if (change is not (Change.StartLoop or Change.OneShotStarts or Change.OneShotsOverflowThePool)) other.Play();
+        if (change == Change.OneShotsOverflowThePool)
+        {
+            for (int i = 0; i < AudioMixer.MaxOneShotVoices; i++) other.PlayOneShot(a, 1f / AudioMixer.MaxOneShotVoices);
+        }
+
+        var output = new List<float>();
+        for (int i = 0; i < 36; i++)
+        {
+            if (i == 12) Apply(change, audio, other, a, b);
+            audio.Host.Step();
+            output.AddRange(audio.Mix(FramesPerStep));
+        }
+
+        var left = Left(output);
+        int n = music.FrameCount;
+        // Past the track's own fade-in, every sample is the clip's.
+        for (int frame = AudioMixer.LoopFadeFrames; frame < left.Length; frame++)
+        {
+            float expected = volume * music.Samples[frame % n];
+            Assert.True(MathF.Abs(left[frame] - expected) <= 1e-6f,
+                $"{change}: frame {frame} of the track is {left[frame]:0.000000}, its clip there times its volume is {expected:0.000000}");
+        }
+    }
+
+    private static void Apply(Change change, AudioFixture audio, AudioSource source, AudioClip a, AudioClip b)
+    {
         switch (change)
         {
             case Change.StartLoop or Change.StartEffect: source.Play(); break;
@@ -93,12 +157,6 @@ public class MixerTransitionTests
                 for (int i = 0; i < 8; i++) source.PlayOneShot(b, 1f / AudioMixer.MaxOneShotVoices);
                 break;
         }
-        Run(24);
-
-        float own = LargestStep(a.Samples);
-        float largest = LargestStep(Left(output));
-        Assert.True(AudioFixture.Peak(output.ToArray()) > 0.1f, "nothing was heard around the change");
-        Assert.True(largest <= own * 1.5f, $"{change}: the output stepped by {largest:0.0000} between two samples; the clip's own largest step is {own:0.0000}");
     }
 
     private static float[] Left(List<float> stereo)
