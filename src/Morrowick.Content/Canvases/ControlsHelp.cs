@@ -16,6 +16,9 @@ public sealed class ControlsHelp : Component
     public UiText? titleBegin;
     public UiText? hudHint;
 
+    private bool applied;
+    private (InputKind Kind, string Language, InputBindings Bindings, int Version, bool FirstMorning) lastShown;
+
     public void Configure(UiText controls, UiText begin, UiText hint)
     {
         titleControls = controls;
@@ -52,7 +55,11 @@ public sealed class ControlsHelp : Component
         _ => ChineseText.KeyboardHint,
     };
 
-    protected override void OnEnable() => Apply();
+    protected override void OnEnable()
+    {
+        applied = false;
+        Apply();
+    }
 
     // Late, so the phase a start or a door changed this frame is already the one shown for.
     protected override void OnLateUpdate() => Apply();
@@ -61,10 +68,17 @@ public sealed class ControlsHelp : Component
     {
         InputKind kind = Shown(Input);
         string language = Scene.UI.Language?.Code ?? UiLanguage.Authored;
+        bool firstMorning = FirstMorning();
+        // The texts are composed from the bindings; compose them again only when something they
+        // depend on has changed, not every frame.
+        var shown = (kind, language, Input.Bindings, Input.Bindings.Version, firstMorning);
+        if (applied && shown == lastShown) return;
+        applied = true;
+        lastShown = shown;
         bool keyboard = kind is not (InputKind.Touch or InputKind.Gamepad);
         SetText(titleControls, keyboard ? KeyboardHelp.Controls(Input.Bindings, language) : ControlsText(kind));
         SetText(titleBegin, keyboard ? KeyboardHelp.Begin(Input.Bindings, language) : BeginText(kind));
-        SetText(hudHint, !FirstMorning() ? "" : keyboard ? KeyboardHelp.Hint(Input.Bindings, language) : HintText(kind));
+        SetText(hudHint, !firstMorning ? "" : keyboard ? KeyboardHelp.Hint(Input.Bindings, language) : HintText(kind));
     }
 
     // Only this scene's director: another scene's (a test's, a reload's leftover) says nothing here.

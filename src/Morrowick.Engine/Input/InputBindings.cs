@@ -19,9 +19,17 @@ public sealed class InputBindings
         _ => throw new ArgumentOutOfRangeException(nameof(action)),
     };
 
+    /// <summary>Counts the changes, so what is built from the bindings is rebuilt only after one.</summary>
+    public int Version { get; private set; }
+
     public InputBinding this[InputAction action]
     {
         get => bindings[(int)action];
-        set => bindings[(int)action] = value;
+        set
+        {
+            if (bindings[(int)action] == value) return;
+            bindings[(int)action] = value;
+            Version++;
+        }
     }
 }

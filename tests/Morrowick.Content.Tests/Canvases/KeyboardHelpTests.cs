@@ -103,4 +103,19 @@ public sealed class KeyboardHelpTests
         Assert.Equal(OriginalPhase.MorningCabin, s.Game.Phase);
         Assert.Equal("W A S D move  mouse look  Shift run\nleft click / E use  right click bark  Esc pause", s.Scene.UI.Shown(s.Set.ControlsHint.Text));
     }
+
+    [Fact]
+    public void ReboundKeysAreNotComposedAgainEveryFrame()
+    {
+        CanvasScene s = CanvasScene.Create(withDirector: true);
+        Translations.Install(s.Host.Loop);
+        s.Host.Loop.Input.Bindings[InputAction.Use] = InputBinding.OfKey(Key.E);
+        for (int i = 0; i < 10; i++)
+            s.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+            s.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
