@@ -125,14 +125,14 @@ public static class CanvasBuilder
         // Under the objective, and dimmer: a reminder, not an instruction.
         UiText hint = AddText(scene, "ControlsHintText", root, "", BodySize, TextAlign.UpperLeft);
         hint.Color = HintColor;
-        Place(hint.SceneObject, TopLeft, TopLeft, new Vec2(40, -96), new Vec2(960, 96));
+        UiPlacement.Place(hint.SceneObject, TopLeft, TopLeft, new Vec2(40, -96), new Vec2(960, 96));
 
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
-        Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
+        UiPlacement.Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
 
         // A small dot where the view ray goes: touching and barking reach what it covers.
         SceneObject reticle = scene.CreateObject("Reticle", root.Transform);
-        Place(reticle, Centre, Centre, Vec2.Zero, new Vec2(ReticleSize, ReticleSize));
+        UiPlacement.Place(reticle, Centre, Centre, Vec2.Zero, new Vec2(ReticleSize, ReticleSize));
         UiImage dot = reticle.AddComponent<UiImage>();
         dot.Color = ReticleColour;
         dot.RaycastTarget = false;
@@ -146,7 +146,7 @@ public static class CanvasBuilder
         Vec2 corner, Vec2 position, Vec2 size, TextAlign align)
     {
         SceneObject holder = scene.CreateObject(backingName, parent.Transform);
-        Place(holder, corner, corner, position, size);
+        UiPlacement.Place(holder, corner, corner, position, size);
         UiImage backing = holder.AddComponent<UiImage>();
         backing.Color = Backing;
         backing.RaycastTarget = false;
@@ -163,7 +163,7 @@ public static class CanvasBuilder
     {
         SceneObject root = CreateCanvas(scene, "Canvas_Dialogue", CanvasSortOrder.Dialogue, out Canvas canvas, active: false);
         UiText praise = AddText(scene, "GreatJobText", root, ChineseText.GreatJob, PromptSize, TextAlign.MiddleCenter);
-        Place(praise.SceneObject, Centre, Centre, new Vec2(0, 160), new Vec2(640, 80));
+        UiPlacement.Place(praise.SceneObject, Centre, Centre, new Vec2(0, 160), new Vec2(640, 80));
         return canvas;
     }
 
@@ -187,7 +187,7 @@ public static class CanvasBuilder
         // The stick's area is twice the knob's reach, so a thumb that drifts keeps steering; it is
         // unseen, and only the ring shows where the stick is.
         SceneObject stick = scene.CreateObject("Joystick", controls.Transform);
-        RectTransform area = Place(stick, BottomLeft, Centre, new Vec2(156, 156), new Vec2(JoystickRadius * 4f, JoystickRadius * 4f));
+        RectTransform area = UiPlacement.Place(stick, BottomLeft, Centre, new Vec2(156, 156), new Vec2(JoystickRadius * 4f, JoystickRadius * 4f));
         stick.AddComponent<UiImage>().Color = Invisible;
         Picture(scene, "JoystickBase", stick, UiShapes.Ring, StickBase, JoystickRadius * 2.25f);
         RectTransform knob = Picture(scene, "JoystickKnob", stick, UiShapes.Disc, StickKnob, JoystickRadius * 1.25f);
@@ -203,7 +203,7 @@ public static class CanvasBuilder
     private static RectTransform Picture(Scene scene, string name, SceneObject parent, Texture texture, ColorF color, float size)
     {
         SceneObject obj = scene.CreateObject(name, parent.Transform);
-        RectTransform rect = Place(obj, Centre, Centre, Vec2.Zero, new Vec2(size, size));
+        RectTransform rect = UiPlacement.Place(obj, Centre, Centre, Vec2.Zero, new Vec2(size, size));
         UiImage image = obj.AddComponent<UiImage>();
         image.Texture = texture;
         image.Color = color;
@@ -215,7 +215,7 @@ public static class CanvasBuilder
         MobileActionButton.ActionKind action, Vec2 position)
     {
         SceneObject obj = scene.CreateObject(name, parent.Transform);
-        Place(obj, BottomRight, Centre, position, new Vec2(128, 128));
+        UiPlacement.Place(obj, BottomRight, Centre, position, new Vec2(128, 128));
         UiImage face = obj.AddComponent<UiImage>();
         face.Texture = UiShapes.Disc;
         face.Color = ActionFace;
@@ -256,7 +256,7 @@ public static class CanvasBuilder
         // Takes pointers, so the controls under an ending cannot be worked through it.
         panel.AddComponent<UiImage>().Color = color;
         UiText label = AddText(scene, name.Replace("Panel", "Text", StringComparison.Ordinal), panel, text, PromptSize, TextAlign.MiddleCenter);
-        Place(label.SceneObject, Centre, Centre, new Vec2(0, 40), new Vec2(1040, 400));
+        UiPlacement.Place(label.SceneObject, Centre, Centre, new Vec2(0, 40), new Vec2(1040, 400));
         return new EndingPanel(panel, label);
     }
 
@@ -277,15 +277,15 @@ public static class CanvasBuilder
 
         UiText heading = AddText(scene, "TitleText", root, ChineseText.Title, HeadingSize, TextAlign.MiddleCenter);
         heading.Color = HeadingColor;
-        Place(heading.SceneObject, TopCentre, TopCentre, new Vec2(0, -64), new Vec2(1000, 96));
+        UiPlacement.Place(heading.SceneObject, TopCentre, TopCentre, new Vec2(0, -64), new Vec2(1000, 96));
 
         // The input in use picks the controls shown; the touch texts where touch is already known.
         InputKind input = ControlsHelp.Shown(scene.Loop.Input);
         UiText controls = AddText(scene, "ControlsText", root, ControlsHelp.ControlsText(input), BodySize, TextAlign.MiddleCenter);
-        Place(controls.SceneObject, Centre, Centre, new Vec2(0, 16), new Vec2(960, 320));
+        UiPlacement.Place(controls.SceneObject, Centre, Centre, new Vec2(0, 16), new Vec2(960, 320));
 
         UiText begin = AddText(scene, "BeginText", root, ControlsHelp.BeginText(input), PromptSize, TextAlign.MiddleCenter);
-        Place(begin.SceneObject, BottomCentre, BottomCentre, new Vec2(0, 72), new Vec2(1040, 64));
+        UiPlacement.Place(begin.SceneObject, BottomCentre, BottomCentre, new Vec2(0, 72), new Vec2(1040, 64));
 
         // Last on the canvas, so it is drawn over the start button and takes its clicks first.
         UiButton privacy = LabelledButton(scene, root, "PrivacyPolicyButton", CanvasTexts.PrivacyPolicy,
@@ -306,7 +306,7 @@ public static class CanvasBuilder
         Vec2 anchor, Vec2 pivot, Vec2 position, Vec2 size)
     {
         SceneObject obj = scene.CreateObject(name, parent.Transform);
-        Place(obj, anchor, pivot, position, size);
+        UiPlacement.Place(obj, anchor, pivot, position, size);
         UiImage face = obj.AddComponent<UiImage>();
         face.Color = ButtonFace;
         UiButton button = obj.AddComponent<UiButton>();
@@ -337,18 +337,6 @@ public static class CanvasBuilder
         text.Color = TextColor;
         text.RaycastTarget = false;
         return text;
-    }
-
-    /// <summary>Anchors a rect of fixed size to one point of its parent.</summary>
-    private static RectTransform Place(SceneObject obj, Vec2 anchor, Vec2 pivot, Vec2 position, Vec2 size)
-    {
-        RectTransform rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
     }
 
     private sealed record Hud(Canvas Canvas, UiText Objective, UiText Subtitle, UiText Counter, UiText Interaction, UiText Hint);

@@ -78,7 +78,7 @@ public sealed partial class ShellMenu
     {
         SceneObject page = PageRoot(overlay, root, ShellPage.ConfirmBackToTitle, MenuTexts.BackToTitle);
         UiText question = Text(overlay, page, "NS_ShellQuestion", MenuTexts.ConfirmBackToTitle, TextSize, TextAlign.MiddleCenter, TextColour);
-        Place(question.SceneObject, Centre, Centre, new Vec2(0, 100), new Vec2(1000, 64));
+        UiPlacement.Place(question.SceneObject, Centre, Centre, new Vec2(0, 100), new Vec2(1000, 64));
         var list = new List<MenuRow>
         {
             new(MenuTexts.BackToTitle, BackToTitle),
@@ -130,16 +130,16 @@ public sealed partial class ShellMenu
     {
         SceneObject page = PageRoot(overlay, root, ShellPage.Calibration, MenuTexts.CalibrationHeading);
         UiText hint = Text(overlay, page, "NS_ShellCalibrationHint", MenuTexts.CalibrationHint, TextSize, TextAlign.MiddleCenter, TextColour);
-        Place(hint.SceneObject, TopCentre, TopCentre, new Vec2(0, -110), new Vec2(1200, 48));
+        UiPlacement.Place(hint.SceneObject, TopCentre, TopCentre, new Vec2(0, -110), new Vec2(1200, 48));
 
         SceneObject frame = overlay.CreateObject("NS_ShellCalibrationFrame", page.Transform);
-        Place(frame, Centre, Centre, new Vec2(0, 40), new Vec2(296, 296));
+        UiPlacement.Place(frame, Centre, Centre, new Vec2(0, 40), new Vec2(296, 296));
         Image(frame, CalibrationFrame, raycast: false);
         SceneObject field = overlay.CreateObject("NS_ShellCalibrationField", frame.Transform);
-        Place(field, Centre, Centre, Vec2.Zero, new Vec2(280, 280));
+        UiPlacement.Place(field, Centre, Centre, Vec2.Zero, new Vec2(280, 280));
         calibrationField = Image(field, Shade(CalibrationFieldLevel), raycast: false);
         SceneObject mark = overlay.CreateObject("NS_ShellCalibrationMark", field.Transform);
-        Place(mark, Centre, Centre, Vec2.Zero, new Vec2(96, 96));
+        UiPlacement.Place(mark, Centre, Centre, Vec2.Zero, new Vec2(96, 96));
         calibrationMark = Image(mark, Shade(CalibrationMarkLevel), raycast: false);
 
         GameSettings s = settings;
@@ -181,7 +181,7 @@ public sealed partial class ShellMenu
         Image(veil, Veil, raycast: true);
 
         UiText title = Text(overlay, canvasObject, "NS_ShellHeading", heading, HeadingSize, TextAlign.MiddleCenter, HeadingColour);
-        Place(title.SceneObject, TopCentre, TopCentre, new Vec2(0, -24), new Vec2(800, 64));
+        UiPlacement.Place(title.SceneObject, TopCentre, TopCentre, new Vec2(0, -24), new Vec2(800, 64));
         roots[page] = canvasObject;
         return canvasObject;
     }
@@ -189,7 +189,7 @@ public sealed partial class ShellMenu
     private void AddRow(Scene overlay, SceneObject page, MenuRow row, Vec2 anchor, Vec2 position, Vec2 size, bool centred, Vec2? pivot = null)
     {
         SceneObject obj = overlay.CreateObject("NS_ShellRow_" + row.Label, page.Transform);
-        Place(obj, anchor, pivot ?? anchor, position, size);
+        UiPlacement.Place(obj, anchor, pivot ?? anchor, position, size);
         UiImage face = Image(obj, RowFace, raycast: true);
         UiButton button = obj.AddComponent<UiButton>();
         // The face's colour shows the selection; the button's tint would only fight it.
@@ -211,7 +211,7 @@ public sealed partial class ShellMenu
 
         SceneObject valueObject = overlay.CreateObject("NS_ShellValue", obj.Transform);
         bool stepped = row.Adjust is not null;
-        Place(valueObject, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(stepped ? -12 - StepButtonWidth - 4 : -12, 0), new Vec2(stepped ? ValueWidth : WideValueWidth, size.Y));
+        UiPlacement.Place(valueObject, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(stepped ? -12 - StepButtonWidth - 4 : -12, 0), new Vec2(stepped ? ValueWidth : WideValueWidth, size.Y));
         UiText value = valueObject.AddComponent<UiText>();
         value.Text = row.Value();
         value.FontSize = TextSize;
@@ -235,7 +235,7 @@ public sealed partial class ShellMenu
     private static void StepButton(Scene overlay, SceneObject row, string label, Vec2 position, Action click)
     {
         SceneObject obj = overlay.CreateObject("NS_ShellStep" + (label == "<" ? "Down" : "Up"), row.Transform);
-        Place(obj, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), position, new Vec2(StepButtonWidth, RowHeight - 12));
+        UiPlacement.Place(obj, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), position, new Vec2(StepButtonWidth, RowHeight - 12));
         Image(obj, StepFace, raycast: true);
         UiButton button = obj.AddComponent<UiButton>();
         button.OnClick.AddListener(click);
@@ -262,15 +262,5 @@ public sealed partial class ShellMenu
         image.Color = colour;
         image.RaycastTarget = raycast;
         return image;
-    }
-
-    private static void Place(SceneObject obj, Vec2 anchor, Vec2 pivot, Vec2 position, Vec2 size)
-    {
-        RectTransform rect = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = new Vec2(size.X, size.Y);
     }
 }

@@ -41,16 +41,22 @@ public sealed partial class WorldBuilder
         var fireplace = Cabin.GetComponentInChildren<OriginalFireplace>(true);
         if (fireplace is null) return;
         var sound = Child("FireSound", fireplace.SceneObject, new Vec3(-2.6f, 0.7f, Depth - 0.6f));
-        var source = sound.AddComponent<AudioSource>();
-        source.Clip = Sound(SoundNames.FireCrackle);
-        source.Loop = true;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 1.5f;
-        source.MaxDistance = 14f;
-        source.Volume = 0.7f;
+        var source = PositionalLoop(sound, SoundNames.FireCrackle, minDistance: 1.5f, maxDistance: 14f, volume: 0.7f);
         var crackle = sound.AddComponent<FireCrackle>();
         crackle.fireplace = fireplace;
         crackle.source = source;
+    }
+
+    private AudioSource PositionalLoop(SceneObject obj, string clip, float minDistance, float maxDistance, float volume)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = Sound(clip);
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.MinDistance = minDistance;
+        source.MaxDistance = maxDistance;
+        source.Volume = volume;
+        return source;
     }
 
     private void BuildWind()
@@ -66,13 +72,7 @@ public sealed partial class WorldBuilder
     {
         float cx = (NightLayout.RiverEastX + NightLayout.RiverWestX) / 2;
         var sound = Child("RiverSound", forest, new Vec3(cx, NightLayout.WaterLevel, NightLayout.PathZ));
-        var source = sound.AddComponent<AudioSource>();
-        source.Clip = Sound(SoundNames.RiverFlow);
-        source.Loop = true;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 3f;
-        source.MaxDistance = 32f;
-        source.Volume = 0.6f;
+        var source = PositionalLoop(sound, SoundNames.RiverFlow, minDistance: 3f, maxDistance: 32f, volume: 0.6f);
         var voice = sound.AddComponent<RiverVoice>();
         voice.source = source;
         voice.from = new Vec3(cx, NightLayout.WaterLevel, NightLayout.ForestSouthZ);
