@@ -102,6 +102,30 @@ public sealed class GpuAssetCacheTests
     }
 
     [Fact]
+    public void MoreCopiesGoingIdleAtOnceThanAFrameFreesAreFreedOverTheNextFramesWithoutGarbage()
+    {
+        using var cache = NewCache();
+        int count = GpuAssetCache<Picture, Copy>.EvictionsPerFrame * 2 + 10;
+        var copies = new List<Copy>(count);
+        for (int i = 0; i < count; i++)
+            copies.Add(cache.Get(new Picture())!);
+        for (int i = 0; i < IdleFrames; i++)
+            cache.EndFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        cache.EndFrame();
+        int afterOne = cache.Count;
+        cache.EndFrame();
+        cache.EndFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(count - GpuAssetCache<Picture, Copy>.EvictionsPerFrame, afterOne);
+        Assert.Equal(0, cache.Count);
+        Assert.All(copies, c => Assert.Equal(1, c.Disposals));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DisposeFreesEveryCopyOnce()
     {
         var cache = NewCache();

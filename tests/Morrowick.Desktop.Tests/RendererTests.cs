@@ -492,6 +492,54 @@ public sealed class RendererTests
         Assert.Equal(fogIsBackground, with.Pixels.SequenceEqual(without.Pixels));
     }
 
+    public enum FarLook { None, Quad, Empty }
+
+    [Theory]
+    [InlineData(FarLook.None, 12f)]
+    [InlineData(FarLook.Quad, 6f)]
+    [InlineData(FarLook.Quad, 12f)]
+    [InlineData(FarLook.Empty, 12f)]
+    public void PastItsFarDistanceARendererDrawsItsFarMeshInItsFarMaterial(FarLook look, float distance)
+    {
+        const float FarDistance = 9f;
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            RenderHarness.AddCamera(scene, Background);
+            // As large on screen at either distance; the far stand-in covers only the left half.
+            MeshRenderer quad = RenderHarness.AddQuad(scene, "Stand", new Vec3(0, 0, distance), Red, size: distance);
+            if (look == FarLook.None)
+                return;
+            quad.FarDistance = FarDistance;
+            quad.FarMesh = look == FarLook.Empty ? new Mesh("Nothing") : LeftHalf(distance);
+            quad.FarMaterial = new Material("Far", ShaderNames.Unlit) { Color = Blue };
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+
+        bool far = look != FarLook.None && distance > FarDistance;
+        int w = frame.Width, h = frame.Height;
+        int leftRed = frame.CountInRegion(w / 2 - 40, h / 2 - 20, w / 2 - 10, h / 2 + 20, c => RenderHarness.Near(c, Red));
+        int leftBlue = frame.CountInRegion(w / 2 - 40, h / 2 - 20, w / 2 - 10, h / 2 + 20, c => RenderHarness.Near(c, Blue));
+        int rightRed = frame.CountInRegion(w / 2 + 10, h / 2 - 20, w / 2 + 40, h / 2 + 20, c => RenderHarness.Near(c, Red));
+        int area = 30 * 40;
+        Assert.Equal(far && look == FarLook.Quad ? 1 : 0, fixture.Host.Renderer.FarMeshes);
+        Assert.Equal(far ? 0 : area, leftRed);
+        Assert.Equal(far ? 0 : area, rightRed);
+        Assert.Equal(far && look == FarLook.Quad ? area : 0, leftBlue);
+    }
+
+    private static Mesh LeftHalf(float size)
+    {
+        float h = size / 2;
+        var mesh = new Mesh("Left half")
+        {
+            Vertices = new[] { new Vec3(-h, -h, 0), new Vec3(0, -h, 0), new Vec3(0, h, 0), new Vec3(-h, h, 0) },
+            Triangles = new[] { 0, 2, 1, 0, 3, 2 },
+        };
+        mesh.MarkChanged();
+        return mesh;
+    }
+
     /// <summary>A single still particle, placed by the test.</summary>
     private sealed class OneParticle : ParticleSystem
     {

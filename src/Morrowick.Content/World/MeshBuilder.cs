@@ -92,8 +92,8 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>An upright cone (a pine's tier) on <paramref name="baseCenter"/>, with a closed base.</summary>
-    public void AddCone(Vec3 baseCenter, float radius, float height, int segments, ColorF color)
+    /// <summary>An upright cone (a pine's tier) on <paramref name="baseCenter"/>, its base closed unless <paramref name="closed"/> is false.</summary>
+    public void AddCone(Vec3 baseCenter, float radius, float height, int segments, ColorF color, bool closed = true)
     {
         Vec3 tip = baseCenter + new Vec3(0, height, 0);
         for (int s = 0; s < segments; s++)
@@ -102,7 +102,7 @@ public sealed class MeshBuilder
             Vec3 p0 = baseCenter + new Vec3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius);
             Vec3 p1 = baseCenter + new Vec3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius);
             AddTriangle(p0, p1, tip, color);
-            AddTriangle(baseCenter, p1, p0, color);
+            if (closed) AddTriangle(baseCenter, p1, p0, color);
         }
     }
 

@@ -201,8 +201,7 @@ public sealed partial class WorldBuilder
     {
         var root = Child("Pines", Outside);
         var rng = new Random(1987); // fixed: the forest is authored, not rolled each run
-        var crowns = new MeshBuilder { UvPerMetre = 1f };
-        var trunks = new MeshBuilder { UvPerMetre = 1f };
+        var stand = new PineStand(PineShape.Common, 24f);
         for (int i = 0; i < PineCount; i++)
         {
             Vec3 p;
@@ -212,20 +211,14 @@ public sealed partial class WorldBuilder
             }
             while (p.X > WorldLayout.FenceMinX - 3 && p.X < WorldLayout.FenceMaxX + 3 && p.Z > WorldLayout.FenceMinZ - 3 && p.Z < WorldLayout.FenceMaxZ + 3);
             float s = 0.8f + rng.NextSingle() * 0.7f;
-            trunks.AddCylinder(p, 0.25f * s, 1.4f * s, 6, WorldPalette.Bark);
-            for (int tier = 0; tier < 3; tier++)
-            {
-                var tint = tier == 2 ? WorldPalette.SnowShade : ColorF.White;
-                crowns.AddCone(p + new Vec3(0, (1.1f + tier * 1.3f) * s, 0), (2f - tier * 0.5f) * s, 2.2f * s, 7, tint);
-            }
+            stand.Add(p, s, ColorF.White, WorldPalette.SnowShade, WorldPalette.Bark);
             var trunk = Child($"Pine_{i + 1}", root, p);
             var col = trunk.AddComponent<CapsuleCollider>();
             col.Radius = 0.35f * s;
             col.Height = 5f * s;
             col.Center = new Vec3(0, 2.5f * s, 0);
         }
-        Render(Child("PineCrowns", root), crowns.Build("M_PineCrowns"), Lit("M_PineNeedles", ArtNames.PineNeedles));
-        Render(Child("PineTrunks", root), trunks.Build("M_PineTrunks"), Lit("M_Bark", ArtNames.Bark));
+        stand.Build(root, "Pine", Lit("M_PineNeedles", ArtNames.PineNeedles), Lit("M_Bark", ArtNames.Bark), Lit("M_PineFar"), (n, o) => Child(n, o));
     }
 
     private void BuildFallRecovery()

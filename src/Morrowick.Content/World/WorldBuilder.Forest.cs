@@ -118,8 +118,7 @@ public sealed partial class WorldBuilder
     {
         var root = Child("ForestPines", forest);
         var rng = new Random(4111); // fixed: the forest is authored, not rolled each run
-        var crowns = new MeshBuilder { UvPerMetre = 1f };
-        var trunks = new MeshBuilder { UvPerMetre = 1f };
+        var stand = new PineStand(PineShape.Common, 8f);
         var dark = WorldPalette.Needles * 1.6f;
         int placed = 0;
         while (placed < ForestPineCount)
@@ -130,12 +129,7 @@ public sealed partial class WorldBuilder
             Vec3 p = new(x, 0, z);
             float s = 0.8f + rng.NextSingle() * 0.7f;
             placed++;
-            trunks.AddCylinder(p, 0.25f * s, 1.4f * s, 6, WorldPalette.Bark);
-            for (int tier = 0; tier < 3; tier++)
-            {
-                var tint = tier == 2 ? WorldPalette.SnowShade : dark;
-                crowns.AddCone(p + new Vec3(0, (1.1f + tier * 1.3f) * s, 0), (2f - tier * 0.5f) * s, 2.2f * s, 7, tint);
-            }
+            stand.Add(p, s, dark, WorldPalette.SnowShade, WorldPalette.Bark);
             // Trunks in the woods stand in the way; those beyond the outer walls need no collider.
             if (z > NightLayout.WallSouthZ && z < NightLayout.WallNorthZ && x < NightLayout.WallEastX && x > NightLayout.WallWestX)
             {
@@ -146,8 +140,7 @@ public sealed partial class WorldBuilder
                 col.Center = new Vec3(0, 2.5f * s, 0);
             }
         }
-        Render(Child("ForestPineCrowns", root), crowns.Build("M_ForestPineCrowns"), Lit("M_PineNeedles", ArtNames.PineNeedles));
-        Render(Child("ForestPineTrunks", root), trunks.Build("M_ForestPineTrunks"), Lit("M_Bark", ArtNames.Bark));
+        stand.Build(root, "ForestPine", Lit("M_PineNeedles", ArtNames.PineNeedles), Lit("M_Bark", ArtNames.Bark), Lit("M_PineFar"), (n, o) => Child(n, o));
     }
 
     private void BuildForestHazards()
@@ -382,23 +375,16 @@ public sealed partial class WorldBuilder
         foreach (var (edge, seed) in new[] { (west, 17), (east, 29) })
         {
             var rng = new Random(seed);
-            var crowns = new MeshBuilder { UvPerMetre = 1f };
-            var trunks = new MeshBuilder { UvPerMetre = 1f };
+            var stand = new PineStand(PineShape.Narrow, 8f);
             float half = NightLayout.MovingForestDepth / 2;
             for (float z = -half; z <= half; z += 1.3f)
             {
                 var p = new Vec3((rng.NextSingle() - 0.5f) * 1.2f, 0, z + (rng.NextSingle() - 0.5f) * 0.6f);
                 float s = 1.1f + rng.NextSingle() * 0.6f;
-                trunks.AddCylinder(p, 0.28f * s, 1.6f * s, 6, WorldPalette.Bark * 0.7f);
-                for (int tier = 0; tier < 3; tier++)
-                {
-                    // Snow on the top tier, so the closing wall shows its trees against the dark.
-                    var tint = tier == 2 ? WorldPalette.SnowShade : WorldPalette.Needles * 0.8f;
-                    crowns.AddCone(p + new Vec3(0, (1.2f + tier * 1.4f) * s, 0), (1.7f - tier * 0.45f) * s, 2.4f * s, 7, tint);
-                }
+                // Snow on the top tier, so the closing wall shows its trees against the dark.
+                stand.Add(p, s, WorldPalette.Needles * 0.8f, WorldPalette.SnowShade, WorldPalette.Bark * 0.7f);
             }
-            Render(Child("Crowns", edge, edge.Transform.Position), crowns.Build("M_MovingForestCrowns"), needles);
-            Render(Child("Trunks", edge, edge.Transform.Position), trunks.Build("M_MovingForestTrunks"), bark);
+            stand.Build(edge, "", needles, bark, Lit("M_PineFar"), (n, o) => Child(n, o, edge.Transform.Position));
         }
         forest.AddComponent<ForestEdgeFollower>().Configure(box, west.Transform, east.Transform);
         Contract.nightMovingForest = forest;

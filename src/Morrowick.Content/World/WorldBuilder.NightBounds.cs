@@ -86,8 +86,7 @@ public sealed partial class WorldBuilder
     private void BuildBoundTrees(SceneObject root)
     {
         var rng = new Random(3109);
-        var crowns = new MeshBuilder { UvPerMetre = 1f };
-        var trunks = new MeshBuilder { UvPerMetre = 1f };
+        var stand = new PineStand(PineShape.Common, 16f);
         foreach (var (from, to, inward) in RingSides())
         {
             float length = Vec3.Distance(from, to);
@@ -97,18 +96,12 @@ public sealed partial class WorldBuilder
                 float back = NightBounds.BankWidth + 0.8f + rng.NextSingle() * 3f;
                 Vec3 p = from + along * (d + rng.NextSingle() * 1.2f) - inward * back;
                 float s = 1.1f + rng.NextSingle() * 0.8f;
-                trunks.AddCylinder(p, 0.25f * s, 1.4f * s, 6, WorldPalette.Bark);
-                for (int tier = 0; tier < 3; tier++)
-                {
-                    var tint = tier == 2 ? WorldPalette.SnowShade : ColorF.White;
-                    crowns.AddCone(p + new Vec3(0, (1.1f + tier * 1.3f) * s, 0), (2f - tier * 0.5f) * s, 2.2f * s, 7, tint);
-                }
+                stand.Add(p, s, ColorF.White, WorldPalette.SnowShade, WorldPalette.Bark);
             }
         }
         // With the field's own pines: they are one tree line to the eye.
         var pines = Outside.Transform.Find("Pines")?.SceneObject ?? root;
-        Render(Child("BoundPineCrowns", pines), crowns.Build("M_BoundPineCrowns"), Lit("M_PineNeedles", ArtNames.PineNeedles));
-        Render(Child("BoundPineTrunks", pines), trunks.Build("M_BoundPineTrunks"), Lit("M_Bark", ArtNames.Bark));
+        stand.Build(pines, "BoundPine", Lit("M_PineNeedles", ArtNames.PineNeedles), Lit("M_Bark", ArtNames.Bark), Lit("M_PineFar"), (n, o) => Child(n, o));
     }
 
     /// <summary>Invisible and tall, from the banks' inner foot outward: the hard edge no walk passes.</summary>

@@ -12,13 +12,14 @@ public sealed class GpuAssetCache<TAsset, TGpu> : IDisposable
     where TGpu : class, IDisposable
 {
     public const int DefaultIdleFrames = 600;
+    public const int EvictionsPerFrame = 256;
 
     private readonly Func<TAsset, int> versionOf;
     private readonly Func<TAsset, TGpu?> upload;
     private readonly int idleFrames;
     private readonly Dictionary<TAsset, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    // Room for a scene's worth of evictions at once, so freeing copies makes no garbage in play.
-    private readonly List<TAsset> doomed = new(256);
+    // Freed at most this many a frame, so freeing copies never grows the list in play.
+    private readonly List<TAsset> doomed = new(EvictionsPerFrame);
     private long frame;
 
     /// <param name="versionOf">The asset's change counter; a copy older than it is made again.</param>
@@ -65,7 +66,12 @@ public sealed class GpuAssetCache<TAsset, TGpu> : IDisposable
         foreach ((TAsset asset, Entry entry) in entries)
         {
             if (!asset.IsAlive || frame - entry.LastUsed > idleFrames)
+            {
+                // A scene change can leave more than that idle at once: the rest go next frame.
+                if (doomed.Count == doomed.Capacity)
+                    break;
                 doomed.Add(asset);
+            }
         }
         foreach (TAsset asset in doomed)
         {

@@ -49,6 +49,7 @@ public sealed class LightingState
         program.SetVec3("lightDirection", LightDirection);
         program.SetVec3("lightColor", LightColor);
         program.SetInt("pointLightCount", PointLightCount);
+        program.PointLightsSent = PointLightCount;
         program.SetVec3Array("pointLightPosition", PointPositions, PointLightCount);
         program.SetVec3Array("pointLightColor", PointColors, PointLightCount);
         program.SetFloatArray("pointLightRange", PointRanges, PointLightCount);

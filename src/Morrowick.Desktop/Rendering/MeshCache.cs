@@ -121,6 +121,22 @@ public sealed class MeshPieces(GpuMesh[] pieces, Bounds[] bounds) : IDisposable
 
     public Bounds[] Bounds { get; } = bounds;
 
+    /// <summary>All the pieces together, in the mesh's own space.</summary>
+    public Bounds Whole { get; } = Union(bounds);
+
+    private static Bounds Union(Bounds[] bounds)
+    {
+        if (bounds.Length == 0)
+            return default;
+        Vec3 min = bounds[0].Min, max = bounds[0].Max;
+        for (int i = 1; i < bounds.Length; i++)
+        {
+            min = Vec3.Min(min, bounds[i].Min);
+            max = Vec3.Max(max, bounds[i].Max);
+        }
+        return new Bounds(min, max);
+    }
+
     public void Dispose()
     {
         foreach (GpuMesh piece in Pieces)

@@ -11,7 +11,7 @@ namespace Morrowick.Desktop.Rendering;
 public sealed unsafe class MeshDraws
 {
     private ShaderProgram? program;
-    private int mvpLocation = -1, modelLocation = -1, normalLocation = -1;
+    private int mvpLocation = -1, modelLocation = -1, normalLocation = -1, pointLightCountLocation = -1;
     private uint texture;
     private int cull = -1;
     private bool active;
@@ -57,6 +57,7 @@ public sealed unsafe class MeshDraws
         mvpLocation = next.Location("mvp");
         modelLocation = next.Location("matModel");
         normalLocation = next.Location("matNormal");
+        pointLightCountLocation = next.Location("pointLightCount");
         // The main picture is always in slot 0.
         int slot = 0;
         int sampler = next.Location("texture0");
@@ -81,6 +82,15 @@ public sealed unsafe class MeshDraws
         Rlgl.SetCullFace(mirrored ? 0 : 1);
     }
 
+    /// <summary>How many of the frame's point lights the next draws loop over (0 when none reaches them).</summary>
+    public void PointLights(int count)
+    {
+        if (program is null || pointLightCountLocation < 0 || program.PointLightsSent == count)
+            return;
+        program.PointLightsSent = count;
+        Rlgl.SetUniform(pointLightCountLocation, &count, (int)ShaderUniformDataType.Int, 1);
+    }
+
     public void Texture(uint id)
     {
         if (id == texture)
@@ -96,6 +106,13 @@ public sealed unsafe class MeshDraws
         Raylib_cs.Mesh handle = mesh.Handle;
         if (handle.VaoId == 0 || program is null)
             return;
+        // Meshes that share a transform (the pieces of one mesh, the cells of a stand under one
+        // parent) follow each other in the draw order: their matrices are already in place.
+        if (!program.TakeMatrices(world, viewProjection))
+        {
+            DrawCurrent(handle);
+            return;
+        }
         // rlgl takes column-vector matrices: each goes over transposed. The normal matrix, the
         // inverse transpose of the model matrix, is then the plain inverse.
         if (mvpLocation >= 0)
@@ -108,6 +125,11 @@ public sealed unsafe class MeshDraws
                 inverse = Matrix4x4.Identity;
             Rlgl.SetUniformMatrix(normalLocation, inverse);
         }
+        DrawCurrent(handle);
+    }
+
+    private static void DrawCurrent(Raylib_cs.Mesh handle)
+    {
         Rlgl.EnableVertexArray(handle.VaoId);
         if (handle.Indices != null)
             RlglExtras.DrawVertexArrayElements(0, handle.TriangleCount * 3, null);

@@ -69,6 +69,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawnParticles { get; private set; }
 
+    /// <summary>Renderers drawn last frame with their far stand-in.</summary>
+    public int FarMeshes { get; private set; }
+
     public int DrawnTriangles { get; private set; }
 
     public int CachedMeshes => meshes.Count;
@@ -92,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = 0;
+        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = FarMeshes = 0;
         Camera? camera = scene?.Rendering.MainCamera;
         if (scene is null || camera is null || !camera.IsActiveAndEnabled)
         {
@@ -377,6 +380,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (meshes.Get(mesh) is not { } uploaded)
                 continue;
             Matrix4x4 world4 = renderer.Transform.LocalToWorldMatrix;
+            if (meshRenderer is { FarMesh: { } farMesh, FarDistance: > 0f })
+            {
+                // Both copies are kept uploaded, so crossing the distance in play never uploads;
+                // an empty far mesh means nothing is drawn that far away.
+                MeshPieces? far = farMesh.Triangles.Length == 0 ? null : meshes.Get(farMesh);
+                Bounds whole = uploaded.Whole;
+                (Vector3 wholeCenter, Vector3 wholeExtents) = Frustum.TransformBounds(world4, whole.Center, whole.Size * 0.5f);
+                if (NearestDistance(view.Position, wholeCenter, wholeExtents) > meshRenderer.FarDistance)
+                {
+                    if (far is null)
+                        continue;
+                    uploaded = far;
+                    if (meshRenderer.FarMaterial is { IsAlive: true } farMaterial)
+                        material = farMaterial;
+                    FarMeshes++;
+                }
+            }
             ShaderProgram? program = ProgramFor(material);
             bool fogs = fogEnd < float.PositiveInfinity && FogsOut(program, material);
             bool mirrored = world4.GetDeterminant() < 0;
@@ -398,6 +418,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var item = new DrawItem
                 {
                     Mesh = pieces[i],
+                    LightsInReach = AnyPointLightReaches(center, extents),
                     World = world4,
                     Material = material,
                     Program = program,
@@ -450,6 +471,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             int c = a.Queue.CompareTo(b.Queue);
             return c != 0 ? c : b.Distance.CompareTo(a.Distance);
         });
+    }
+
+    /// <summary>
+    /// Whether any of the frame's point lights reaches into the box: a draw none reaches is told
+    /// it has no point lights, and its pixels skip the loop over them.
+    /// </summary>
+    private bool AnyPointLightReaches(Vector3 center, Vector3 extents)
+    {
+        for (int i = 0; i < lighting.PointLightCount; i++)
+        {
+            float range = lighting.PointRanges[i];
+            if (NearestDistance(lighting.PointPositions[i], center, extents) < range)
+                return true;
+        }
+        return false;
     }
 
     private static float NearestDistance(Vector3 eye, Vector3 center, Vector3 extents) =>
@@ -505,6 +541,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (material?.MainTexture is { } texture && textures.Get(texture) is { } gpu)
             main = gpu.Handle;
         draws.Texture(main.Id);
+        draws.PointLights(item.LightsInReach ? lighting.PointLightCount : 0);
         draws.Draw(item.Mesh, item.World, view.ViewProjection);
         DrawnMeshes++;
         DrawnTriangles += item.Mesh.TriangleCount;
@@ -620,6 +657,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
         public int Queue;
         public bool Mirrored;
+        public bool LightsInReach;
         public ParticleSystem? Particles;
         public ParticleRenderer? ParticleRenderer;
     }

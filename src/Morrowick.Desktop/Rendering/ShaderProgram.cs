@@ -51,7 +51,28 @@ public sealed class ShaderProgram : IDisposable
     {
         boundAny = false;
         boundMaterial = null;
+        haveMatrices = false;
     }
+
+    private Matrix4x4 sentWorld, sentViewProjection;
+    private bool haveMatrices;
+
+    /// <summary>
+    /// Whether a mesh under <paramref name="world"/> seen through <paramref name="viewProjection"/>
+    /// needs its matrices sent (false when the program already holds these); records them as sent.
+    /// </summary>
+    public bool TakeMatrices(in Matrix4x4 world, in Matrix4x4 viewProjection)
+    {
+        if (haveMatrices && world == sentWorld && viewProjection == sentViewProjection)
+            return false;
+        haveMatrices = true;
+        sentWorld = world;
+        sentViewProjection = viewProjection;
+        return true;
+    }
+
+    /// <summary>The point-light count the program was last given (lit programs are told per draw whether any reach it); -1 when unknown.</summary>
+    public int PointLightsSent { get; set; } = -1;
 
     public int AttributeLocation(string attribute) => Raylib.GetShaderLocationAttrib(Shader, attribute);
 
