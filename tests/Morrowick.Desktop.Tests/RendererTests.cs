@@ -492,6 +492,46 @@ public sealed class RendererTests
         Assert.Equal(fogIsBackground, with.Pixels.SequenceEqual(without.Pixels));
     }
 
+    [Fact]
+    public void EachSurfaceIsLitByThePointLightsThatReachItAndNoOthers()
+    {
+        GameLoop loop = RenderHarness.Load(scene =>
+        {
+            scene.Rendering.Settings.AmbientLight = new ColorF(0, 0, 0, 1);
+            RenderHarness.AddCamera(scene, Background);
+            // Three squares side by side; a red lamp before the left one, a green one before the
+            // right one, each reaching only its own square and the middle one, which both reach.
+            RenderHarness.AddQuad(scene, "Left", new Vec3(-2.2f, 0, 8), ColorF.White, ShaderNames.Lit, size: 2f);
+            RenderHarness.AddQuad(scene, "Middle", new Vec3(0, 0, 8), ColorF.White, ShaderNames.Lit, size: 2f);
+            RenderHarness.AddQuad(scene, "Right", new Vec3(2.2f, 0, 8), ColorF.White, ShaderNames.Lit, size: 2f);
+            for (int i = 0; i < 6; i++)
+            {
+                // Lamps out of reach of everything, so the ones that matter are not first in line.
+                Light idle = scene.CreateObject("Idle lamp " + i).AddComponent<Light>();
+                idle.Transform.Position = new Vec3(-40 + i, 0, -20);
+                idle.Range = 3;
+            }
+            Light red = scene.CreateObject("Red lamp").AddComponent<Light>();
+            red.Transform.Position = new Vec3(-1.6f, 0, 7f);
+            red.Color = new ColorF(1, 0, 0, 1);
+            red.Intensity = 2f;
+            red.Range = 2.6f;
+            Light green = scene.CreateObject("Green lamp").AddComponent<Light>();
+            green.Transform.Position = new Vec3(1.6f, 0, 7f);
+            green.Color = new ColorF(0, 1, 0, 1);
+            green.Intensity = 2f;
+            green.Range = 2.6f;
+        });
+
+        CapturedFrame frame = RenderHarness.Draw(fixture, loop);
+
+        Color Sample(float x) => frame.At((int)(frame.Width * x), frame.Height / 2);
+        Color left = Sample(0.37f), middle = Sample(0.5f), right = Sample(0.63f);
+        Assert.True(left.R > 40 && left.G < 8, $"left {left}");
+        Assert.True(right.G > 40 && right.R < 8, $"right {right}");
+        Assert.True(middle.R > 20 && middle.G > 20, $"middle {middle}");
+    }
+
     public enum FarLook { None, Quad, Empty }
 
     [Theory]

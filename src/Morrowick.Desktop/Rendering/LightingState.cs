@@ -22,6 +22,13 @@ public sealed class LightingState
 
     public void ClearPointLights() => PointLightCount = 0;
 
+    /// <summary>Every point light of the frame, one bit each.</summary>
+    public int AllPointLights => (1 << PointLightCount) - 1;
+
+    private readonly Vector3[] someColors = new Vector3[MaxPointLights];
+    private readonly Vector3[] somePositions = new Vector3[MaxPointLights];
+    private readonly float[] someRanges = new float[MaxPointLights];
+
     /// <summary>Adds a point light; past the eighth the rest are dropped.</summary>
     public bool AddPointLight(Vector3 position, Vector3 color, float range)
     {
@@ -49,9 +56,35 @@ public sealed class LightingState
         program.SetVec3("lightDirection", LightDirection);
         program.SetVec3("lightColor", LightColor);
         program.SetInt("pointLightCount", PointLightCount);
-        program.PointLightsSent = PointLightCount;
         program.SetVec3Array("pointLightPosition", PointPositions, PointLightCount);
         program.SetVec3Array("pointLightColor", PointColors, PointLightCount);
         program.SetFloatArray("pointLightRange", PointRanges, PointLightCount);
+        program.PointLightsSent = program.Location("pointLightCount") >= 0 ? AllPointLights : -1;
+    }
+
+    /// <summary>
+    /// Gives a lit <paramref name="program"/> only the point lights in <paramref name="mask"/> (bit
+    /// i for light i), packed at the front, unless it holds exactly those already. Each pixel pays
+    /// for every light it is given, and most of the world is out of reach of all but one or two.
+    /// </summary>
+    public void ApplyPointLights(ShaderProgram program, int mask)
+    {
+        if (program.PointLightsSent < 0 || program.PointLightsSent == mask)
+            return;
+        program.PointLightsSent = mask;
+        int count = 0;
+        for (int i = 0; i < PointLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+                continue;
+            somePositions[count] = PointPositions[i];
+            someColors[count] = PointColors[i];
+            someRanges[count] = PointRanges[i];
+            count++;
+        }
+        program.SetInt("pointLightCount", count);
+        program.SetVec3Array("pointLightPosition", somePositions, count);
+        program.SetVec3Array("pointLightColor", someColors, count);
+        program.SetFloatArray("pointLightRange", someRanges, count);
     }
 }

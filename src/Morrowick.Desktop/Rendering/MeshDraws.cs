@@ -11,7 +11,7 @@ namespace Morrowick.Desktop.Rendering;
 public sealed unsafe class MeshDraws
 {
     private ShaderProgram? program;
-    private int mvpLocation = -1, modelLocation = -1, normalLocation = -1, pointLightCountLocation = -1;
+    private int mvpLocation = -1, modelLocation = -1, normalLocation = -1;
     private uint texture;
     private int cull = -1;
     private bool active;
@@ -57,7 +57,6 @@ public sealed unsafe class MeshDraws
         mvpLocation = next.Location("mvp");
         modelLocation = next.Location("matModel");
         normalLocation = next.Location("matNormal");
-        pointLightCountLocation = next.Location("pointLightCount");
         // The main picture is always in slot 0.
         int slot = 0;
         int sampler = next.Location("texture0");
@@ -80,15 +79,6 @@ public sealed unsafe class MeshDraws
         Rlgl.EnableBackfaceCulling();
         // A mirrored transform turns the winding inside out.
         Rlgl.SetCullFace(mirrored ? 0 : 1);
-    }
-
-    /// <summary>How many of the frame's point lights the next draws loop over (0 when none reaches them).</summary>
-    public void PointLights(int count)
-    {
-        if (program is null || pointLightCountLocation < 0 || program.PointLightsSent == count)
-            return;
-        program.PointLightsSent = count;
-        Rlgl.SetUniform(pointLightCountLocation, &count, (int)ShaderUniformDataType.Int, 1);
     }
 
     public void Texture(uint id)

@@ -418,7 +418,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var item = new DrawItem
                 {
                     Mesh = pieces[i],
-                    LightsInReach = AnyPointLightReaches(center, extents),
+                    PointLights = PointLightsReaching(center, extents),
                     World = world4,
                     Material = material,
                     Program = program,
@@ -463,7 +463,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c != 0) return c;
             c = string.CompareOrdinal(a.Program?.Name, b.Program?.Name);
             if (c != 0) return c;
-            return RuntimeHelpersHash(a.Material).CompareTo(RuntimeHelpersHash(b.Material));
+            c = RuntimeHelpersHash(a.Material).CompareTo(RuntimeHelpersHash(b.Material));
+            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
         });
         // Transparent: queue first, then farthest first.
         transparent.Sort(static (a, b) =>
@@ -473,19 +474,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         });
     }
 
-    /// <summary>
-    /// Whether any of the frame's point lights reaches into the box: a draw none reaches is told
-    /// it has no point lights, and its pixels skip the loop over them.
-    /// </summary>
-    private bool AnyPointLightReaches(Vector3 center, Vector3 extents)
+    /// <summary>The frame's point lights whose reach comes into the box, one bit each.</summary>
+    private int PointLightsReaching(Vector3 center, Vector3 extents)
     {
+        int mask = 0;
         for (int i = 0; i < lighting.PointLightCount; i++)
         {
-            float range = lighting.PointRanges[i];
-            if (NearestDistance(lighting.PointPositions[i], center, extents) < range)
-                return true;
+            if (NearestDistance(lighting.PointPositions[i], center, extents) < lighting.PointRanges[i])
+                mask |= 1 << i;
         }
-        return false;
+        return mask;
     }
 
     private static float NearestDistance(Vector3 eye, Vector3 center, Vector3 extents) =>
@@ -541,7 +539,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (material?.MainTexture is { } texture && textures.Get(texture) is { } gpu)
             main = gpu.Handle;
         draws.Texture(main.Id);
-        draws.PointLights(item.LightsInReach ? lighting.PointLightCount : 0);
+        lighting.ApplyPointLights(program, item.PointLights);
         draws.Draw(item.Mesh, item.World, view.ViewProjection);
         DrawnMeshes++;
         DrawnTriangles += item.Mesh.TriangleCount;
@@ -657,7 +655,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
         public int Queue;
         public bool Mirrored;
-        public bool LightsInReach;
+        public int PointLights;
         public ParticleSystem? Particles;
         public ParticleRenderer? ParticleRenderer;
     }

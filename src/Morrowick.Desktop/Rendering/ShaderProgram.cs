@@ -71,7 +71,7 @@ public sealed class ShaderProgram : IDisposable
         return true;
     }
 
-    /// <summary>The point-light count the program was last given (lit programs are told per draw whether any reach it); -1 when unknown.</summary>
+    /// <summary>Which of the frame's point lights the program was last given, one bit each (lit programs get only those reaching the draw); -1 for a program without point lights.</summary>
     public int PointLightsSent { get; set; } = -1;
 
     public int AttributeLocation(string attribute) => Raylib.GetShaderLocationAttrib(Shader, attribute);
