@@ -20,6 +20,7 @@ public static class Program
         ("audio", AudioMixBench.Run),
         ("render", RenderBench.Run),
         ("world", () => WorldFrameBench.Run(framesFolder)),
+        ("stages", FrameStagesBench.Run),
         ("vfx", VfxFrameBench.Run),
     };
 
