@@ -96,13 +96,19 @@ public sealed class MeshBuilder
     public void AddCone(Vec3 baseCenter, float radius, float height, int segments, ColorF color, bool closed = true)
     {
         Vec3 tip = baseCenter + new Vec3(0, height, 0);
-        for (int s = 0; s < segments; s++)
+        Vec3 Rim(int s)
         {
-            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
-            Vec3 p0 = baseCenter + new Vec3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius);
-            Vec3 p1 = baseCenter + new Vec3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius);
-            AddTriangle(p0, p1, tip, color);
-            if (closed) AddTriangle(baseCenter, p1, p0, color);
+            float a = MathF.Tau * s / segments;
+            return baseCenter + new Vec3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
+        }
+        for (int s = 0; s < segments; s++)
+            AddTriangle(Rim(s), Rim(s + 1), tip, color);
+        // The base fanned from one rim corner: the same flat polygon in two triangles fewer than
+        // a fan from its centre, and a forest has hundreds of them.
+        if (closed)
+        {
+            for (int s = 1; s < segments - 1; s++)
+                AddTriangle(Rim(0), Rim(s + 1), Rim(s), color);
         }
     }
 

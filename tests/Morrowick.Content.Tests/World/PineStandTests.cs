@@ -8,8 +8,9 @@ namespace Morrowick.Content.Tests.World;
 [Collection("World")]
 public class PineStandTests
 {
-    // Near: three closed seven-sided cones; far: three open five-sided cones and a four-sided trunk.
-    private const int NearCrownTriangles = 3 * 7 * 2, FarTreeTriangles = 3 * 5 + 4 * 2;
+    // Near: three closed seven-sided cones (seven sides and a base of five); far: three open
+    // five-sided cones and a four-sided trunk.
+    private const int NearCrownTriangles = 3 * (7 + 5), FarTreeTriangles = 3 * 5 + 4 * 2;
     private const int NearTrunkTriangles = 6 * 2;
 
     [Fact]
