@@ -90,8 +90,8 @@ public static class FrameStagesBench
                     }
                     var r = host.Renderer;
                     Console.WriteLine(
-                        $"{place} {width}x{height}: empty {Median(times[0]):0.00} ms | step {Median(times[1]):0.00} render {Median(times[2]):0.00} " +
-                        $"+ its drawing {Median(times[3]):0.00} canvases {Median(times[4]):0.00} swap {Median(times[5]):0.00}   " +
+                        $"{place} {width}x{height}: empty {Measure.Median(times[0]):0.00} ms | step {Measure.Median(times[1]):0.00} render {Measure.Median(times[2]):0.00} " +
+                        $"+ its drawing {Measure.Median(times[3]):0.00} canvases {Measure.Median(times[4]):0.00} swap {Measure.Median(times[5]):0.00}   " +
                         $"{r.DrawnMeshes} draws {r.DrawnTriangles} triangles {r.FarMeshes} far {r.DrawnParticles} particles, picture {r.PictureSize.Width}x{r.PictureSize.Height}");
                 }
             }
@@ -99,10 +99,4 @@ public static class FrameStagesBench
     }
 
     private static void Add(List<double> into, long from, long to) => into.Add(Stopwatch.GetElapsedTime(from, to).TotalMilliseconds);
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
 }

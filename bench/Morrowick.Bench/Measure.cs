@@ -23,6 +23,13 @@ public static class Measure
         return new Result(times[samples / 2], times[samples * 9 / 10], (double)bytes / samples);
     }
 
+    /// <summary>The middle of <paramref name="values"/> (sorted in place).</summary>
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
     public static void Print(string what, Result r) =>
         Console.WriteLine($"{what,-48} median {r.MedianMs,8:0.000} ms   p90 {r.P90Ms,8:0.000} ms   {r.BytesPerCall,10:0.#} B/call");
 

@@ -83,7 +83,7 @@ public static class WorldFrameBench
                 string note = route.Phase == phase ? "" : $"   (phase moved from {phase} to {route.Phase} while measured)";
                 for (int s = 0; s < Sizes.Length; s++)
                 {
-                    double ratio = Median(sceneTimes[s]) / Median(emptyTimes[s]);
+                    double ratio = Measure.Median(sceneTimes[s]) / Measure.Median(emptyTimes[s]);
                     long perFrame = bytes[s] / frames[s];
                     heaviest[s] = Math.Max(heaviest[s], ratio);
                     heaviestBytes = Math.Max(heaviestBytes, perFrame);
@@ -112,11 +112,6 @@ public static class WorldFrameBench
         return bytes;
     }
 
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
 
     private static bool Resize(GameHost host, int width, int height)
     {
