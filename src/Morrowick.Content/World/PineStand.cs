@@ -43,10 +43,6 @@ public sealed class PineStand
         this.cellSize = cellSize;
     }
 
-    public int TreeCount { get; private set; }
-
-    public int CellCount => cells.Count;
-
     /// <summary>A tree standing at <paramref name="foot"/> (in the stand's own space) of size <paramref name="scale"/>.</summary>
     public void Add(Vec3 foot, float scale, ColorF needles, ColorF snow, ColorF bark)
     {
@@ -54,7 +50,6 @@ public sealed class PineStand
         if (!cells.TryGetValue(key, out List<Tree>? trees))
             cells[key] = trees = new List<Tree>();
         trees.Add(new Tree(foot, scale, needles, snow, bark));
-        TreeCount++;
     }
 
     /// <summary>

@@ -55,12 +55,13 @@ public sealed class LightingState
         program.SetVec3("ambientColor", Ambient);
         program.SetVec3("lightDirection", LightDirection);
         program.SetVec3("lightColor", LightColor);
-        program.SetInt("pointLightCount", PointLightCount);
-        program.SetVec3Array("pointLightPosition", PointPositions, PointLightCount);
-        program.SetVec3Array("pointLightColor", PointColors, PointLightCount);
-        program.SetFloatArray("pointLightRange", PointRanges, PointLightCount);
-        program.PointLightsSent = program.Location("pointLightCount") >= 0 ? AllPointLights : -1;
+        // Lit programs start the frame with every light; their draws then narrow it.
+        program.PointLightsSent = program.Location("pointLightCount") >= 0 ? NoneSent : NoPointLights;
+        ApplyPointLights(program, AllPointLights);
     }
+
+    // Not masks: a program with no point lights at all, and one still holding an earlier frame's.
+    private const int NoPointLights = -1, NoneSent = int.MinValue;
 
     /// <summary>
     /// Gives a lit <paramref name="program"/> only the point lights in <paramref name="mask"/> (bit
@@ -69,7 +70,7 @@ public sealed class LightingState
     /// </summary>
     public void ApplyPointLights(ShaderProgram program, int mask)
     {
-        if (program.PointLightsSent < 0 || program.PointLightsSent == mask)
+        if (program.PointLightsSent == NoPointLights || program.PointLightsSent == mask)
             return;
         program.PointLightsSent = mask;
         int count = 0;

@@ -41,7 +41,7 @@ public sealed class MeshCache : IDisposable
         if (triangleCount <= PiecesAbove || !spread || !IndicesInRange(vertices.Length, triangles))
         {
             GpuMesh? gpu = GpuMesh.Upload(vertices, triangles, mesh.Normals, mesh.Uvs, colors);
-            return gpu is null ? null : new MeshPieces(new[] { gpu }, new[] { whole });
+            return gpu is null ? null : new MeshPieces(new[] { gpu }, new[] { whole }, whole);
         }
 
         // Normals are made over the whole mesh first, so a vertex shared across a cut keeps them.
@@ -92,7 +92,7 @@ public sealed class MeshCache : IDisposable
             pieces.Add(gpu);
             bounds.Add(Bounds.FromPoints(pieceVertices));
         }
-        return pieces.Count == 0 ? null : new MeshPieces(pieces.ToArray(), bounds.ToArray());
+        return pieces.Count == 0 ? null : new MeshPieces(pieces.ToArray(), bounds.ToArray(), whole);
     }
 
     private static bool IndicesInRange(int vertexCount, int[] triangles)
@@ -115,27 +115,14 @@ public sealed class MeshCache : IDisposable
 }
 
 /// <summary>A mesh on the GPU: one piece, or several pieces of ground, each with its local bounds.</summary>
-public sealed class MeshPieces(GpuMesh[] pieces, Bounds[] bounds) : IDisposable
+public sealed class MeshPieces(GpuMesh[] pieces, Bounds[] bounds, Bounds whole) : IDisposable
 {
     public GpuMesh[] Pieces { get; } = pieces;
 
     public Bounds[] Bounds { get; } = bounds;
 
-    /// <summary>All the pieces together, in the mesh's own space.</summary>
-    public Bounds Whole { get; } = Union(bounds);
-
-    private static Bounds Union(Bounds[] bounds)
-    {
-        if (bounds.Length == 0)
-            return default;
-        Vec3 min = bounds[0].Min, max = bounds[0].Max;
-        for (int i = 1; i < bounds.Length; i++)
-        {
-            min = Vec3.Min(min, bounds[i].Min);
-            max = Vec3.Max(max, bounds[i].Max);
-        }
-        return new Bounds(min, max);
-    }
+    /// <summary>The whole mesh, in its own space.</summary>
+    public Bounds Whole { get; } = whole;
 
     public void Dispose()
     {

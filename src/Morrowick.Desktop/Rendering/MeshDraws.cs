@@ -96,13 +96,6 @@ public sealed unsafe class MeshDraws
         Raylib_cs.Mesh handle = mesh.Handle;
         if (handle.VaoId == 0 || program is null)
             return;
-        // Meshes that share a transform (the pieces of one mesh, the cells of a stand under one
-        // parent) follow each other in the draw order: their matrices are already in place.
-        if (!program.TakeMatrices(world, viewProjection))
-        {
-            DrawCurrent(handle);
-            return;
-        }
         // rlgl takes column-vector matrices: each goes over transposed. The normal matrix, the
         // inverse transpose of the model matrix, is then the plain inverse.
         if (mvpLocation >= 0)
@@ -115,11 +108,6 @@ public sealed unsafe class MeshDraws
                 inverse = Matrix4x4.Identity;
             Rlgl.SetUniformMatrix(normalLocation, inverse);
         }
-        DrawCurrent(handle);
-    }
-
-    private static void DrawCurrent(Raylib_cs.Mesh handle)
-    {
         Rlgl.EnableVertexArray(handle.VaoId);
         if (handle.Indices != null)
             RlglExtras.DrawVertexArrayElements(0, handle.TriangleCount * 3, null);

@@ -51,24 +51,6 @@ public sealed class ShaderProgram : IDisposable
     {
         boundAny = false;
         boundMaterial = null;
-        haveMatrices = false;
-    }
-
-    private Matrix4x4 sentWorld, sentViewProjection;
-    private bool haveMatrices;
-
-    /// <summary>
-    /// Whether a mesh under <paramref name="world"/> seen through <paramref name="viewProjection"/>
-    /// needs its matrices sent (false when the program already holds these); records them as sent.
-    /// </summary>
-    public bool TakeMatrices(in Matrix4x4 world, in Matrix4x4 viewProjection)
-    {
-        if (haveMatrices && world == sentWorld && viewProjection == sentViewProjection)
-            return false;
-        haveMatrices = true;
-        sentWorld = world;
-        sentViewProjection = viewProjection;
-        return true;
     }
 
     /// <summary>Which of the frame's point lights the program was last given, one bit each (lit programs get only those reaching the draw); -1 for a program without point lights.</summary>
