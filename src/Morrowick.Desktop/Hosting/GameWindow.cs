@@ -50,6 +50,8 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("Only one game window can be open at a time.");
         // Held open until raylib has its own connection: opening straight after a close is
         // what an X server occasionally refuses.
+        // Before the probe below: the driver reads its settings when it first opens the display.
+        DriverHints.Apply();
         using DisplayProbe? display = DisplayProbe.Open();
         if (display is null)
             return (null, StartupFailure.NoDisplay);

@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Morrowick.Desktop.Hosting;
+
+/// <summary>Settings the graphics driver reads from the environment when it makes its first context.</summary>
+public static partial class DriverHints
+{
+    /// <summary>Mesa's switch for taking the GL calls on a driver thread of their own.</summary>
+    public const string MesaGlThread = "mesa_glthread";
+
+    /// <summary>Mesa's messages; "silent" keeps it from announcing a setting taken from the environment.</summary>
+    public const string MesaDebug = "MESA_DEBUG";
+
+    private const string LibC = "libc";
+
+    [LibraryImport(LibC, EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport(LibC, EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetEnv(string name);
+
+    /// <summary>
+    /// Asks Mesa to run its side of GL on a thread of its own, so the frame's own work (culling,
+    /// sorting, sending uniforms) goes on while the driver shades and bins the draws before it;
+    /// with the software rasteriser that is a tenth off the heaviest frames. Mesa does it unasked
+    /// only for some drivers and the games on its list. A value already set, by the player or a launcher, is
+    /// kept ("false" turns it off), and other drivers do not read it. The driver reads the C
+    /// environment, which .NET's own copy does not reach, so it is set there, before any context.
+    /// </summary>
+    public static void Apply()
+    {
+        if (!OperatingSystem.IsLinux() || NativeValue(MesaGlThread) is not null)
+            return;
+        SetEnv(MesaGlThread, "true", 0);
+        // Mesa otherwise greets every start with a line on stderr about the setting it was given;
+        // "silent" hushes only such notices (a release build prints no GL warnings unasked anyway).
+        SetEnv(MesaDebug, "silent", 0);
+    }
+
+    /// <summary>The variable as C code (and so the driver) sees it, or null when unset.</summary>
+    public static string? NativeValue(string name) =>
+        OperatingSystem.IsLinux() ? Marshal.PtrToStringUTF8(GetEnv(name)) : Environment.GetEnvironmentVariable(name);
+}
