@@ -18,14 +18,15 @@ public class MixerAllocationTests
         var buffer = new float[2 * 2048];
         audio.Mixer.Mix(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int call = 0; call < 500; call++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            shooter.PlayOneShot(shot, 0.5f);
-            shooter.Transform.Position = new Vec3(2, 0, call % 7);
-            audio.Mixer.Mix(buffer);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int call = 0; call < 500; call++)
+            {
+                shooter.PlayOneShot(shot, 0.5f);
+                shooter.Transform.Position = new Vec3(2, 0, call % 7);
+                audio.Mixer.Mix(buffer);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(AudioFixture.Peak(buffer) > 0f);

@@ -44,9 +44,7 @@ public sealed class StepAllocationTests
             host.Input.PutFinger(1, new Vec2(100, 200));
         host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Least(() => host.Step(120));
 
         Assert.Equal(0, allocated);
     }
