@@ -92,7 +92,7 @@ public static class FrameStagesBench
                     Console.WriteLine(
                         $"{place} {width}x{height}: empty {Measure.Median(times[0]):0.00} ms | step {Measure.Median(times[1]):0.00} render {Measure.Median(times[2]):0.00} " +
                         $"+ its drawing {Measure.Median(times[3]):0.00} canvases {Measure.Median(times[4]):0.00} swap {Measure.Median(times[5]):0.00}   " +
-                        $"{r.DrawnMeshes} draws {r.DrawnTriangles} triangles {r.FarMeshes} far {r.DrawnParticles} particles, picture {r.PictureSize.Width}x{r.PictureSize.Height}");
+                        $"{r.DrawnMeshes} draws {r.DrawnTriangles} triangles {r.FarMeshes} far {r.EarlyHandOvers} early hand-overs {r.DrawnParticles} particles, picture {r.PictureSize.Width}x{r.PictureSize.Height}");
                 }
             }
         }

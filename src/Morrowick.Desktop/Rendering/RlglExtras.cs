@@ -26,6 +26,27 @@ internal static partial class RlglExtras
     [LibraryImport(Library, EntryPoint = "rlUnloadVertexBuffer")]
     public static partial void UnloadVertexBuffer(uint vboId);
 
+    private static unsafe delegate* unmanaged<void> glFlush;
+    private static bool flushLooked;
+
+    /// <summary>
+    /// glFlush: hands what has been drawn so far to the driver to get on with, without waiting.
+    /// raylib keeps its GL entry points in exported pointers and does not wrap this one; with no
+    /// such pointer (another build of raylib) it does nothing, which is only slower.
+    /// </summary>
+    public static unsafe void Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            if (NativeLibrary.TryLoad(Library, typeof(RlglExtras).Assembly, null, out IntPtr library)
+                && NativeLibrary.TryGetExport(library, "glad_glFlush", out IntPtr pointer))
+                glFlush = *(delegate* unmanaged<void>*)pointer;
+        }
+        if (glFlush != null)
+            glFlush();
+    }
+
     public const int GlFloat = 0x1406;
     public const int GlUnsignedByte = 0x1401;
     public const int GlOne = 1;

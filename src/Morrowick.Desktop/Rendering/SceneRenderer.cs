@@ -18,6 +18,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float DecalDepthBias = 0.00005f;
     private const float DegreesToRadians = MathF.PI / 180f;
     private const float FullFogSpans = 20f;
+    // Measured under llvmpipe: the final chase (12,000 triangles) and the night route (9,000)
+    // gain 4-6 % by the early hand-over, the field by day (2,500) loses 4 % by it.
+    private const int EarlyHandOverTriangles = 3000;
 
     private readonly ShaderCatalog shaders;
     private readonly RenderTargetPool pool = new();
@@ -72,6 +75,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renderers drawn last frame with their far stand-in.</summary>
     public int FarMeshes { get; private set; }
 
+    /// <summary>Times last frame's opaque world was handed to the driver before it was all sent.</summary>
+    public int EarlyHandOvers { get; private set; }
+
     public int DrawnTriangles { get; private set; }
 
     public int CachedMeshes => meshes.Count;
@@ -95,7 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = FarMeshes = 0;
+        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = FarMeshes = EarlyHandOvers = 0;
         Camera? camera = scene?.Rendering.MainCamera;
         if (scene is null || camera is null || !camera.IsActiveAndEnabled)
         {
@@ -245,8 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginBlendMode(BlendMode.Alpha);
         draws.Begin();
-        for (int i = 0; i < opaque.Count; i++)
-            DrawMesh(opaque[i], view);
+        DrawOpaque(view);
         draws.End();
         // After the opaque meshes, so only what they left uncovered pays for the sky.
         SkyPass.Draw(shaders.Find(SkyPass.ProgramName), shaders.Find(SkyPass.DayProgramName), scene.Rendering.Globals, view, PictureSize.Width, PictureSize.Height);
@@ -277,6 +282,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         opaque.Clear();
         transparent.Clear();
+    }
+
+    /// <summary>
+    /// The opaque draws in their order. A software rasteriser starts on a picture only when it is
+    /// handed over, so a big world is handed over once half its triangles are sent: the first
+    /// half is filled in while the second is still being shaded and binned. A small one goes
+    /// whole, since waking the rasteriser a second time costs more than it wins back there.
+    /// </summary>
+    private void DrawOpaque(in ViewMatrices view)
+    {
+        int total = 0;
+        for (int i = 0; i < opaque.Count; i++)
+            total += opaque[i].Mesh?.TriangleCount ?? 0;
+        bool handOver = total >= EarlyHandOverTriangles;
+        int sent = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            DrawMesh(opaque[i], view);
+            sent += opaque[i].Mesh?.TriangleCount ?? 0;
+            if (handOver && sent * 2 >= total)
+            {
+                handOver = false;
+                RlglExtras.Flush();
+                EarlyHandOvers++;
+            }
+        }
     }
 
     private void PrepareLighting(RenderWorld world, ViewMatrices view)
