@@ -12,7 +12,10 @@ namespace Morrowick.Bench;
 /// do when it returned, the canvases, and the swap, beside an empty frame. A software rasteriser
 /// works behind the calls, so each stage is closed with glFinish to charge it its own drawing;
 /// that adds a wait of its own per stage, so the stages add up to more than a real frame (`world`
-/// measures those). Also prints the draws, triangles and far stand-ins of the last frame. Linux only.
+/// measures those). Also prints the draws, triangles, far stand-ins and early hand-overs of the last
+/// frame. Linux only. With Mesa's GL thread (the game turns it on) the renderer's stage is only the
+/// renderer's own work and the driver's share of it lands in "its drawing"; run with
+/// mesa_glthread=false to charge the driver's work to the renderer's stage.
 /// </summary>
 public static class FrameStagesBench
 {
