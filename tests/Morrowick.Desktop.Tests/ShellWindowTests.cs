@@ -137,13 +137,20 @@ public sealed class ShellWindowTests : IDisposable
         CapturedFrame frame = run.Capture($"shell_text{percent}.png");
 
         Scene scene = run.Loop.ActiveScene!;
-        foreach (UiText text in new[] { game.Scene.objectiveText, game.Scene.subtitleText! })
+        // The first morning's reminder of the keys, on its own bar under the objective's.
+        UiText hint = scene.FindObject("ControlsHintText")!.GetComponent<UiText>()!;
+        Assert.False(string.IsNullOrEmpty(hint.Text));
+        var bars = new Dictionary<UiText, UiRect>();
+        foreach (UiText text in new[] { game.Scene.objectiveText, game.Scene.subtitleText!, hint })
         {
             SceneObject backing = text.SceneObject.Parent!;
             Assert.True(scene.UI.TryGetScreenRect(backing, frame.Width, frame.Height, out UiRect r));
             Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= frame.Width && r.Bottom <= frame.Height, $"{backing.Name} at {r} leaves the {frame.Width}×{frame.Height} screen");
-            Assert.Equal(CanvasBuilder.BodySize * percent / 100f, text.FontSize);
+            // The reminder keeps its size: the setting is for what the story says.
+            Assert.Equal(text == hint ? CanvasBuilder.BodySize : CanvasBuilder.BodySize * percent / 100f, text.FontSize);
+            bars[text] = r;
         }
+        Assert.True(bars[hint].Y >= bars[game.Scene.objectiveText].Bottom, $"the keys' bar at {bars[hint]} runs into the objective's at {bars[game.Scene.objectiveText]}");
     }
 
     [Fact]

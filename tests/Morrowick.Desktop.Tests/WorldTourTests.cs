@@ -134,6 +134,11 @@ public sealed class WorldTourTests
         tour.Run(3f);
         var field = tour.Moment("tour-04-field-morning.png", tour.Find("DaySheep"), 0.002, 25);
         AssertDrawn(field, "field");
+        // The first morning's reminder of the keys, over the white-out sky: its letters must stand
+        // out from whatever is behind them (its bar, or the sky when it has none).
+        UiText hint = tour.Find("ControlsHintText").GetComponent<UiText>()!;
+        Assert.False(string.IsNullOrEmpty(hint.Text));
+        tour.Moment("tour-04-field-hint.png", () => { hint.Enabled = false; return () => hint.Enabled = true; }, 0.002, 60);
 
         // The cabin from out in the field: fifteen metres from its door, and from the far corner of the fence.
         tour.Place(new Vec3(1f, 1.12f, -15f), 0f, 4f);

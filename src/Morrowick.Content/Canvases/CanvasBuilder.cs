@@ -122,10 +122,15 @@ public static class CanvasBuilder
         UiText subtitle = BackedText(scene, root, "SubtitleBacking", "SubtitleText",
             BottomCentre, new Vec2(0, 40), new Vec2(768, 72), TextAlign.MiddleCenter);
 
-        // Under the objective, and dimmer: a reminder, not an instruction.
-        UiText hint = AddText(scene, "ControlsHintText", root, "", BodySize, TextAlign.UpperLeft);
+        // Under the objective, and dimmer: a reminder, not an instruction. On a bar like the
+        // objective's all the same, or the white-out sky of the first morning swallows it. Hung
+        // from the objective's bar, so it moves down as a larger text size makes that bar taller;
+        // the setting is for what the story says, so the reminder itself keeps its size.
+        SceneObject objectiveBar = objective.SceneObject.Transform.Parent!.SceneObject;
+        UiText hint = BackedText(scene, objectiveBar, "ControlsHintBacking", "ControlsHintText",
+            BottomLeft, new Vec2(0, -8), new Vec2(960, 88), TextAlign.MiddleLeft, pivot: TopLeft);
         hint.Color = HintColor;
-        UiPlacement.Place(hint.SceneObject, TopLeft, TopLeft, new Vec2(40, -96), new Vec2(960, 96));
+        hint.SceneObject.Transform.Parent!.SceneObject.GetComponent<TextBacking>()!.followsTextSize = false;
 
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         UiPlacement.Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
@@ -143,10 +148,10 @@ public static class CanvasBuilder
 
     /// <summary>A text on a dark backing that shows only while the text is not empty and narrows to it.</summary>
     private static UiText BackedText(Scene scene, SceneObject parent, string backingName, string textName,
-        Vec2 corner, Vec2 position, Vec2 size, TextAlign align)
+        Vec2 corner, Vec2 position, Vec2 size, TextAlign align, Vec2? pivot = null)
     {
         SceneObject holder = scene.CreateObject(backingName, parent.Transform);
-        UiPlacement.Place(holder, corner, corner, position, size);
+        UiPlacement.Place(holder, corner, pivot ?? corner, position, size);
         UiImage backing = holder.AddComponent<UiImage>();
         backing.Color = Backing;
         backing.RaycastTarget = false;

@@ -20,6 +20,9 @@ public sealed class TextBacking : Component
     /// <summary>Canvas units between the backing's width and the text's.</summary>
     public float padding;
 
+    /// <summary>Whether the player's text size setting scales this text and its backing.</summary>
+    public bool followsTextSize = true;
+
     private string? fittedText;
     private int fittedScreenWidth;
     private int fittedScreenHeight;

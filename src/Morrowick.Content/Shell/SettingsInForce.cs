@@ -42,7 +42,7 @@ public sealed class SettingsInForce
         scene.FindComponents(backings, includeInactive: true);
         foreach (TextBacking b in backings)
         {
-            if (b.text is null || b.SceneObject.GetComponent<RectTransform>() is not { } rect) continue;
+            if (b.text is null || !b.followsTextSize || b.SceneObject.GetComponent<RectTransform>() is not { } rect) continue;
             authoredText[b] = (b.text.FontSize, rect.SizeDelta, b.maximumWidth);
         }
         backings.Clear();
