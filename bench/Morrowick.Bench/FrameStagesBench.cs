@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Morrowick.Content;
 using Morrowick.Desktop;
 using Raylib_cs;
 
@@ -33,12 +32,8 @@ public static class FrameStagesBench
             Console.WriteLine("stages: skipped: needs Linux's libGL");
             return;
         }
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
-        if (host is null)
-        {
-            Console.WriteLine($"stages: skipped: {failure?.Message}");
+        if (RealGame.Start("stages") is not { } host)
             return;
-        }
         using (host)
         {
             var route = new WorldRoute(host.Loop);

@@ -1,4 +1,3 @@
-using Morrowick.Content;
 using Morrowick.Desktop;
 
 namespace Morrowick.Bench;
@@ -16,12 +15,8 @@ public static class MemoryBench
 
     public static void Run()
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
-        if (host is null)
-        {
-            Console.WriteLine($"memory: skipped: {failure?.Message}");
+        if (RealGame.Start("memory") is not { } host)
             return;
-        }
         using (host)
         {
             var route = new WorldRoute(host.Loop);

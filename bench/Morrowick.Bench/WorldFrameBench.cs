@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Morrowick.Content;
 using Morrowick.Desktop;
 using Raylib_cs;
 
@@ -24,12 +23,8 @@ public static class WorldFrameBench
 
     public static void Run(string? framesFolder)
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
-        if (host is null)
-        {
-            Console.WriteLine($"world: skipped: {failure?.Message}");
+        if (RealGame.Start("world") is not { } host)
             return;
-        }
         using (host)
         {
             foreach ((int width, int height) in Sizes)
@@ -111,7 +106,6 @@ public static class WorldFrameBench
         }
         return bytes;
     }
-
 
     private static bool Resize(GameHost host, int width, int height)
     {

@@ -128,9 +128,8 @@ public static class CanvasBuilder
         // the setting is for what the story says, so the reminder itself keeps its size.
         SceneObject objectiveBar = objective.SceneObject.Transform.Parent!.SceneObject;
         UiText hint = BackedText(scene, objectiveBar, "ControlsHintBacking", "ControlsHintText",
-            BottomLeft, new Vec2(0, -8), new Vec2(960, 88), TextAlign.MiddleLeft, pivot: TopLeft);
+            BottomLeft, new Vec2(0, -8), new Vec2(960, 88), TextAlign.MiddleLeft, pivot: TopLeft, followsTextSize: false);
         hint.Color = HintColor;
-        hint.SceneObject.Transform.Parent!.SceneObject.GetComponent<TextBacking>()!.followsTextSize = false;
 
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         UiPlacement.Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
@@ -148,7 +147,7 @@ public static class CanvasBuilder
 
     /// <summary>A text on a dark backing that shows only while the text is not empty and narrows to it.</summary>
     private static UiText BackedText(Scene scene, SceneObject parent, string backingName, string textName,
-        Vec2 corner, Vec2 position, Vec2 size, TextAlign align, Vec2? pivot = null)
+        Vec2 corner, Vec2 position, Vec2 size, TextAlign align, Vec2? pivot = null, bool followsTextSize = true)
     {
         SceneObject holder = scene.CreateObject(backingName, parent.Transform);
         UiPlacement.Place(holder, corner, pivot ?? corner, position, size);
@@ -160,7 +159,9 @@ public static class CanvasBuilder
         UiText text = AddText(scene, textName, holder, "", BodySize, align);
         RectTransform rect = text.SceneObject.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vec2(-TextPadding, 0);
-        holder.AddComponent<TextBacking>().Configure(text, backing, size.X, TextPadding);
+        TextBacking fit = holder.AddComponent<TextBacking>();
+        fit.Configure(text, backing, size.X, TextPadding);
+        fit.followsTextSize = followsTextSize;
         return text;
     }
 

@@ -60,8 +60,11 @@ public sealed class LightingState
         ApplyPointLights(program, AllPointLights);
     }
 
-    // Not masks: a program with no point lights at all, and one still holding an earlier frame's.
-    private const int NoPointLights = -1, NoneSent = int.MinValue;
+    /// <summary>Not a mask: a program with no point lights at all, which is where every program starts.</summary>
+    public const int NoPointLights = -1;
+
+    // Not a mask either: a lit program still holding an earlier frame's lights.
+    private const int NoneSent = int.MinValue;
 
     /// <summary>
     /// Gives a lit <paramref name="program"/> only the point lights in <paramref name="mask"/> (bit

@@ -53,8 +53,8 @@ public sealed class ShaderProgram : IDisposable
         boundMaterial = null;
     }
 
-    /// <summary>Which of the frame's point lights the program was last given, one bit each (lit programs get only those reaching the draw); -1 for a program without point lights.</summary>
-    public int PointLightsSent { get; set; } = -1;
+    /// <summary>Which of the frame's point lights the program was last given, one bit each (lit programs get only those reaching the draw).</summary>
+    public int PointLightsSent { get; set; } = LightingState.NoPointLights;
 
     public int AttributeLocation(string attribute) => Raylib.GetShaderLocationAttrib(Shader, attribute);
 
