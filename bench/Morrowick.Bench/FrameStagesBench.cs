@@ -11,7 +11,8 @@ namespace Morrowick.Bench;
 /// do when it returned, the canvases, and the swap, beside an empty frame. A software rasteriser
 /// works behind the calls, so each stage is closed with glFinish to charge it its own drawing;
 /// that adds a wait of its own per stage, so the stages add up to more than a real frame (`world`
-/// measures those). Also prints the draws, triangles, far stand-ins and early hand-overs of the last
+/// measures those; the game also sends the next world while the last screen is still being
+/// filled in, which stages drawn one at a time cannot show). Also prints the draws, triangles, far stand-ins and early hand-overs of the last
 /// frame. Linux only. With Mesa's GL thread (the game turns it on) the renderer's stage is only the
 /// renderer's own work and the driver's share of it lands in "its drawing"; run with
 /// mesa_glthread=false to charge the driver's work to the renderer's stage.
@@ -48,6 +49,8 @@ public static class FrameStagesBench
                     Raylib.SetWindowSize(width, height);
                     for (int i = 0; i < 10; i++)
                         host.Frame(FrameTime);
+                    // The stages below draw whole frames of their own, one stage at a time.
+                    host.Present();
                     if (host.Window.Width != width || host.Window.Height != height)
                     {
                         Console.WriteLine($"stages: skipped: the window cannot be {width}x{height} (screen too small?)");

@@ -34,6 +34,7 @@ public static class RenderBench
                     Console.WriteLine($"render {width}x{height}: skipped: the window is {host.Window.Width}x{host.Window.Height} (screen too small?)");
                     continue;
                 }
+                host.Present();
                 double empty = Measure.FrameMedian(EmptyFrame);
                 double scene = Measure.FrameMedian(() => host.Frame(FrameTime));
                 Console.WriteLine($"render {width}x{height}: empty frame {empty,7:0.000} ms   test scene {scene,7:0.000} ms   ratio {scene / empty,5:0.00}   ({host.Renderer.DrawnMeshes} meshes, {host.Renderer.DrawnParticles} particles)");

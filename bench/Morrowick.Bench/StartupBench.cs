@@ -25,6 +25,8 @@ public static class StartupBench
         {
             double opened = clock.Elapsed.TotalMilliseconds;
             host.Frame(1f / 60f);
+            // A frame is shown at the start of the next; this one is wanted on screen now.
+            host.Present();
             double first = clock.Elapsed.TotalMilliseconds;
             double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Console.WriteLine($"startup {sinceProcessStart:0} ms from process start to the first drawn title frame   (host start {opened:0} ms, first frame at {first:0} ms of it)");

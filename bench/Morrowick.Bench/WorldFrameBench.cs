@@ -65,8 +65,13 @@ public static class WorldFrameBench
                         // The first round only warms each size up: targets, caches, the driver.
                         bool warm = round < 0;
                         int count = warm ? WarmupFrames : FramesPerRun;
+                        // A game frame is shown by the next one: the last is shown here, untimed,
+                        // so the empty frames do not pay for it, and one untimed game frame leads
+                        // the timed ones, so each of them shows a frame, as in play.
+                        host.Present();
                         Time(empty, count, warm ? null : emptyTimes[s]);
                         route.Hold();
+                        Time(sceneFrame, 1, null);
                         long allocated = Time(sceneFrame, count, warm ? null : sceneTimes[s]);
                         if (!warm)
                         {

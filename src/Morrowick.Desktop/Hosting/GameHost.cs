@@ -62,6 +62,12 @@ public sealed class GameHost : IDisposable
 
     public long SteppedFrames { get; private set; }
 
+    /// <summary>Frames put on the screen.</summary>
+    public long PresentedFrames { get; private set; }
+
+    // A frame drawn and not yet shown: BeginDrawing was called for it, EndDrawing not yet.
+    private bool frameWaiting;
+
     /// <summary>
     /// Opens the window, loads the font for the options' texts, compiles the shaders, makes the
     /// renderer, canvases, input and audio, and only then loads the catalog's first scene, so
@@ -160,9 +166,17 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// One frame of <paramref name="deltaSeconds"/>. <paramref name="beforePresent"/> runs after
-    /// everything is drawn and before it is shown (frame capture); it is skipped while minimised.
+    /// One frame of <paramref name="deltaSeconds"/>, shown at the start of the next one (or by
+    /// <see cref="Present"/>). <paramref name="beforePresent"/> runs after everything is drawn and
+    /// before it is shown (frame capture); it is skipped while minimised.
     /// </summary>
+    /// <remarks>
+    /// The world's picture goes to the driver before the frame drawn last time is shown: a
+    /// software rasteriser then fills that frame's full-screen copy and canvases while this
+    /// frame's triangles are shaded and binned, instead of after them. The input for the next
+    /// step is still read after this step, as before; a frame reaches the screen later only by
+    /// the time the next world takes to send (a millisecond or two in the heaviest place).
+    /// </remarks>
     public void Frame(float deltaSeconds, Action? beforePresent = null)
     {
         window.HandleShortcuts();
@@ -171,18 +185,58 @@ public sealed class GameHost : IDisposable
         SteppedFrames++;
         if (window.IsMinimised)
         {
+            Present();
             GameWindow.IdleFrame();
         }
         else
         {
+            Renderer.DrawPicture(Loop.ActiveScene, window.Width, window.Height);
+            Present();
             Raylib.BeginDrawing();
-            Draw();
+            frameWaiting = true;
+            DrawScreen();
             beforePresent?.Invoke();
-            Raylib.EndDrawing();
-            if (++DrawnFrames == 1)
-                StartupReport.FirstFrameDrawn();
+            DrawnFrames++;
         }
         audio?.Pump(Loop.Audio);
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last, if it is still waiting, and reads the input as every shown
+    /// frame does (raylib polls in EndDrawing). For a caller that needs the screen up to date now.
+    /// </summary>
+    public void Present()
+    {
+        if (!frameWaiting)
+            return;
+        frameWaiting = false;
+        Raylib.EndDrawing();
+        if (++PresentedFrames == 1)
+            StartupReport.FirstFrameDrawn();
+    }
+
+    /// <summary>The screen's half of a frame, after <see cref="SceneRenderer.DrawPicture"/>.</summary>
+    private void DrawScreen()
+    {
+        int width = window.Width;
+        int height = window.Height;
+        Scene? scene = Loop.ActiveScene;
+        // A veil the scene's canvases start with (the title's) is laid by the picture's own copy
+        // to the screen, so the screen is not blended over a second time for it.
+        ColorF? veil = scene is null ? null : Canvases.Prepare(scene, width, height);
+        bool laid = Renderer.Compose(width, height, veil);
+        if (scene is not null)
+            Canvases.DrawPrepared(skipVeil: laid);
+        if (Loop.HasOverlay)
+            Canvases.Draw(Loop.Overlay, width, height);
+    }
+
+    private void DrawCanvases(int width, int height)
+    {
+        if (Loop.ActiveScene is { } scene)
+            Canvases.Draw(scene, width, height);
+        if (Loop.HasOverlay)
+            Canvases.Draw(Loop.Overlay, width, height);
     }
 
     /// <summary>Draws the running scene, its canvases and the menus over them (call between BeginDrawing and EndDrawing).</summary>
@@ -191,10 +245,7 @@ public sealed class GameHost : IDisposable
         int width = window.Width;
         int height = window.Height;
         Renderer.Render(Loop.ActiveScene, width, height);
-        if (Loop.ActiveScene is { } scene)
-            Canvases.Draw(scene, width, height);
-        if (Loop.HasOverlay)
-            Canvases.Draw(Loop.Overlay, width, height);
+        DrawCanvases(width, height);
     }
 
     public void Dispose()

@@ -24,6 +24,7 @@ public sealed class PostProcessContext : IPostProcessContext
     private readonly Dictionary<string, string> texelSizeNames = new(StringComparer.Ordinal);
     private readonly Action<ShaderProgram> bindMaterial;
     private Engine.Rendering.Material? boundMaterial;
+    private bool copyingToScreen;
 
     public PostProcessContext(RenderTargetPool pool, ShaderCatalog shaders, TextureCache textures)
     {
@@ -35,6 +36,25 @@ public sealed class PostProcessContext : IPostProcessContext
     }
 
     public TextureCache Textures { get; }
+
+    /// <summary>The uniform through which a post shader lays a veil over what it draws (rgb, alpha).</summary>
+    public const string ScreenVeilName = "_ScreenVeil";
+
+    /// <summary>
+    /// A veil (colour and alpha) for the first copy onto the screen through a program that takes
+    /// one, in place of the canvases blending it over the finished screen; null for none.
+    /// </summary>
+    public ColorF? ScreenVeil { get; private set; }
+
+    /// <summary>Whether a copy onto the screen has laid <see cref="ScreenVeil"/> since it was set.</summary>
+    public bool VeilLaid { get; private set; }
+
+    /// <summary>Sets the veil for the copies that follow (null for none), none laid yet.</summary>
+    public void SetScreenVeil(ColorF? veil)
+    {
+        ScreenVeil = veil;
+        VeilLaid = false;
+    }
 
     /// <summary>Temporaries handed out and not yet given back.</summary>
     public int OutstandingTemporaries => temporaries.Count;
@@ -108,6 +128,7 @@ public sealed class PostProcessContext : IPostProcessContext
             to = target;
         }
         boundMaterial = material;
+        copyingToScreen = to is null;
         Blitter.Copy(from.Texture, to, destination.Width, destination.Height, program, program is null ? null : bindMaterial);
         boundMaterial = null;
     }
@@ -116,6 +137,17 @@ public sealed class PostProcessContext : IPostProcessContext
     {
         if (boundMaterial is not { } material)
             return;
+        if (program.Location(ScreenVeilName) >= 0)
+        {
+            // Set on every copy, so a veil never lingers into a copy or frame that has none.
+            Vector4 veil = Vector4.Zero;
+            if (copyingToScreen && !VeilLaid && ScreenVeil is { } wanted)
+            {
+                veil = wanted.ToVector4();
+                VeilLaid = true;
+            }
+            program.SetVec4(ScreenVeilName, veil);
+        }
         program.SetVec4("colDiffuse", material.Color.ToVector4());
         foreach ((string name, float value) in material.FloatValues)
             program.SetFloat(name, value);

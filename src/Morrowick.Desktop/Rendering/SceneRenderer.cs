@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<Type> failedPassTypes = new();
     private readonly GpuTexture white;
     private ParticleInstance[] instances = new ParticleInstance[256];
+    private Composition composing;
     private bool disposed;
 
     public SceneRenderer(ShaderCatalog shaders)
@@ -96,19 +97,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws the frame into the current framebuffer of <paramref name="width"/>×<paramref name="height"/>
     /// (call between BeginDrawing and EndDrawing). With no scene or camera the screen is cleared black.
+    /// The same as <see cref="DrawPicture"/> then <see cref="Compose"/>.
     /// </summary>
     public void Render(Scene? scene, int width, int height)
     {
+        DrawPicture(scene, width, height);
+        Compose(width, height);
+    }
+
+    /// <summary>
+    /// The first half of a frame: the world into the camera's own picture, which its post-process
+    /// passes read in <see cref="Compose"/>. It touches no screen pixel, so it may be drawn before
+    /// the last frame is shown: a software rasteriser fills the last frame's screen while this
+    /// picture's triangles are shaded and binned. A camera without passes draws straight to the
+    /// screen, so its world waits for <see cref="Compose"/>.
+    /// </summary>
+    public void DrawPicture(Scene? scene, int width, int height)
+    {
+        ReleasePicture();
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = FarMeshes = EarlyHandOvers = 0;
         Camera? camera = scene?.Rendering.MainCamera;
+        composing = new Composition(scene, camera, width, height, null);
         if (scene is null || camera is null || !camera.IsActiveAndEnabled)
-        {
-            Raylib.ClearBackground(Color.Black);
-            EndFrame();
             return;
-        }
 
         passes.Clear();
         IReadOnlyList<IPostProcess> cameraPasses = camera.PostProcesses;
@@ -117,25 +130,57 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cameraPasses[i].IsActive)
                 passes.Add(cameraPasses[i]);
         }
-
-        float aspect = width / (float)height;
         if (passes.Count == 0)
-        {
-            DrawWorld(scene, camera, null, aspect);
-        }
-        else
-        {
-            // A lone pass that starts by shrinking the picture gets it drawn small to begin with:
-            // the same point samples, a fraction of the pixels to shade.
-            (int Width, int Height)? small = passes.Count == 1 ? SmallSourceSize(scene, passes[0], width, height) : null;
-            RenderTexture2D picture = pool.Get(small?.Width ?? width, small?.Height ?? height);
-            if (small is not null)
-                Raylib.SetTextureFilter(picture.Texture, Raylib_cs.TextureFilter.Point);
-            DrawWorld(scene, camera, picture, aspect);
-            RunPasses(scene, picture, width, height);
-        }
-        EndFrame();
+            return;
+
+        // A lone pass that starts by shrinking the picture gets it drawn small to begin with:
+        // the same point samples, a fraction of the pixels to shade.
+        (int Width, int Height)? small = passes.Count == 1 ? SmallSourceSize(scene, passes[0], width, height) : null;
+        RenderTexture2D picture = pool.Get(small?.Width ?? width, small?.Height ?? height);
+        if (small is not null)
+            Raylib.SetTextureFilter(picture.Texture, Raylib_cs.TextureFilter.Point);
+        DrawWorld(scene, camera, picture, width / (float)height);
+        composing = composing with { Picture = picture };
     }
+
+    /// <summary>
+    /// The second half: the picture from <see cref="DrawPicture"/> through the camera's passes onto
+    /// the screen of <paramref name="width"/>×<paramref name="height"/> (call between BeginDrawing and
+    /// EndDrawing). A window resized in between gets its picture drawn again at the new size.
+    /// <paramref name="veil"/> (colour and alpha) is laid over the picture by its last copy when that
+    /// copy's shader takes one; returns whether it was, or the caller must still draw it.
+    /// </summary>
+    public bool Compose(int width, int height, ColorF? veil = null)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (composing.Width != width || composing.Height != height)
+            DrawPicture(composing.Scene, width, height);
+        Composition frame = composing;
+        composing = default;
+        post.SetScreenVeil(veil);
+        if (frame.Scene is not { } scene || frame.Camera is not { } camera || !camera.IsActiveAndEnabled)
+            Raylib.ClearBackground(Color.Black);
+        else if (frame.Picture is { } picture)
+            RunPasses(scene, picture, width, height);
+        else
+            DrawWorld(scene, camera, null, width / (float)height);
+        bool laid = post.VeilLaid;
+        post.SetScreenVeil(null);
+        EndFrame();
+        return laid;
+    }
+
+    /// <summary>A picture drawn and never composed goes back to the pool.</summary>
+    private void ReleasePicture()
+    {
+        if (composing.Picture is { } unused)
+            pool.Release(unused);
+        composing = default;
+    }
+
+    /// <summary>What <see cref="DrawPicture"/> left for <see cref="Compose"/>.</summary>
+    private readonly record struct Composition(Scene? Scene, Camera? Camera, int Width, int Height, RenderTexture2D? Picture);
 
     /// <summary>Width and height of the picture drawn last frame, for tests.</summary>
     public (int Width, int Height) PictureSize { get; private set; }

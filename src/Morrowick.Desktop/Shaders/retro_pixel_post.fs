@@ -11,6 +11,10 @@ uniform vec4 _BayerTex_TexelSize;
 uniform float _RgbLevels;
 uniform float _DitherIntensity;
 
+// A veil laid over the whole picture (rgb, alpha) as the canvases would blend it, when this copy
+// is the last onto the screen; zero otherwise.
+uniform vec4 _ScreenVeil;
+
 out vec4 finalColor;
 
 void main()
@@ -30,5 +34,5 @@ void main()
     float steps = max(_RgbLevels - 1.0, 1.0);
     vec3 offset = vec3((threshold - 0.5) * _DitherIntensity);
     vec3 quantised = floor(clamp(source.rgb + offset, 0.0, 1.0) * steps + 0.5) / steps;
-    finalColor = vec4(quantised, 1.0);
+    finalColor = vec4(mix(quantised, _ScreenVeil.rgb, _ScreenVeil.a), 1.0);
 }

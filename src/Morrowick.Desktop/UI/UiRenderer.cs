@@ -41,10 +41,36 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(Scene scene, int width, int height)
     {
-        if (disposed || scene is null || width <= 0 || height <= 0) return;
+        Prepare(scene, width, height);
+        DrawPrepared(skipVeil: false);
+    }
+
+    /// <summary>
+    /// Lays the canvases out for <see cref="DrawPrepared"/>, and returns the colour (as drawn, in
+    /// 8 bits) of a plain image that covers the whole screen and comes first, a veil that dims
+    /// the picture under everything else; null when the list does not start with one. A caller
+    /// that lays the veil over the picture itself skips it in the draw: the title's veil is a
+    /// blend over every pixel, the dearest thing on the screen for a software rasteriser.
+    /// </summary>
+    public ColorF? Prepare(Scene scene, int width, int height)
+    {
+        items.Clear();
+        if (disposed || scene is null || width <= 0 || height <= 0) return null;
         scene.UI.BuildDrawList(width, height, items, Measurer);
-        foreach (var item in items)
+        if (items.Count == 0 || items[0] is not { Kind: UiDrawKind.Rect, Texture: null } first
+            || first.Rect.X > 0f || first.Rect.Y > 0f || first.Rect.Right < width || first.Rect.Bottom < height)
+            return null;
+        var c = ToColor(first.Color);
+        return new ColorF(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+    }
+
+    /// <summary>Paints what <see cref="Prepare"/> laid out, without its veil when <paramref name="skipVeil"/>.</summary>
+    public void DrawPrepared(bool skipVeil)
+    {
+        if (disposed) return;
+        for (int i = skipVeil ? 1 : 0; i < items.Count; i++)
         {
+            UiDrawItem item = items[i];
             var color = ToColor(item.Color);
             if (item.Kind == UiDrawKind.Text) DrawLine(item, color);
             else DrawImage(item, color);
