@@ -20,24 +20,44 @@ public static partial class DriverHints
     [LibraryImport(LibC, EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GetEnv(string name);
 
+    /// <summary>How many threads llvmpipe, Mesa's software rasteriser, fills pixels with.</summary>
+    public const string LlvmpipeThreads = "LP_NUM_THREADS";
+
     /// <summary>
     /// Asks Mesa to run its side of GL on a thread of its own, so the frame's own work (culling,
     /// sorting, sending uniforms) goes on while the driver shades and bins the draws before it;
     /// with the software rasteriser that is about 7 % off every frame. Mesa does it unasked only
-    /// for some drivers and the games on its list. A value already set, by the player or a
-    /// launcher, is kept ("false" turns it off), and other drivers do not read it. The driver
-    /// reads the C environment, which .NET's own copy does not reach, so it is set there, before
-    /// any context.
+    /// for some drivers and the games on its list. And asks llvmpipe for
+    /// <see cref="RasteriserThreads"/> threads. A value already set, by the player or a launcher,
+    /// is kept ("false" turns the GL thread off), and other drivers read neither. The driver
+    /// reads the C environment, which .NET's own copy does not reach, so they are set there,
+    /// before any context.
     /// </summary>
     public static void Apply()
     {
-        if (!OperatingSystem.IsLinux() || NativeValue(MesaGlThread) is not null)
+        if (!OperatingSystem.IsLinux())
             return;
-        SetEnv(MesaGlThread, "true", 0);
-        // Mesa otherwise greets every start with a line on stderr about the setting it was given;
-        // "silent" hushes only such notices (a release build prints no GL warnings unasked anyway).
-        SetEnv(MesaDebug, "silent", 0);
+        if (NativeValue(MesaGlThread) is null)
+        {
+            SetEnv(MesaGlThread, "true", 0);
+            // Mesa otherwise greets every start with a line on stderr about the setting it was
+            // given; "silent" hushes only such notices (a release build prints no GL warnings
+            // unasked anyway).
+            SetEnv(MesaDebug, "silent", 0);
+        }
+        if (NativeValue(LlvmpipeThreads) is null && RasteriserThreads(Environment.ProcessorCount) is { } threads)
+            SetEnv(LlvmpipeThreads, threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
     }
+
+    /// <summary>
+    /// The rasteriser threads for a machine of <paramref name="cores"/> cores: all but two from six
+    /// cores up, or null to leave llvmpipe its own one per core. The game keeps two threads busy
+    /// through a frame, its loop and the GL thread that sends the next world while the rasteriser
+    /// still fills the last screen; with a rasteriser thread on every core they are the ones
+    /// pushed aside. Measured on 15 cores: 15 threads, the final chase 3.2-3.3 times an empty
+    /// frame at 1280x720; 13 or 11, 2.8-2.9. Below six cores every thread is needed for pixels.
+    /// </summary>
+    public static int? RasteriserThreads(int cores) => cores >= 6 ? cores - 2 : null;
 
     /// <summary>The variable as C code (and so the driver) sees it, or null when unset.</summary>
     public static string? NativeValue(string name) =>
