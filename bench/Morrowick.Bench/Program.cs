@@ -3,8 +3,9 @@ namespace Morrowick.Bench;
 /// <summary>
 /// Stopwatch benchmarks over the headless host and the window. Run all, or name some:
 /// dotnet run -c Release --project bench/Morrowick.Bench -- engine physics
-/// (`world --frames DIR` also saves a picture per place and size; and <c>soak [--minutes M]</c>, the
-/// long run in the window that tools/soak.sh starts).
+/// (`world --frames DIR` also saves a picture per place and size; <c>soak [--minutes M]</c> is the
+/// long run in the window that tools/soak.sh starts; <c>loop PLACE [WxH] [FRAMES]</c> holds one
+/// place for a profiler).
 /// </summary>
 public static class Program
 {
@@ -27,10 +28,36 @@ public static class Program
     /// <summary>Where the window benches save a picture of what they measured; none when null.</summary>
     private static string? framesFolder;
 
+    private static int Loop(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("loop needs a place: loop PLACE [WIDTHxHEIGHT] [FRAMES].");
+            return 1;
+        }
+        int width = 1280, height = 720, frames = 3000;
+        if (args.Length > 1)
+        {
+            string[] size = args[1].Split('x');
+            if (size.Length != 2 || !int.TryParse(size[0], out width) || !int.TryParse(size[1], out height) || width < 1 || height < 1)
+            {
+                Console.Error.WriteLine($"Not a size: {args[1]} (say 1920x1080).");
+                return 1;
+            }
+        }
+        if (args.Length > 2 && (!int.TryParse(args[2], out frames) || frames < 1))
+        {
+            Console.Error.WriteLine($"Not a count of frames: {args[2]}.");
+            return 1;
+        }
+        return WorldFrameBench.Loop(args[0], width, height, frames);
+    }
+
     public static int Main(string[] args)
     {
         // Not a stopwatch bench: the long run in the window that watches for growth (tools/soak.sh).
         if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "loop") return Loop(args[1..]);
         var rest = new List<string>(args);
         int framesAt = rest.IndexOf("--frames");
         if (framesAt >= 0)

@@ -96,6 +96,51 @@ public static class WorldFrameBench
         }
     }
 
+    /// <summary>
+    /// One place held for <paramref name="frames"/> frames at one size, for a profiler to watch
+    /// (`loop final-chase 1920x1080 3000`); then the median frame and its ratio to an empty one.
+    /// </summary>
+    public static int Loop(string place, int width, int height, int frames)
+    {
+        if (RealGame.Start("loop") is not { } host)
+            return 0;
+        using (host)
+        {
+            if (!Resize(host, width, height))
+            {
+                Console.WriteLine($"loop: skipped: the window cannot be {width}x{height} (screen too small?)");
+                return 0;
+            }
+            // The places follow the story: each is reached from the one before.
+            var route = new WorldRoute(host.Loop);
+            var passed = new List<string>();
+            foreach ((string name, Action reach) in route.Places())
+            {
+                reach();
+                passed.Add(name);
+                if (name == place)
+                    break;
+            }
+            if (passed[^1] != place)
+            {
+                Console.Error.WriteLine($"No place named {place}; have: {string.Join(", ", passed)}.");
+                return 1;
+            }
+            var times = new List<double>(frames);
+            for (int i = 0; i < frames; i++)
+            {
+                route.Hold();
+                Time(() => host.Frame(FrameTime), 1, times);
+            }
+            host.Present();
+            var empty = new List<double>(frames);
+            Time(EmptyFrame, Math.Max(frames / 4, 60), empty);
+            double scene = Measure.Median(times), baseline = Measure.Median(empty);
+            Console.WriteLine($"loop {place} {width}x{height} {scene:0.000} ms, empty {baseline:0.000} ms, {scene / baseline:0.00}x");
+            return 0;
+        }
+    }
+
     /// <summary>Times each frame into <paramref name="into"/>; returns the bytes the frames allocated.</summary>
     private static long Time(Action frame, int count, List<double>? into)
     {
