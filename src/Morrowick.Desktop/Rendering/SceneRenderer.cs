@@ -18,9 +18,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float DecalDepthBias = 0.00005f;
     private const float DegreesToRadians = MathF.PI / 180f;
     private const float FullFogSpans = 20f;
-    // Measured under llvmpipe: the final chase (12,000 triangles) and the night route (9,000)
-    // gain 4-6 % by the early hand-over, the field by day (2,500) loses 4 % by it.
-    private const int EarlyHandOverTriangles = 3000;
+    // Measured under llvmpipe, with the host sending each world while the rasteriser still fills
+    // the last screen: the final chase (12,000 triangles) gains by the early hand-over at
+    // 1280x720 (3.2-3.6x the empty frame without, 2.9-3.0x with); the night route (9,000) and
+    // the forest (5,000) lose 0.2-0.3x by it, the rasteriser being busy with the last screen.
+    private const int EarlyHandOverTriangles = 10000;
 
     private readonly ShaderCatalog shaders;
     private readonly RenderTargetPool pool = new();
