@@ -1,4 +1,5 @@
 using Morrowick.Content.World;
+using Morrowick.Desktop.Rendering;
 using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
@@ -38,6 +39,31 @@ public sealed class FrameHalvesTests
         // No veil in play: the same frame to the bit.
         (worst, _) = Difference(tour, "halves-cabin.png");
         Assert.Equal(0, worst);
+    }
+
+    /// <summary>The dither matrix handed to the shader as numbers draws what sampling it drew.</summary>
+    [Fact]
+    public void TheDitherMatrixAsNumbersDrawsWhatSamplingItDrew()
+    {
+        using var tour = new WorldTour(fixture, seed: 11);
+        tour.Game.BeginGame();
+        tour.Run(2.5f);
+        tour.Place(WorldLayout.StartSpot, WorldLayout.StartYaw, 8f);
+        tour.Run(0.2f);
+        PostProcessContext post = fixture.Host.Renderer.PostProcess;
+        CapturedFrame sampled;
+        try
+        {
+            post.TexelTables = false;
+            sampled = tour.Capture("dither-sampled.png");
+        }
+        finally
+        {
+            post.TexelTables = true;
+        }
+        CapturedFrame looked = tour.Capture("dither-looked-up.png");
+        int differing = sampled.Pixels.Zip(looked.Pixels).Count(p => p.First.R != p.Second.R || p.First.G != p.Second.G || p.First.B != p.Second.B);
+        Assert.Equal(0, differing);
     }
 
     public static TheoryData<string, bool> Canvases => new()

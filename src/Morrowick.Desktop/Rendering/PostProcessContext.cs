@@ -21,7 +21,8 @@ public sealed class PostProcessContext : IPostProcessContext
     private readonly Dictionary<int, RenderImage> images = new(ExpectedTargets);
     private readonly HashSet<int> temporaries = new(16);
     private RenderImage screen = new(ScreenId, 1, 1);
-    private readonly Dictionary<string, string> texelSizeNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextureNames> textureNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<Texture, (int Version, float[]? Table)> tables = new(ReferenceEqualityComparer.Instance);
     private readonly Action<ShaderProgram> bindMaterial;
     private Engine.Rendering.Material? boundMaterial;
     private bool copyingToScreen;
@@ -112,7 +113,56 @@ public sealed class PostProcessContext : IPostProcessContext
     public void Copy(RenderImage source, RenderImage destination, Engine.Rendering.Material material)
     {
         ShaderProgram? program = material is { IsAlive: true } ? shaders.Find(material.ShaderName) : null;
+        if (program is not null && !TablesFit(program, material))
+            program = shaders.Find(material.ShaderName + SampledVariant) ?? program;
         CopyThrough(source, destination, program, program is null ? null : material);
+    }
+
+    /// <summary>
+    /// The name a program's sibling has that samples the textures the program reads as numbers,
+    /// built from the same source with SAMPLED_MATRIX defined.
+    /// </summary>
+    public const string SampledVariant = "#Sampled";
+
+    /// <summary>
+    /// The most texels a texture may have to reach a shader as numbers, in "{name}_Texels": its
+    /// first channel, row by row from the top, as the sampler would read it. Looking one up costs
+    /// a software rasteriser less than sampling a texture: for the dither matrix, read at every
+    /// pixel of the screen, 0.25 ms a frame at 1920x1080. A larger texture goes to the program's
+    /// sampling sibling. The shaders' arrays are this long.
+    /// </summary>
+    public const int MaxTableTexels = 256;
+
+    /// <summary>Whether small textures reach the shaders as numbers; off only to compare the two.</summary>
+    internal bool TexelTables { get; set; } = true;
+
+    /// <summary>Whether every texture the program reads as numbers fits in its table.</summary>
+    private bool TablesFit(ShaderProgram program, Engine.Rendering.Material material)
+    {
+        foreach ((string name, Texture? texture) in material.TextureValues)
+        {
+            if (texture is not null && program.Location(NamesFor(name).Texels) >= 0 && TexelTable(texture) is null)
+                return false;
+        }
+        return true;
+    }
+
+    private float[]? TexelTable(Texture texture)
+    {
+        if (!TexelTables)
+            return null;
+        if (tables.TryGetValue(texture, out (int Version, float[]? Table) known) && known.Version == texture.Version)
+            return known.Table;
+        int count = texture.Width * texture.Height;
+        float[]? table = null;
+        if (texture.Width > 0 && texture.Height > 0 && count <= MaxTableTexels && texture.Pixels.Length >= count * 4)
+        {
+            table = new float[count];
+            for (int i = 0; i < count; i++)
+                table[i] = texture.Pixels[4 * i] / 255f;
+        }
+        tables[texture] = (texture.Version, table);
+        return table;
     }
 
     private void CopyThrough(RenderImage source, RenderImage destination, ShaderProgram? program, Engine.Rendering.Material? material)
@@ -155,24 +205,32 @@ public sealed class PostProcessContext : IPostProcessContext
             program.SetVec4(name, value);
         foreach ((string name, Texture? texture) in material.TextureValues)
         {
+            TextureNames names = NamesFor(name);
             GpuTexture? gpu = texture is null ? null : Textures.Get(texture);
-            int location = program.Location(name);
-            if (gpu is null || location < 0)
+            int sampler = program.Location(name);
+            float[]? table = texture is null || program.Location(names.Texels) < 0 ? null : TexelTable(texture);
+            if (gpu is null || (sampler < 0 && table is null))
             {
                 // Given as no texture: the shader sees a zero size and leaves the map alone.
-                program.SetVec4(TexelSizeName(name), Vector4.Zero);
+                program.SetVec4(names.TexelSize, Vector4.Zero);
                 continue;
             }
             Texture2D handle = gpu.Handle;
-            Rlgl.SetUniformSampler(location, handle.Id);
-            program.SetVec4(TexelSizeName(name), new Vector4(1f / handle.Width, 1f / handle.Height, handle.Width, handle.Height));
+            if (sampler >= 0)
+                Rlgl.SetUniformSampler(sampler, handle.Id);
+            if (table is not null)
+                program.SetFloatArray(names.Texels, table, table.Length);
+            program.SetVec4(names.TexelSize, new Vector4(1f / handle.Width, 1f / handle.Height, handle.Width, handle.Height));
         }
     }
 
-    private string TexelSizeName(string texture)
+    private TextureNames NamesFor(string texture)
     {
-        if (!texelSizeNames.TryGetValue(texture, out string? name))
-            texelSizeNames[texture] = name = texture + "_TexelSize";
-        return name;
+        if (!textureNames.TryGetValue(texture, out TextureNames names))
+            textureNames[texture] = names = new TextureNames(texture + "_TexelSize", texture + "_Texels");
+        return names;
     }
+
+    /// <summary>The uniforms that come with a material's texture, named once per texture name.</summary>
+    private readonly record struct TextureNames(string TexelSize, string Texels);
 }

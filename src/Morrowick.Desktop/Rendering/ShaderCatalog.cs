@@ -20,6 +20,7 @@ public sealed class ShaderCatalog : IDisposable
         (ShaderNames.ConfettiParticle, "particle.vs", "confetti_particle.fs", null),
         (ShaderNames.StandardUnlitParticle, "particle.vs", "confetti_particle.fs", null),
         (ShaderNames.RetroPixelPostProcess, "screen.vs", "retro_pixel_post.fs", null),
+        (ShaderNames.RetroPixelPostProcess + PostProcessContext.SampledVariant, "screen.vs", "retro_pixel_post.fs", "SAMPLED_MATRIX"),
         (ShaderNames.BrightnessPostProcess, "screen.vs", "brightness_post.fs", null),
         (Rendering.SkyPass.ProgramName, "sky.vs", "sky.fs", null),
         (Rendering.SkyPass.DayProgramName, "sky.vs", "sky_day.fs", null),

@@ -5,9 +5,16 @@ in vec4 fragColor;
 // The low-resolution image, point filtered, so each of its pixels becomes one flat block.
 uniform sampler2D texture0;
 uniform vec4 texture0_TexelSize;
-uniform sampler2D _BayerTex;
-// (1 / width, 1 / height, width, height); all zero when no matrix was given.
+// The ordered-dither matrix: (1 / width, 1 / height, width, height); all zero when none was given.
 uniform vec4 _BayerTex_TexelSize;
+#ifdef SAMPLED_MATRIX
+uniform sampler2D _BayerTex;
+#else
+// The matrix as numbers, its first channel row by row from the top, read from its texture by the
+// renderer: looking one up costs a software rasteriser less than sampling a texture at every
+// pixel of the screen. Up to 16x16; a larger matrix goes to the program built with SAMPLED_MATRIX.
+uniform float _BayerTex_Texels[256];
+#endif
 uniform float _RgbLevels;
 uniform float _DitherIntensity;
 
@@ -27,8 +34,12 @@ void main()
     if (_BayerTex_TexelSize.z >= 1.0 && texture0_TexelSize.z >= 1.0)
     {
         vec2 cell = floor(fragTexCoord * texture0_TexelSize.zw);
-        vec2 uv = (mod(cell, _BayerTex_TexelSize.zw) + 0.5) * _BayerTex_TexelSize.xy;
-        threshold = texture(_BayerTex, uv).r;
+        vec2 at = mod(cell, _BayerTex_TexelSize.zw);
+#ifdef SAMPLED_MATRIX
+        threshold = texture(_BayerTex, (at + 0.5) * _BayerTex_TexelSize.xy).r;
+#else
+        threshold = _BayerTex_Texels[int(at.y * _BayerTex_TexelSize.z + at.x)];
+#endif
     }
 
     float steps = max(_RgbLevels - 1.0, 1.0);
