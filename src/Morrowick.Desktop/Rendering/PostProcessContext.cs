@@ -23,6 +23,7 @@ public sealed class PostProcessContext : IPostProcessContext
     private RenderImage screen = new(ScreenId, 1, 1);
     private readonly Dictionary<string, TextureNames> textureNames = new(StringComparer.Ordinal);
     private readonly Dictionary<Texture, (int Version, float[]? Table)> tables = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> deadTables = new();
     private readonly Action<ShaderProgram> bindMaterial;
     private Engine.Rendering.Material? boundMaterial;
     private bool copyingToScreen;
@@ -153,6 +154,15 @@ public sealed class PostProcessContext : IPostProcessContext
             return null;
         if (tables.TryGetValue(texture, out (int Version, float[]? Table) known) && known.Version == texture.Version)
             return known.Table;
+        // A texture's table is kept while it lives; a new one is the moment to let dead ones go.
+        deadTables.Clear();
+        foreach (Texture kept in tables.Keys)
+        {
+            if (!kept.IsAlive)
+                deadTables.Add(kept);
+        }
+        foreach (Texture dead in deadTables)
+            tables.Remove(dead);
         int count = texture.Width * texture.Height;
         float[]? table = null;
         if (texture.Width > 0 && texture.Height > 0 && count <= MaxTableTexels && texture.Pixels.Length >= count * 4)
