@@ -10,8 +10,9 @@ namespace Morrowick.Desktop.Tests;
 
 /// <summary>
 /// The host draws a frame in two halves, the world's picture before the last frame is shown and
-/// the screen after it, and lays the title's veil with the picture's own copy. What reaches the
-/// screen must be the frame drawn in one go with the veil blended by the canvases.
+/// the screen after it, lays the title's veil with the picture's own copy, and hands the dither
+/// matrix to the retro shader as numbers. What reaches the screen must be the frame drawn in one
+/// go, with the veil blended by the canvases and the matrix sampled.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FrameHalvesTests
