@@ -26,6 +26,13 @@ public sealed class CapturedFrame
     public double LargestColourShare() =>
         Pixels.GroupBy(Key).Max(g => g.Count()) / (double)Pixels.Length;
 
+    /// <summary>Pixels whose colour (alpha aside) differs from <paramref name="other"/>'s at the same place.</summary>
+    public int PixelsDifferingFrom(CapturedFrame other) => Pixels.Zip(other.Pixels).Count(p => Key(p.First) != Key(p.Second));
+
+    /// <summary>The largest difference in one colour channel between this frame and <paramref name="other"/>, pixel by pixel.</summary>
+    public int LargestChannelDifference(CapturedFrame other) =>
+        Pixels.Zip(other.Pixels).Max(p => Math.Max(Math.Abs(p.First.R - p.Second.R), Math.Max(Math.Abs(p.First.G - p.Second.G), Math.Abs(p.First.B - p.Second.B))));
+
     public int CountInRegion(int x0, int y0, int x1, int y1, Func<Color, bool> match)
     {
         int count = 0;

@@ -63,7 +63,7 @@ public sealed class FrameHalvesTests
             post.TexelTables = true;
         }
         CapturedFrame looked = tour.Capture("dither-looked-up.png");
-        int differing = sampled.Pixels.Zip(looked.Pixels).Count(p => p.First.R != p.Second.R || p.First.G != p.Second.G || p.First.B != p.Second.B);
+        int differing = sampled.PixelsDifferingFrom(looked);
         Assert.Equal(0, differing);
     }
 
@@ -133,15 +133,6 @@ public sealed class FrameHalvesTests
         Raylib.EndDrawing();
 
         Assert.Equal((whole.Width, whole.Height), (halves.Width, halves.Height));
-        int worst = 0, differing = 0;
-        for (int i = 0; i < whole.Pixels.Length; i++)
-        {
-            Color a = whole.Pixels[i], b = halves.Pixels[i];
-            int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-            worst = Math.Max(worst, d);
-            if (d > 0)
-                differing++;
-        }
-        return (worst, differing / (double)whole.Pixels.Length);
+        return (whole.LargestChannelDifference(halves), whole.PixelsDifferingFrom(halves) / (double)whole.Pixels.Length);
     });
 }

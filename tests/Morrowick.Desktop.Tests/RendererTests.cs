@@ -458,7 +458,7 @@ public sealed class RendererTests
 
         // The shrink samples one point per low pixel, as drawing small does; the two sample a
         // fraction of a screen pixel apart, which can only move an edge by one block.
-        int differing = drawnSmall.Pixels.Zip(drawnFull.Pixels).Count(p => p.First.R != p.Second.R || p.First.G != p.Second.G || p.First.B != p.Second.B);
+        int differing = drawnSmall.PixelsDifferingFrom(drawnFull);
         Assert.True(drawnSmall.DistinctColours() > 6, $"only {drawnSmall.DistinctColours()} colours drawn");
         Assert.True(differing < drawnSmall.Pixels.Length / 25, $"{differing} of {drawnSmall.Pixels.Length} pixels differ");
         Assert.Equal(0, fixture.Host.Renderer.PostProcess.OutstandingTemporaries);

@@ -50,7 +50,7 @@ public sealed class SmallPictureTests(WindowFixture fixture)
                 (int Width, int Height) largeSize = renderer.PictureSize;
                 full.Enabled = false;
                 Component.Destroy(full);
-                int differing = small.Pixels.Zip(large.Pixels).Count(p => p.First.R != p.Second.R || p.First.G != p.Second.G || p.First.B != p.Second.B);
+                int differing = small.PixelsDifferingFrom(large);
                 lines.Add($"{place}: drawn at {smallSize} and {largeSize}, {differing * 100.0 / small.Pixels.Length:0.00}% of pixels differ, {small.DistinctColours()} colours");
                 Assert.True(smallSize.Width < largeSize.Width, $"{place}: not drawn small");
                 // A frame drawn wrong (stretched, flipped, missing its sky) differs in most of its pixels.
