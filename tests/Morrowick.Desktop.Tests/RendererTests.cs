@@ -532,6 +532,30 @@ public sealed class RendererTests
         Assert.True(middle.R > 20 && middle.G > 20, $"middle {middle}");
     }
 
+    /// <summary>A global one scene set (its moonlight) must not light the next scene, which has none.</summary>
+    [Fact]
+    public void AGlobalTheSceneNoLongerSetsLeavesNoTrace()
+    {
+        GameLoop Square(bool moonlit) => RenderHarness.Load(scene =>
+        {
+            scene.Rendering.Settings.AmbientLight = new ColorF(0.2f, 0.2f, 0.2f, 1);
+            RenderHarness.AddCamera(scene, Background);
+            RenderHarness.AddQuad(scene, "Square", new Vec3(0, 0, 8), ColorF.White, ShaderNames.Lit, size: 4f);
+            if (moonlit)
+            {
+                scene.Rendering.Globals.SetVector("_MorrowickMoonDirection", new Vector4(0, 0, -1, 0));
+                scene.Rendering.Globals.SetVector("_MorrowickMoonLight", new Vector4(0.3f, 0.4f, 0.9f, 1));
+            }
+        });
+
+        CapturedFrame before = RenderHarness.Draw(fixture, Square(moonlit: false));
+        CapturedFrame moonlit = RenderHarness.Draw(fixture, Square(moonlit: true));
+        CapturedFrame after = RenderHarness.Draw(fixture, Square(moonlit: false));
+
+        Assert.True(moonlit.PixelsDifferingFrom(before) > 0, "the moon did not light the square");
+        Assert.Equal(0, after.PixelsDifferingFrom(before));
+    }
+
     public enum FarLook { None, Quad, Empty }
 
     [Theory]

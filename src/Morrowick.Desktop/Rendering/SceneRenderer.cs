@@ -42,6 +42,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTexture white;
     private ParticleInstance[] instances = new ParticleInstance[256];
     private Composition composing;
+    // The global names sent last frame (true for a vector), and those the scene has dropped since.
+    private readonly Dictionary<string, bool> globalsSent = new(StringComparer.Ordinal);
+    private readonly List<(string Name, bool Vector)> staleGlobals = new();
     private bool disposed;
 
     public SceneRenderer(ShaderCatalog shaders)
@@ -282,12 +285,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         PrepareLighting(scene.Rendering, view);
+        FindStaleGlobals(scene.Rendering.Globals);
         IReadOnlyList<string> names = EngineShaderNames.All;
         for (int i = 0; i < names.Count; i++)
         {
             ShaderProgram? program = shaders.Find(names[i]);
             if (program is null)
                 continue;
+            // Dropped globals first: the lighting then sends its own for the names it owns
+            // (an environment colour left unset is white, not zero).
+            ZeroStaleGlobals(program);
             lighting.Apply(program);
             ApplyGlobals(program, scene.Rendering.Globals);
             // The globals may share a name with a material value: every material binds afresh.
@@ -414,6 +421,38 @@ public sealed unsafe class SceneRenderer : IDisposable
             program.SetVec4(name, value);
         foreach ((string name, float value) in globals.FloatValues)
             program.SetFloat(name, value);
+    }
+
+    private void ZeroStaleGlobals(ShaderProgram program)
+    {
+        foreach ((string name, bool vector) in staleGlobals)
+        {
+            if (vector)
+                program.SetVec4(name, Vector4.Zero);
+            else
+                program.SetFloat(name, 0f);
+        }
+    }
+
+    /// <summary>
+    /// A global the scene no longer sets reads as zero to it, but a program keeps the last value
+    /// it was sent (another scene's moonlight, say): such names are sent as zero once, then
+    /// forgotten.
+    /// </summary>
+    private void FindStaleGlobals(ShaderGlobals globals)
+    {
+        staleGlobals.Clear();
+        foreach ((string name, bool vector) in globalsSent)
+        {
+            if (vector ? !globals.Vectors.ContainsKey(name) : !globals.Floats.ContainsKey(name))
+                staleGlobals.Add((name, vector));
+        }
+        foreach ((string name, bool _) in staleGlobals)
+            globalsSent.Remove(name);
+        foreach ((string name, Vector4 _) in globals.VectorValues)
+            globalsSent[name] = true;
+        foreach ((string name, float _) in globals.FloatValues)
+            globalsSent[name] = false;
     }
 
     /// <summary>
