@@ -2,6 +2,7 @@ using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Morrowick.Engine.Rendering.Material;
+using EngineMesh = Morrowick.Engine.Rendering.Mesh;
 using EngineShaderNames = Morrowick.Engine.Rendering.ShaderNames;
 using Transform = Morrowick.Engine.Scenes.Transform;
 
@@ -24,6 +25,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     // the forest (5,000) lose 0.2-0.3x by it, the rasteriser being busy with the last screen.
     private const int EarlyHandOverTriangles = 10000;
 
+    // Occluders: the opaque meshes that come within this many metres of the eye, nearest first,
+    // until this many triangles are in the buffer. Near things are the ones that cover much of
+    // the view; far ones cost their triangles for little cover.
+    private const float OccluderReach = 40f;
+    private const int OccluderTriangleBudget = 8000;
+
+    // A mesh without a stand-in covers with its own triangles only when they are this few (walls,
+    // boxes, the ground): a detailed one costs more to draw into the buffer than its cover saves.
+    private const int OwnCoverTriangles = 64;
+
+    // Frames the buffer rests after one in which it hid nothing. Where nothing stands behind
+    // anything (the forest, the fields) it is only a cost; a frame without it draws everything,
+    // which is never wrong.
+    private const int RestAfterNothingHidden = 7;
+
     private readonly ShaderCatalog shaders;
     private readonly RenderTargetPool pool = new();
     private readonly MeshCache meshes = new();
@@ -34,6 +50,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LightingState lighting = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> transparent = new();
+    private readonly OcclusionBuffer occlusion = new();
+    // Sized for the thickest forest, so play never grows it (a frame allocates nothing).
+    private readonly List<(int Index, float Distance)> occluders = new(512);
+    private static readonly EngineMesh NoCover = new("NoCover");
+    private bool occlusionCulling = true;
+    private int occlusionRest;
     private readonly List<Light> pointLights = new();
     private readonly LightReach lightOrder = new();
     private readonly MeshDraws draws = new();
@@ -77,6 +99,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int FoggedMeshes { get; private set; }
 
     public int DrawnParticles { get; private set; }
+
+    /// <summary>Meshes left out last frame because nearer opaque surfaces hid them wholly.</summary>
+    public int OccludedMeshes { get; private set; }
+
+    /// <summary>Whether meshes hidden behind nearer ones are left out; on, but tests compare frames without it.</summary>
+    internal bool OcclusionCulling
+    {
+        get => occlusionCulling;
+        set
+        {
+            occlusionCulling = value;
+            occlusionRest = 0;
+        }
+    }
 
     /// <summary>Renderers drawn last frame with their far stand-in.</summary>
     public int FarMeshes { get; private set; }
@@ -122,7 +158,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ReleasePicture();
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = FarMeshes = EarlyHandOvers = 0;
+        DrawnMeshes = CulledMeshes = FoggedMeshes = DrawnParticles = DrawnTriangles = FarMeshes = EarlyHandOvers = OccludedMeshes = 0;
         Camera? camera = scene?.Rendering.MainCamera;
         composing = new Composition(scene, camera, width, height, null);
         if (scene is null || camera is null || !camera.IsActiveAndEnabled)
@@ -497,6 +533,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (meshes.Get(mesh) is not { } uploaded)
                 continue;
             Matrix4x4 world4 = renderer.Transform.LocalToWorldMatrix;
+            MeshPieces near = uploaded;
             if (meshRenderer is { FarMesh: { } farMesh, FarDistance: > 0f })
             {
                 // Both copies are kept uploaded, so crossing the distance in play never uploads;
@@ -517,6 +554,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShaderProgram? program = ProgramFor(material);
             bool fogs = fogEnd < float.PositiveInfinity && FogsOut(program, material);
             bool mirrored = world4.GetDeterminant() < 0;
+            // A stand-in for the cover applies to the mesh it was made for, not to the far look.
+            EngineMesh? inside = ReferenceEquals(uploaded, near) ? meshRenderer.OccluderMesh : null;
             GpuMesh[] pieces = uploaded.Pieces;
             for (int i = 0; i < pieces.Length; i++)
             {
@@ -535,6 +574,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var item = new DrawItem
                 {
                     Mesh = pieces[i],
+                    Center = center,
+                    Extents = extents,
+                    Inside = inside,
                     PointLights = PointLightsReaching(center, extents),
                     World = world4,
                     Material = material,
@@ -543,6 +585,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Queue = material?.RenderQueue ?? 0,
                     Mirrored = mirrored,
                 };
+                // The stand-in covers for the whole mesh: it goes with the first piece drawn, and
+                // the other pieces add nothing of their own.
+                if (inside is not null)
+                    inside = NoCover;
                 if (material?.Transparent == true)
                     transparent.Add(item);
                 else
@@ -573,6 +619,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             });
         }
 
+        if (OcclusionCulling)
+            LeaveOutHidden(view);
+
         // Opaque: grouped by queue, then shader and material, so state changes stay few.
         opaque.Sort(static (a, b) =>
         {
@@ -589,6 +638,91 @@ public sealed unsafe class SceneRenderer : IDisposable
             int c = a.Queue.CompareTo(b.Queue);
             return c != 0 ? c : b.Distance.CompareTo(a.Distance);
         });
+    }
+
+    /// <summary>
+    /// Draws the nearest opaque meshes into the occlusion buffer, then drops every mesh (opaque or
+    /// not) whose box lies wholly behind them. A mesh can be dropped after serving as an occluder:
+    /// where it is hidden, whatever hides it covers for it.
+    /// </summary>
+    private void LeaveOutHidden(in ViewMatrices view)
+    {
+        if (occlusionRest > 0)
+        {
+            occlusionRest--;
+            return;
+        }
+        occluders.Clear();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            DrawItem item = opaque[i];
+            float distance = NearestDistance(view.Position, item.Center, item.Extents);
+            if (distance <= OccluderReach && Occludes(item))
+                occluders.Add((i, distance));
+        }
+        if (occluders.Count == 0)
+        {
+            occlusionRest = RestAfterNothingHidden;
+            return;
+        }
+        occluders.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        occlusion.Begin(view.ViewProjection, view.Near, view.Far, PictureSize.Width, PictureSize.Height);
+        int budget = OccluderTriangleBudget;
+        for (int k = 0; k < occluders.Count; k++)
+        {
+            DrawItem item = opaque[occluders[k].Index];
+            if (item.Inside is { } inside)
+            {
+                if (inside.Triangles.Length == 0)
+                    continue;
+                int count = inside.Triangles.Length / 3;
+                if (count > budget)
+                    continue;
+                budget -= count;
+                occlusion.AddOccluder(inside.Vertices, inside.Triangles, item.World);
+                continue;
+            }
+            Raylib_cs.Mesh handle = item.Mesh!.Handle;
+            if (handle.TriangleCount > OwnCoverTriangles || handle.TriangleCount > budget)
+                continue;
+            budget -= handle.TriangleCount;
+            var vertices = new ReadOnlySpan<Vector3>(handle.Vertices, handle.VertexCount);
+            ReadOnlySpan<ushort> indices = handle.Indices != null ? new ReadOnlySpan<ushort>(handle.Indices, handle.TriangleCount * 3) : default;
+            bool twoSided = item.Material is { } material && material.HasFloat("_Cull") && material.GetFloat("_Cull") == 0;
+            occlusion.AddOccluder(vertices, indices, handle.TriangleCount, item.World, twoSided ? FaceCull.None : item.Mirrored ? FaceCull.Front : FaceCull.Back);
+        }
+        OccludedMeshes += LeaveOut(opaque) + LeaveOut(transparent);
+        if (OccludedMeshes == 0)
+            occlusionRest = RestAfterNothingHidden;
+    }
+
+    private int LeaveOut(List<DrawItem> items)
+    {
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            DrawItem item = items[i];
+            if (item.Particles is null && occlusion.IsHidden(item.Center, item.Extents))
+                continue;
+            items[kept++] = item;
+        }
+        int dropped = items.Count - kept;
+        items.RemoveRange(kept, dropped);
+        return dropped;
+    }
+
+    /// <summary>
+    /// Whether a mesh writes its depth exactly where its triangles are: drawn by the plain mesh
+    /// programs, with no pixels cut out and no pull towards the eye.
+    /// </summary>
+    private static bool Occludes(in DrawItem item)
+    {
+        if (item.Mesh is not { IsLoaded: true } || item.Program is not { } program)
+            return false;
+        if (program.Name != EngineShaderNames.Lit && program.Name != EngineShaderNames.Unlit)
+            return false;
+        EngineMaterial? material = item.Material;
+        return material is null || (material.GetFloat("_Cutoff", 0f) <= 0f && material.GetFloat("_DepthBias", 0f) == 0f);
     }
 
     /// <summary>The frame's point lights whose reach comes into the box, one bit each.</summary>
@@ -767,6 +901,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public GpuMesh? Mesh;
         public Matrix4x4 World;
+        public Vector3 Center, Extents;
+        /// <summary>The renderer's <see cref="MeshRenderer.OccluderMesh"/>, on the first piece only.</summary>
+        public EngineMesh? Inside;
         public EngineMaterial? Material;
         public ShaderProgram? Program;
         public float Distance;

@@ -17,6 +17,14 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The material <see cref="FarMesh"/> is drawn with; the renderer's own when null.</summary>
     public Material? FarMaterial { get; set; }
 
+    /// <summary>
+    /// Triangles lying wholly inside what <see cref="Mesh"/> draws (cross-sections of its solid
+    /// parts, say), put in its place into the renderer's picture of what hides what: fewer
+    /// triangles for the same cover, never more. Either side counts. When null the mesh's own
+    /// triangles serve; an empty mesh says the mesh hides too little to be worth drawing there.
+    /// </summary>
+    public Mesh? OccluderMesh { get; set; }
+
     protected override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
@@ -25,5 +33,6 @@ public sealed class MeshRenderer : Renderer
         FarMesh = other.FarMesh;
         FarDistance = other.FarDistance;
         FarMaterial = other.FarMaterial;
+        OccluderMesh = other.OccluderMesh;
     }
 }
