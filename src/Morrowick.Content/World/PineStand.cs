@@ -73,8 +73,11 @@ public sealed class PineStand
             }
             string at = $"_{x}_{z}";
             Mesh farMesh = plain.Build($"M_{name}Far{at}");
-            Render(child($"{name}Crowns{at}", parent), crowns.Build($"M_{name}Crowns{at}"), farMesh, needles, far);
-            Render(child($"{name}Trunks{at}", parent), trunks.Build($"M_{name}Trunks{at}"), new Mesh($"M_{name}TrunksFar{at}"), bark, null);
+            MeshRenderer crownRenderer = Render(child($"{name}Crowns{at}", parent), crowns.Build($"M_{name}Crowns{at}"), farMesh, needles, far);
+            crownRenderer.OccluderMesh = CrossSections(trees, $"M_{name}CrownsInside{at}");
+            // Trunks are too thin to hide anything worth their triangles in the cover picture.
+            var nothing = new Mesh($"M_{name}TrunksFar{at}");
+            Render(child($"{name}Trunks{at}", parent), trunks.Build($"M_{name}Trunks{at}"), nothing, bark, null).OccluderMesh = nothing;
         }
     }
 
@@ -91,7 +94,39 @@ public sealed class PineStand
         }
     }
 
-    private static void Render(SceneObject target, Mesh near, Mesh far, Material material, Material? farMaterial)
+    /// <summary>
+    /// Two upright triangles through each cone's axis, one across x and one across z, no wider
+    /// than the circle inside its base: they lie inside the closed cones, so whatever they hide
+    /// the crowns hide too, for six triangles a tree in place of thirty-six.
+    /// </summary>
+    private Mesh CrossSections(List<Tree> trees, string name)
+    {
+        PineShape p = shape;
+        float inside = MathF.Cos(MathF.PI / NearConeSides) * 0.98f;
+        var vertices = new List<Vec3>(trees.Count * 15);
+        var triangles = new List<int>(trees.Count * 18);
+        foreach (Tree t in trees)
+        {
+            float s = t.Scale;
+            for (int tier = 0; tier < 3; tier++)
+            {
+                Vec3 baseCenter = t.Foot + new Vec3(0, (p.TierBase + tier * p.TierStep) * s, 0);
+                float r = (p.TierRadius - tier * p.TierShrink) * s * inside;
+                int tip = vertices.Count;
+                vertices.Add(baseCenter + new Vec3(0, p.TierHeight * s, 0));
+                vertices.Add(baseCenter + new Vec3(-r, 0, 0));
+                vertices.Add(baseCenter + new Vec3(r, 0, 0));
+                vertices.Add(baseCenter + new Vec3(0, 0, -r));
+                vertices.Add(baseCenter + new Vec3(0, 0, r));
+                triangles.AddRange([tip, tip + 1, tip + 2, tip, tip + 3, tip + 4]);
+            }
+        }
+        var mesh = new Mesh(name) { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    private static MeshRenderer Render(SceneObject target, Mesh near, Mesh far, Material material, Material? farMaterial)
     {
         var r = target.AddComponent<MeshRenderer>();
         r.Mesh = near;
@@ -99,6 +134,7 @@ public sealed class PineStand
         r.FarDistance = FarDistance;
         r.SharedMaterial = material;
         r.FarMaterial = farMaterial;
+        return r;
     }
 
     /// <summary>The mean of a texture's pixels, which is what its grain averages to from afar; white with none.</summary>
