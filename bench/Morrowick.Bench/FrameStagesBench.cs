@@ -12,7 +12,7 @@ namespace Morrowick.Bench;
 /// works behind the calls, so each stage is closed with glFinish to charge it its own drawing;
 /// that adds a wait of its own per stage, so the stages add up to more than a real frame (`world`
 /// measures those; the game also sends the next world while the last screen is still being
-/// filled in, which stages drawn one at a time cannot show). Also prints the draws, triangles, far stand-ins and early hand-overs of the last
+/// filled in, which stages drawn one at a time cannot show). Also prints the draws, triangles, far stand-ins, meshes hidden behind nearer ones and early hand-overs of the last
 /// frame. Linux only. With Mesa's GL thread (the game turns it on) the renderer's stage is only the
 /// renderer's own work and the driver's share of it lands in "its drawing"; run with
 /// mesa_glthread=false to charge the driver's work to the renderer's stage.
@@ -93,7 +93,7 @@ public static class FrameStagesBench
                     Console.WriteLine(
                         $"{place} {width}x{height}: empty {Measure.Median(times[0]):0.00} ms | step {Measure.Median(times[1]):0.00} render {Measure.Median(times[2]):0.00} " +
                         $"+ its drawing {Measure.Median(times[3]):0.00} canvases {Measure.Median(times[4]):0.00} swap {Measure.Median(times[5]):0.00}   " +
-                        $"{r.DrawnMeshes} draws {r.DrawnTriangles} triangles {r.FarMeshes} far {r.EarlyHandOvers} early hand-overs {r.DrawnParticles} particles, picture {r.PictureSize.Width}x{r.PictureSize.Height}");
+                        $"{r.DrawnMeshes} draws {r.DrawnTriangles} triangles {r.FarMeshes} far {r.OccludedMeshes} hidden {r.EarlyHandOvers} early hand-overs {r.DrawnParticles} particles, picture {r.PictureSize.Width}x{r.PictureSize.Height}");
                 }
             }
         }
