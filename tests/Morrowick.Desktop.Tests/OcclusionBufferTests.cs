@@ -71,7 +71,6 @@ public sealed class OcclusionBufferTests
     private static void AddWall(OcclusionBuffer buffer, float x0, float x1, float y0, float y1, float z, FaceCull cull)
     {
         Vector3[] corners = [new(x0, y0, z), new(x1, y0, z), new(x1, y1, z), new(x0, y1, z)];
-        // The view mirrors z, so counter-clockwise in the engine's frame seen from the eye is clockwise on screen.
         ushort[] triangles = IsCounterClockwiseOnScreen(corners[0], corners[1], corners[2]) ? [0, 1, 2, 0, 2, 3] : [0, 2, 1, 0, 3, 2];
         buffer.AddOccluder(corners, triangles, 2, Matrix4x4.Identity, cull);
     }

@@ -33,6 +33,15 @@ public sealed class OcclusionTests
         public void Process(IPostProcessContext context, RenderImage source, RenderImage destination) => context.Copy(source, destination);
     }
 
+    /// <summary>The scene drawn without the culling, then with it.</summary>
+    private (CapturedFrame Everything, CapturedFrame Culled) DrawBothWays(GameLoop loop)
+    {
+        fixture.Host.Renderer.OcclusionCulling = false;
+        CapturedFrame everything = RenderHarness.Draw(fixture, loop);
+        fixture.Host.Renderer.OcclusionCulling = true;
+        return (everything, RenderHarness.Draw(fixture, loop));
+    }
+
     private static void AddCamera(Scene scene) => RenderHarness.AddCamera(scene, Background).SceneObject.AddComponent<SmallPicture>();
 
     public OcclusionTests(WindowFixture fixture)
@@ -86,10 +95,7 @@ public sealed class OcclusionTests
                 front.OccluderMesh = new Mesh("Nothing");
         });
 
-        fixture.Host.Renderer.OcclusionCulling = false;
-        CapturedFrame everything = RenderHarness.Draw(fixture, loop);
-        fixture.Host.Renderer.OcclusionCulling = true;
-        CapturedFrame culled = RenderHarness.Draw(fixture, loop);
+        (CapturedFrame everything, CapturedFrame culled) = DrawBothWays(loop);
 
         Assert.Equal(hidden, fixture.Host.Renderer.OccludedMeshes);
         Assert.Equal(0, culled.PixelsDifferingFrom(everything));
@@ -148,10 +154,7 @@ public sealed class OcclusionTests
             };
         });
 
-        fixture.Host.Renderer.OcclusionCulling = false;
-        CapturedFrame everything = RenderHarness.Draw(fixture, loop);
-        fixture.Host.Renderer.OcclusionCulling = true;
-        CapturedFrame culled = RenderHarness.Draw(fixture, loop);
+        (CapturedFrame everything, CapturedFrame culled) = DrawBothWays(loop);
 
         Assert.Equal(1, fixture.Host.Renderer.OccludedMeshes);
         Assert.Equal(0, culled.PixelsDifferingFrom(everything));

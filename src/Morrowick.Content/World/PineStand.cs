@@ -89,9 +89,17 @@ public sealed class PineStand
         for (int tier = 0; tier < 3; tier++)
         {
             ColorF tint = (tier == 2 ? t.Snow : t.Needles) * needleShade;
-            Vec3 baseCenter = t.Foot + new Vec3(0, (p.TierBase + tier * p.TierStep) * s, 0);
-            crowns.AddCone(baseCenter, (p.TierRadius - tier * p.TierShrink) * s, p.TierHeight * s, coneSides, tint, closed);
+            (Vec3 baseCenter, float radius, float height) = Cone(t, tier);
+            crowns.AddCone(baseCenter, radius, height, coneSides, tint, closed);
         }
+    }
+
+    /// <summary>The base centre, base radius and height of one of a tree's three stacked cones.</summary>
+    private (Vec3 BaseCenter, float Radius, float Height) Cone(Tree t, int tier)
+    {
+        PineShape p = shape;
+        float s = t.Scale;
+        return (t.Foot + new Vec3(0, (p.TierBase + tier * p.TierStep) * s, 0), (p.TierRadius - tier * p.TierShrink) * s, p.TierHeight * s);
     }
 
     /// <summary>
@@ -101,19 +109,17 @@ public sealed class PineStand
     /// </summary>
     private Mesh CrossSections(List<Tree> trees, string name)
     {
-        PineShape p = shape;
         float inside = MathF.Cos(MathF.PI / NearConeSides) * 0.98f;
         var vertices = new List<Vec3>(trees.Count * 15);
         var triangles = new List<int>(trees.Count * 18);
         foreach (Tree t in trees)
         {
-            float s = t.Scale;
             for (int tier = 0; tier < 3; tier++)
             {
-                Vec3 baseCenter = t.Foot + new Vec3(0, (p.TierBase + tier * p.TierStep) * s, 0);
-                float r = (p.TierRadius - tier * p.TierShrink) * s * inside;
+                (Vec3 baseCenter, float radius, float height) = Cone(t, tier);
+                float r = radius * inside;
                 int tip = vertices.Count;
-                vertices.Add(baseCenter + new Vec3(0, p.TierHeight * s, 0));
+                vertices.Add(baseCenter + new Vec3(0, height, 0));
                 vertices.Add(baseCenter + new Vec3(-r, 0, 0));
                 vertices.Add(baseCenter + new Vec3(r, 0, 0));
                 vertices.Add(baseCenter + new Vec3(0, 0, -r));

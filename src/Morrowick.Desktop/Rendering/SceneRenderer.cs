@@ -657,7 +657,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             DrawItem item = opaque[i];
             float distance = NearestDistance(view.Position, item.Center, item.Extents);
-            if (distance <= OccluderReach && Occludes(item))
+            if (distance <= OccluderReach && CoverTriangles(item) > 0)
                 occluders.Add((i, distance));
         }
         if (occluders.Count == 0)
@@ -671,25 +671,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < occluders.Count; k++)
         {
             DrawItem item = opaque[occluders[k].Index];
+            int count = CoverTriangles(item);
+            if (count > budget)
+                continue;
+            budget -= count;
             if (item.Inside is { } inside)
             {
-                if (inside.Triangles.Length == 0)
-                    continue;
-                int count = inside.Triangles.Length / 3;
-                if (count > budget)
-                    continue;
-                budget -= count;
                 occlusion.AddOccluder(inside.Vertices, inside.Triangles, item.World);
                 continue;
             }
             Raylib_cs.Mesh handle = item.Mesh!.Handle;
-            if (handle.TriangleCount > OwnCoverTriangles || handle.TriangleCount > budget)
-                continue;
-            budget -= handle.TriangleCount;
             var vertices = new ReadOnlySpan<Vector3>(handle.Vertices, handle.VertexCount);
             ReadOnlySpan<ushort> indices = handle.Indices != null ? new ReadOnlySpan<ushort>(handle.Indices, handle.TriangleCount * 3) : default;
-            bool twoSided = item.Material is { } material && material.HasFloat("_Cull") && material.GetFloat("_Cull") == 0;
-            occlusion.AddOccluder(vertices, indices, handle.TriangleCount, item.World, twoSided ? FaceCull.None : item.Mirrored ? FaceCull.Front : FaceCull.Back);
+            occlusion.AddOccluder(vertices, indices, handle.TriangleCount, item.World, IsTwoSided(item.Material) ? FaceCull.None : item.Mirrored ? FaceCull.Front : FaceCull.Back);
         }
         OccludedMeshes += LeaveOut(opaque) + LeaveOut(transparent);
         if (OccludedMeshes == 0)
@@ -712,18 +706,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether a mesh writes its depth exactly where its triangles are: drawn by the plain mesh
-    /// programs, with no pixels cut out and no pull towards the eye.
+    /// The triangles a mesh puts into the occlusion buffer: its stand-in's, or its own when they
+    /// are few; none unless it writes its depth exactly where its triangles are (drawn by the
+    /// plain mesh programs, with no pixels cut out and no pull towards the eye).
     /// </summary>
-    private static bool Occludes(in DrawItem item)
+    private static int CoverTriangles(in DrawItem item)
     {
-        if (item.Mesh is not { IsLoaded: true } || item.Program is not { } program)
-            return false;
+        if (item.Mesh is not { IsLoaded: true } mesh || item.Program is not { } program)
+            return 0;
         if (program.Name != EngineShaderNames.Lit && program.Name != EngineShaderNames.Unlit)
-            return false;
-        EngineMaterial? material = item.Material;
-        return material is null || (material.GetFloat("_Cutoff", 0f) <= 0f && material.GetFloat("_DepthBias", 0f) == 0f);
+            return 0;
+        if (item.Material is { } material && (material.GetFloat("_Cutoff", 0f) > 0f || material.GetFloat("_DepthBias", 0f) != 0f))
+            return 0;
+        if (item.Inside is { } inside)
+            return inside.Triangles.Length / 3;
+        return mesh.TriangleCount <= OwnCoverTriangles ? mesh.TriangleCount : 0;
     }
+
+    /// <summary>Whether the material is drawn from both sides (<c>_Cull</c> 0).</summary>
+    private static bool IsTwoSided(EngineMaterial? material) =>
+        material is not null && material.HasFloat("_Cull") && material.GetFloat("_Cull") == 0;
 
     /// <summary>The frame's point lights whose reach comes into the box, one bit each.</summary>
     private int PointLightsReaching(Vector3 center, Vector3 extents)
@@ -781,8 +783,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (item.Program is not { } program || item.Mesh is null)
             return;
         EngineMaterial? material = item.Material;
-        bool twoSided = material is not null && material.HasFloat("_Cull") && material.GetFloat("_Cull") == 0;
-        draws.Cull(!twoSided, item.Mirrored);
+        draws.Cull(!IsTwoSided(material), item.Mirrored);
         draws.Use(program);
         if (!program.HasBound(material))
             BindMaterialValues(program, material);
@@ -902,7 +903,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public GpuMesh? Mesh;
         public Matrix4x4 World;
         public Vector3 Center, Extents;
-        /// <summary>The renderer's <see cref="MeshRenderer.OccluderMesh"/>, on the first piece only.</summary>
+        /// <summary>The renderer's <see cref="MeshRenderer.OccluderMesh"/> on its first piece drawn; an empty mesh on the others.</summary>
         public EngineMesh? Inside;
         public EngineMaterial? Material;
         public ShaderProgram? Program;
