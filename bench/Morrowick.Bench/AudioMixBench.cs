@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 
 namespace Morrowick.Bench;

@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Bench;
 
 /// <summary>Steps a scene of 10,000 updating components and 200 running sequences.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Morrowick.Desktop;
 using Raylib_cs;
 
 namespace Morrowick.Bench;

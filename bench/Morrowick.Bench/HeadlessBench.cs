@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Morrowick.Content;
-using Morrowick.Engine;
 
 namespace Morrowick.Bench;
 

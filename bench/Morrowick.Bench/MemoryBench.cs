@@ -1,5 +1,3 @@
-using Morrowick.Desktop;
-
 namespace Morrowick.Bench;
 
 /// <summary>

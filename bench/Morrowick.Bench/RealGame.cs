@@ -1,5 +1,4 @@
 using Morrowick.Content;
-using Morrowick.Desktop;
 
 namespace Morrowick.Bench;
 

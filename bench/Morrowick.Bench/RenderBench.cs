@@ -1,4 +1,3 @@
-using Morrowick.Desktop;
 using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 

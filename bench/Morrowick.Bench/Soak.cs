@@ -2,10 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Morrowick.Content;
 using Morrowick.Content.World;
-using Morrowick.Desktop;
-using Morrowick.Desktop.Hosting;
-using Morrowick.Engine;
-using Morrowick.Game;
 
 namespace Morrowick.Bench;
 

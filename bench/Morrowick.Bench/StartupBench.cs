@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Morrowick.Content;
-using Morrowick.Desktop;
 
 namespace Morrowick.Bench;
 

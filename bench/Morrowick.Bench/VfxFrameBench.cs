@@ -1,10 +1,7 @@
 using Morrowick.Content.Art;
 using Morrowick.Content.World;
-using Morrowick.Desktop;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.TestSupport;
 using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;

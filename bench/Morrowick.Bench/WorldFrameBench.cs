@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Morrowick.Desktop;
 using Raylib_cs;
 
 namespace Morrowick.Bench;

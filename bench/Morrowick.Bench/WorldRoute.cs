@@ -1,6 +1,4 @@
 using Morrowick.Content.World;
-using Morrowick.Engine;
-using Morrowick.Game;
 
 namespace Morrowick.Bench;
 

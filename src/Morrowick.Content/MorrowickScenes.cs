@@ -1,8 +1,6 @@
 using Morrowick.Content.Art;
 using Morrowick.Content.Canvases;
 using Morrowick.Content.World;
-using Morrowick.Engine;
-using Morrowick.Game;
 
 namespace Morrowick.Content;
 

@@ -1,6 +1,4 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Desktop.Tests;
 

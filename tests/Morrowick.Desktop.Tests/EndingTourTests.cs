@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-using Morrowick.Game;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;

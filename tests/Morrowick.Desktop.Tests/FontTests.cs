@@ -120,7 +120,7 @@ public sealed class FontTests
     [Fact]
     public void ChosenFontCoversEveryTextTheGameCanShow()
     {
-        int[] points = GameFont.CodePointsOf(Morrowick.Game.GameText.AllPlayerFacingText());
+        int[] points = GameFont.CodePointsOf(GameText.AllPlayerFacingText());
         fixture.Thread.Run(() =>
         {
             _ = fixture.Host;
@@ -174,7 +174,7 @@ public sealed class FontTests
         // Unifont wrapped as a one-face collection: the way Windows and macOS ship their Chinese fonts.
         string collection = Path.Combine(Path.GetTempPath(), $"morrowick-unifont-{Environment.ProcessId}.ttc");
         File.WriteAllBytes(collection, FontCollectionTests.Wrap(File.ReadAllBytes(FontLocator.UnifontPath)));
-        int[] points = GameFont.CodePointsOf(Morrowick.Game.GameText.AllPlayerFacingText());
+        int[] points = GameFont.CodePointsOf(GameText.AllPlayerFacingText());
         try
         {
             fixture.Thread.Run(() =>

@@ -1,9 +1,7 @@
 using Morrowick.Bench;
 using Morrowick.Content;
-using Morrowick.Desktop.Audio;
 using Morrowick.Desktop.Rendering;
 using Morrowick.Desktop.UI;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.UI;
 using Raylib_cs;

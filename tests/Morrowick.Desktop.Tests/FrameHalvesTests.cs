@@ -1,9 +1,7 @@
 using Morrowick.Content.World;
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;

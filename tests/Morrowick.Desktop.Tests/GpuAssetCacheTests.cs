@@ -1,5 +1,4 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
 
 namespace Morrowick.Desktop.Tests;
 

@@ -1,6 +1,4 @@
 using Morrowick.Desktop.Input;
-using Morrowick.Desktop.UI;
-using Morrowick.Engine;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;

@@ -1,7 +1,4 @@
 using Morrowick.Content.World;
-using Morrowick.Engine;
-using Morrowick.Game;
-using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;
 

@@ -1,6 +1,4 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
-using Morrowick.TestSupport;
 using Material = Morrowick.Engine.Rendering.Material;
 using Mesh = Morrowick.Engine.Rendering.Mesh;
 

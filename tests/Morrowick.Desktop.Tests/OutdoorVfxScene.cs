@@ -1,9 +1,7 @@
 using Morrowick.Content.Art;
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.TestSupport;
 using Material = Morrowick.Engine.Rendering.Material;
 

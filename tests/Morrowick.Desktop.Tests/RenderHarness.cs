@@ -1,5 +1,3 @@
-using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;

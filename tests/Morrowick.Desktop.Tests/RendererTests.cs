@@ -1,9 +1,7 @@
 using Morrowick.Desktop.Rendering;
 using Morrowick.Desktop.UI;
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 using Morrowick.TestSupport;
 using Raylib_cs;
 using Material = Morrowick.Engine.Rendering.Material;

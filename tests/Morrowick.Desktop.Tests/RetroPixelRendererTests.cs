@@ -1,6 +1,4 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.TestSupport;
 
 namespace Morrowick.Desktop.Tests;

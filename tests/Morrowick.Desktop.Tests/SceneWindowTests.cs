@@ -1,5 +1,4 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Desktop.UI;
 using Morrowick.TestSupport.TestWorld;
 using Raylib_cs;
 

@@ -5,10 +5,8 @@ using Morrowick.Content.Shell;
 using Morrowick.Desktop.Shell;
 using Morrowick.Desktop.Tests.Player;
 using Morrowick.Desktop.UI;
-using Morrowick.Engine;
 using Morrowick.Engine.Settings;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;
@@ -83,7 +81,7 @@ public sealed class ShellWindowTests : IDisposable
         f.Pixels.Average(c => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B);
 
     [Fact]
-    public void EscInPlayShowsTheMenuOverAHeldPicture_AndAChangedSettingIsInTheFileAndInForceAfterARestart()
+    public void EscInPlayShowsTheMenuOverAHeldPictureAndAChangedSettingIsInTheFileAndInForceAfterARestart()
     {
         using (var run = new ShellRun(fixture, SettingsPath))
         {

@@ -1,5 +1,4 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;

@@ -1,7 +1,6 @@
 using Morrowick.Bench;
 using Morrowick.Content;
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Raylib_cs;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Text;
 using Morrowick.Desktop.Input;
 using Morrowick.Desktop.UI;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
 using Raylib_cs;
 

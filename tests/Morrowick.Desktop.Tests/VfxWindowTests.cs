@@ -1,6 +1,4 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
-using Morrowick.Game;
 using Raylib_cs;
 using Camera = Morrowick.Engine.Rendering.Camera;
 using Transform = Morrowick.Engine.Scenes.Transform;

@@ -1,5 +1,4 @@
 using Morrowick.Content;
-using Morrowick.Engine;
 
 namespace Morrowick.Desktop.Tests;
 

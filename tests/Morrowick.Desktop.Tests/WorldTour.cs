@@ -1,6 +1,4 @@
 using Morrowick.Content;
-using Morrowick.Engine;
-using Morrowick.Game;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Tests;

@@ -1,9 +1,7 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.TestSupport;
 

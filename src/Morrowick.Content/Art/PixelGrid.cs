@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Morrowick.Content.Art;
 
 /// <summary>

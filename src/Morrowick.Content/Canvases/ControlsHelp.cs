@@ -1,6 +1,4 @@
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Canvases;
 

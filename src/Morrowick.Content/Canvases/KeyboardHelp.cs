@@ -1,9 +1,7 @@
 using System.Text;
 using Morrowick.Content.Language;
 using Morrowick.Content.Shell;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Canvases;
 

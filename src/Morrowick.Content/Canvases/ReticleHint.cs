@@ -1,8 +1,6 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Canvases;
 

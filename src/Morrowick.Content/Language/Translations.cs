@@ -1,7 +1,5 @@
 using Morrowick.Content.Canvases;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Language;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Morrowick.Content.Canvases;
-using Morrowick.Engine;
 using Morrowick.Engine.Settings;
 
 namespace Morrowick.Content.Shell;

@@ -1,5 +1,4 @@
 using Morrowick.Content.Canvases;
-using Morrowick.Engine;
 using Morrowick.Engine.Settings;
 using Morrowick.Engine.UI;
 

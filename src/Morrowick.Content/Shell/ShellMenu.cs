@@ -1,9 +1,6 @@
 using Morrowick.Content.Canvases;
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
 using Morrowick.Engine.Settings;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Shell;
 

@@ -80,7 +80,7 @@ public static class Loudness
 
     /// <summary>
     /// The weighted signal, one sample at a time and round again after the end, so a measure keeps
-    /// only what it needs of it. <paramref name="pitch"/> measures the clip as a source playing it
+    /// only what it needs of it. A pitch measures the clip as a source playing it
     /// faster or slower would: it is read at that speed (a slowed step sounds lower, and so weighs less).
     /// </summary>
     private struct Weighting

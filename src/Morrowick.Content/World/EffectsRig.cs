@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Content.World;

@@ -1,7 +1,6 @@
 using Morrowick.Content.Art;
-using Morrowick.Engine;
+using Morrowick.Content.Behaviours;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

@@ -1,8 +1,7 @@
 using Morrowick.Content.Art;
-using Morrowick.Engine;
+using Morrowick.Content.Behaviours;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

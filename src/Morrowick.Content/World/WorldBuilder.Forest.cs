@@ -1,10 +1,9 @@
 using Morrowick.Content.Art;
+using Morrowick.Content.Behaviours;
 using Morrowick.Content.Sound;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

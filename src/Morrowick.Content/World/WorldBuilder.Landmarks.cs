@@ -1,5 +1,5 @@
 using Morrowick.Content.Art;
-using Morrowick.Engine;
+using Morrowick.Content.Behaviours;
 using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Content.World;
@@ -193,7 +193,7 @@ public sealed partial class WorldBuilder
     {
         // The cold hearth still holds a few embers: a dull red glow low in the grate that tells the
         // dog where the fire must be lit, gone once the fire burns.
-        var fireplace = Cabin.GetComponentInChildren<Morrowick.Game.OriginalFireplace>(includeInactive: true);
+        var fireplace = Cabin.GetComponentInChildren<OriginalFireplace>(includeInactive: true);
         var embers = Child("Embers", Cabin, new Vec3(-2.6f, 0.22f, Depth - 0.6f));
         var eb = new MeshBuilder();
         var rng = new Random(31);

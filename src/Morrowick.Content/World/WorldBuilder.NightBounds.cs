@@ -1,7 +1,4 @@
 using Morrowick.Content.Art;
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

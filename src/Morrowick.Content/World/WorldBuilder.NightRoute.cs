@@ -1,7 +1,5 @@
 using Morrowick.Content.Art;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

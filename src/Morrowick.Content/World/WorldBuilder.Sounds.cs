@@ -1,7 +1,6 @@
+using Morrowick.Content.Behaviours;
 using Morrowick.Content.Sound;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

@@ -1,11 +1,8 @@
 using Morrowick.Content.Art;
 using Morrowick.Content.Music;
-using Morrowick.Content.Sound;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.World;
 

@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Content.World;
 
 /// <summary>The world's base colours: soft whites and blue-greys, warm wood inside.</summary>

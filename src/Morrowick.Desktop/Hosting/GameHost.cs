@@ -1,12 +1,10 @@
 using System.Runtime;
 using Morrowick.Content.Language;
 using Morrowick.Content.Shell;
-using Morrowick.Desktop.Audio;
 using Morrowick.Desktop.Input;
 using Morrowick.Desktop.Rendering;
 using Morrowick.Desktop.Shell;
 using Morrowick.Desktop.UI;
-using Morrowick.Engine;
 using Morrowick.Engine.Settings;
 using Morrowick.Engine.UI;
 using Raylib_cs;

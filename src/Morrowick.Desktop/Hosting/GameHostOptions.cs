@@ -1,5 +1,4 @@
 using Morrowick.Desktop.Input;
-using Morrowick.Engine;
 
 namespace Morrowick.Desktop.Hosting;
 

@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Raylib_cs;
 
 namespace Morrowick.Desktop.Input;

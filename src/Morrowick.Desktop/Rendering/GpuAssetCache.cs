@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Desktop.Rendering;
 
 /// <summary>

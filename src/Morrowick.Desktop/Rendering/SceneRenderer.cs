@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Morrowick.Engine.Rendering.Material;

@@ -1,5 +1,4 @@
 using Morrowick.Desktop.Rendering;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
 using Raylib_cs;
 

@@ -1,8 +1,8 @@
 namespace Morrowick.Engine.Rendering;
 
 /// <summary>
-/// A full-screen pass on a camera's picture: reads <paramref name="source"/> and writes
-/// <paramref name="destination"/> through the context's temporary targets and copies.
+/// A full-screen pass on a camera's picture: reads its source and writes
+/// its destination through the context's temporary targets and copies.
 /// </summary>
 public interface IPostProcess
 {

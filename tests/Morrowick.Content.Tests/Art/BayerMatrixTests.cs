@@ -8,7 +8,7 @@ public class BayerMatrixTests
     [InlineData(2)]
     [InlineData(4)]
     [InlineData(8)]
-    public void Every_threshold_appears_once(int size)
+    public void EveryThresholdAppearsOnce(int size)
     {
         var ranks = BayerMatrix.Ranks(size);
         var all = Enumerable.Range(0, size * size).Select(i => ranks[i / size, i % size]).Order();
@@ -16,7 +16,7 @@ public class BayerMatrixTests
     }
 
     [Fact]
-    public void Four_by_four_is_the_classic_matrix()
+    public void FourByFourIsTheClassicMatrix()
     {
         int[,] expected =
         {
@@ -29,7 +29,7 @@ public class BayerMatrixTests
     }
 
     [Fact]
-    public void Half_grey_dithers_to_a_checkerboard()
+    public void HalfGreyDithersToACheckerboard()
     {
         // The point of the ordering: a flat grey dithers to an even scatter, not to clumps.
         var ranks = BayerMatrix.Ranks(8);
@@ -43,7 +43,7 @@ public class BayerMatrixTests
     }
 
     [Fact]
-    public void The_texture_holds_sixty_four_distinct_opaque_greys()
+    public void TheTextureHoldsSixtyFourDistinctOpaqueGreys()
     {
         var image = ArtCatalogue.Generate(ArtNames.BayerMatrix);
         Assert.Equal((8, 8), (image.Width, image.Height));
@@ -66,7 +66,7 @@ public class BayerMatrixTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(12)]
-    public void Sizes_that_are_not_powers_of_two_are_refused(int size)
+    public void SizesThatAreNotPowersOfTwoAreRefused(int size)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => BayerMatrix.Ranks(size));
     }

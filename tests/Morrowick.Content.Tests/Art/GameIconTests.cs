@@ -8,7 +8,7 @@ public class GameIconTests
     [InlineData(2)]
     [InlineData(4)]
     [InlineData(8)]
-    public void Larger_icons_are_the_small_one_with_every_pixel_a_whole_square(int scale)
+    public void LargerIconsAreTheSmallOneWithEveryPixelAWholeSquare(int scale)
     {
         var small = GameIcon.Image();
         var large = GameIcon.Image(scale);
@@ -24,7 +24,7 @@ public class GameIconTests
     }
 
     [Fact]
-    public void The_tile_is_solid_but_for_its_rounded_corners_and_shows_the_cat()
+    public void TheTileIsSolidButForItsRoundedCornersAndShowsTheCat()
     {
         var icon = GameIcon.Image();
         var last = GameIcon.Size - 1;
@@ -46,7 +46,7 @@ public class GameIconTests
     }
 
     [Fact]
-    public void A_scale_below_one_is_refused()
+    public void AScaleBelowOneIsRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => GameIcon.Image(0));
     }

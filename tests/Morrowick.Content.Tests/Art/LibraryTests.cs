@@ -1,7 +1,6 @@
 using Morrowick.Content.Art;
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Content.Tests.Art;
@@ -11,7 +10,7 @@ public class LibraryTests
     private static readonly Lazy<GeneratedAssets> Assets = new(GeneratedAssets.Generate);
 
     [Fact]
-    public void Everything_is_made_in_one_go_and_found_by_its_name()
+    public void EverythingIsMadeInOneGoAndFoundByItsName()
     {
         var assets = Assets.Value;
         Assert.Equal(ArtCatalogue.Names.Order(StringComparer.Ordinal), assets.Art.Names.Order(StringComparer.Ordinal));
@@ -25,7 +24,7 @@ public class LibraryTests
     [InlineData(ArtNames.BayerMatrix, false)]
     [InlineData(ArtNames.Snow, true)]
     [InlineData(ArtNames.Water, true)]
-    public void Textures_are_point_filtered_and_only_surfaces_repeat(string name, bool repeat)
+    public void TexturesArePointFilteredAndOnlySurfacesRepeat(string name, bool repeat)
     {
         var texture = Assets.Value.Art.Get(name);
         var image = ArtCatalogue.Generate(name);
@@ -37,7 +36,7 @@ public class LibraryTests
     }
 
     [Fact]
-    public void A_texture_is_shared_until_something_destroys_it()
+    public void ATextureIsSharedUntilSomethingDestroysIt()
     {
         var art = new ArtLibrary(ArtCatalogue.GenerateAll());
         var first = art.Get(ArtNames.Stick);
@@ -52,7 +51,7 @@ public class LibraryTests
     }
 
     [Fact]
-    public void Clips_are_mono_at_the_generation_rate_and_remade_after_destruction()
+    public void ClipsAreMonoAtTheGenerationRateAndRemadeAfterDestruction()
     {
         var sounds = Assets.Value.Sounds;
         var bark = sounds.Get(SoundNames.DogBark);
@@ -65,7 +64,7 @@ public class LibraryTests
     }
 
     [Fact]
-    public void The_music_library_names_its_five_tracks()
+    public void TheMusicLibraryNamesItsFiveTracks()
     {
         var music = Assets.Value.Music;
         Assert.Equal(
@@ -75,7 +74,7 @@ public class LibraryTests
     }
 
     [Fact]
-    public void Unknown_names_are_refused_with_the_name()
+    public void UnknownNamesAreRefusedWithTheName()
     {
         Assert.Contains("\"T_Nothing\"", Assert.Throws<KeyNotFoundException>(() => Assets.Value.Art.Get("T_Nothing")).Message);
         Assert.Contains("\"nothing\"", Assert.Throws<KeyNotFoundException>(() => Assets.Value.Sounds.Get("nothing")).Message);

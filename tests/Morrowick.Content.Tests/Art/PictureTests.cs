@@ -25,7 +25,7 @@ public class PictureTests
     };
 
     [Fact]
-    public void Every_picture_the_world_needs_is_there()
+    public void EveryPictureTheWorldNeedsIsThere()
     {
         string[] needed =
         [
@@ -41,7 +41,7 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_picture_has_its_declared_size(string name)
+    public void EveryPictureHasItsDeclaredSize(string name)
     {
         var entry = ArtCatalogue.Entry(name);
         var image = All.Value[name];
@@ -52,7 +52,7 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Billboards))]
-    public void Billboards_stand_on_a_transparent_ground(string name)
+    public void BillboardsStandOnATransparentGround(string name)
     {
         var image = All.Value[name];
         // The figure may stand on the bottom edge; above and beside it there is nothing.
@@ -70,7 +70,7 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Transparency_matches_how_the_picture_is_shown(string name)
+    public void TransparencyMatchesHowThePictureIsShown(string name)
     {
         var entry = ArtCatalogue.Entry(name);
         var image = All.Value[name];
@@ -91,7 +91,7 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void Surfaces_tile_without_a_seam(string name)
+    public void SurfacesTileWithoutASeam(string name)
     {
         var image = All.Value[name];
         // The step across the wrap is no larger than the largest step between neighbouring
@@ -106,7 +106,7 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_colour_comes_from_the_palette(string name)
+    public void EveryColourComesFromThePalette(string name)
     {
         if (name == ArtNames.BayerMatrix)
         {
@@ -126,7 +126,7 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Swapped_pictures_share_a_size_and_differ(string a, string b)
+    public void SwappedPicturesShareASizeAndDiffer(string a, string b)
     {
         var first = All.Value[a];
         var second = All.Value[b];
@@ -135,7 +135,7 @@ public class PictureTests
     }
 
     [Fact]
-    public void Tinted_pictures_are_white_so_the_tint_is_their_colour()
+    public void TintedPicturesAreWhiteSoTheTintIsTheirColour()
     {
         // The footprint shader and the confetti particles colour these by multiplying.
         foreach (var name in new[] { ArtNames.Footprint, ArtNames.Confetti })
@@ -153,13 +153,13 @@ public class PictureTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Generation_is_deterministic(string name)
+    public void GenerationIsDeterministic(string name)
     {
         Assert.Equal(All.Value[name].Rgba, ArtCatalogue.Generate(name).Rgba);
     }
 
     [Fact]
-    public void An_unknown_picture_is_refused()
+    public void AnUnknownPictureIsRefused()
     {
         Assert.Throws<ArgumentException>(() => ArtCatalogue.Generate("T_Dog"));
     }

@@ -5,7 +5,7 @@ namespace Morrowick.Content.Tests.Art;
 public class PixelGridTests
 {
     [Fact]
-    public void Letters_become_palette_colours_row_by_row_from_the_top()
+    public void LettersBecomePaletteColoursRowByRowFromTheTop()
     {
         var image = PixelGrid.Parse("tiny", "w.\nkr\n", 2, 2);
         var white = WinterPalette.Get('w');
@@ -20,7 +20,7 @@ public class PixelGridTests
     [InlineData("ww\nw?\n", "'?'")]
     [InlineData("ww\n", "1 rows")]
     [InlineData("ww\nww\nww\n", "3 rows")]
-    public void A_broken_grid_says_where(string grid, string where)
+    public void ABrokenGridSaysWhere(string grid, string where)
     {
         var error = Assert.Throws<FormatException>(() => PixelGrid.Parse("broken", grid, 2, 2));
         Assert.Contains("broken", error.Message);
@@ -28,13 +28,13 @@ public class PixelGridTests
     }
 
     [Fact]
-    public void Windows_line_endings_are_read_like_any_other()
+    public void WindowsLineEndingsAreReadLikeAnyOther()
     {
         Assert.Equal(PixelGrid.Parse("a", "wk\nkw\n", 2, 2).Rgba, PixelGrid.Parse("b", "wk\r\nkw\r\n", 2, 2).Rgba);
     }
 
     [Fact]
-    public void A_missing_picture_file_is_named()
+    public void AMissingPictureFileIsNamed()
     {
         var error = Assert.Throws<InvalidOperationException>(() => PixelGrid.ReadResource("nothing.txt"));
         Assert.Contains("nothing.txt", error.Message);

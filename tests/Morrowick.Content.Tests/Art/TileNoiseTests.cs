@@ -9,7 +9,7 @@ public class TileNoiseTests
     [InlineData(32, 2, 16)]
     [InlineData(32, 12, 2)]
     [InlineData(24, 3, 6)]
-    public void Noise_repeats_exactly_at_its_period(int period, int cellsX, int cellsY)
+    public void NoiseRepeatsExactlyAtItsPeriod(int period, int cellsX, int cellsY)
     {
         var noise = new TileNoise(7);
         for (var y = 0f; y < period; y += 0.75f)
@@ -26,7 +26,7 @@ public class TileNoiseTests
     }
 
     [Fact]
-    public void Noise_varies_and_its_seed_matters()
+    public void NoiseVariesAndItsSeedMatters()
     {
         var a = new TileNoise(1);
         var b = new TileNoise(2);

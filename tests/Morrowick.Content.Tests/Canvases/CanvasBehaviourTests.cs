@@ -1,6 +1,4 @@
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Canvases;
 
@@ -111,7 +109,7 @@ public sealed class CanvasBehaviourTests
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void EachActionButtonCarriesTheActionOfItsLabel_AboveTheLookArea(string label, MobileActionButton.ActionKind action)
+    public void EachActionButtonCarriesTheActionOfItsLabelAboveTheLookArea(string label, MobileActionButton.ActionKind action)
     {
         CanvasScene s = CanvasScene.Create(touch: true);
         SceneObject controls = s.Set.MobileControls;

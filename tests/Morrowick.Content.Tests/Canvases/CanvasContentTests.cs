@@ -1,9 +1,7 @@
 using System.Reflection;
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Shell;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Canvases;
 
@@ -13,7 +11,7 @@ public sealed class CanvasContentTests
     private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).Concat(MenuTexts.AllChinese).ToHashSet(StringComparer.Ordinal);
 
     [Fact]
-    public void EveryTextIsAGameTextOrACanvasLabel_AndOnlyTheRuntimeTextsStartEmpty()
+    public void EveryTextIsAGameTextOrACanvasLabelAndOnlyTheRuntimeTextsStartEmpty()
     {
         CanvasScene s = CanvasScene.Create();
         UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint];
@@ -88,7 +86,7 @@ public sealed class CanvasContentTests
     }
 
     [Fact]
-    public void CanvasesDrawHudThenControlsFadeEndingTitle_AllBelowThePrivacyPage()
+    public void CanvasesDrawHudThenControlsFadeEndingTitleAllBelowThePrivacyPage()
     {
         CanvasScene s = CanvasScene.Create(touch: true);
         CanvasSet set = s.Set;
@@ -113,7 +111,7 @@ public sealed class CanvasContentTests
     }
 
     [Fact]
-    public void FadeImageCoversTheScreen_ClearAndBlind()
+    public void FadeImageCoversTheScreenClearAndBlind()
     {
         CanvasScene s = CanvasScene.Create();
         UiImage fade = s.Set.Fade;
@@ -147,7 +145,7 @@ public sealed class CanvasContentTests
     }
 
     [Fact]
-    public void TitleVeilIsTheStartButtonOverTheWholeScreen_WithThePrivacyButtonAboveIt()
+    public void TitleVeilIsTheStartButtonOverTheWholeScreenWithThePrivacyButtonAboveIt()
     {
         CanvasScene s = CanvasScene.Create();
         UiButton start = s.Set.StartButton;

@@ -1,6 +1,4 @@
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Canvases;
 
@@ -56,7 +54,7 @@ public sealed class CanvasPointerTests
     }
 
     [Fact]
-    public void RestartButtonIsHitAboveItsPanel_AndThePanelShieldsTheControlsBelow()
+    public void RestartButtonIsHitAboveItsPanelAndThePanelShieldsTheControlsBelow()
     {
         CanvasScene s = CanvasScene.Create(touch: true);
         s.Step();

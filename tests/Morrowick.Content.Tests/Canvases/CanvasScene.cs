@@ -1,9 +1,7 @@
 using Morrowick.Content.Canvases;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Canvases;
 

@@ -1,7 +1,4 @@
-using Morrowick.Content.Canvases;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Canvases;
 

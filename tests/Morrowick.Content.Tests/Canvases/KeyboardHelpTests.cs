@@ -1,8 +1,6 @@
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Language;
-using Morrowick.Engine;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Canvases;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Fuzz;
 

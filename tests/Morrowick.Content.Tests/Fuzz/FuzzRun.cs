@@ -1,8 +1,5 @@
 using System.Globalization;
 using Morrowick.Content.Tests.World;
-using Morrowick.Engine;
-using Morrowick.Engine.Physics;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Fuzz;
 

@@ -31,10 +31,10 @@ public class FuzzTests(ITestOutputHelper output)
     {
         var inside = new[] { new Vec3(0f, 1.1f, -10f), new Vec3(-120f, 1.1f, 40f), new Vec3(-139f, -1.5f, 40f), new Vec3(97.7f, -16.7f, 7f) };
         var outside = new[] { new Vec3(32.5f, 1f, -90f), new Vec3(0f, -3f, -10f), new Vec3(float.NaN, 1f, 0f), new Vec3(-120f, 1.1f, 70f), new Vec3(60f, -16.7f, 7f) };
-        Assert.All(inside, p => Assert.True(WalkableWorld.Contains(p, Morrowick.Game.OriginalPhase.NightFinalChase), $"{p} should be walkable"));
-        Assert.All(outside, p => Assert.False(WalkableWorld.Contains(p, Morrowick.Game.OriginalPhase.NightRoute), $"{p} should be outside"));
+        Assert.All(inside, p => Assert.True(WalkableWorld.Contains(p, OriginalPhase.NightFinalChase), $"{p} should be walkable"));
+        Assert.All(outside, p => Assert.False(WalkableWorld.Contains(p, OriginalPhase.NightRoute), $"{p} should be outside"));
         // By day the open field stops at the fence.
-        Assert.False(WalkableWorld.Contains(new Vec3(30f, 1.1f, -10f), Morrowick.Game.OriginalPhase.MorningOutside));
-        Assert.True(WalkableWorld.Contains(new Vec3(30f, 1.1f, -10f), Morrowick.Game.OriginalPhase.NightReturn));
+        Assert.False(WalkableWorld.Contains(new Vec3(30f, 1.1f, -10f), OriginalPhase.MorningOutside));
+        Assert.True(WalkableWorld.Contains(new Vec3(30f, 1.1f, -10f), OriginalPhase.NightReturn));
     }
 }

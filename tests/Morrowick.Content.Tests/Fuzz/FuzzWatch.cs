@@ -1,6 +1,3 @@
-using Morrowick.Engine;
-using Morrowick.Game;
-
 namespace Morrowick.Content.Tests.Fuzz;
 
 /// <summary>

@@ -1,9 +1,7 @@
 using Morrowick.Content.Tests.PlayThrough;
 using Morrowick.Content.Tests.World;
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Fuzz;
 

@@ -1,5 +1,4 @@
 using Morrowick.Content.World;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Fuzz;
 

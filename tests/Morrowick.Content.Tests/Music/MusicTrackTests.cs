@@ -9,7 +9,7 @@ public class MusicTrackTests
     public static TheoryData<string> Names => new(MusicCatalogue.Names);
 
     [Fact]
-    public void There_are_the_five_tracks_the_ambience_switches_between()
+    public void ThereAreTheFiveTracksTheAmbienceSwitchesBetween()
     {
         Assert.Equal(["morningInside", "morningOutside", "afternoonInside", "afternoonOutside", "night"], MusicCatalogue.Names);
         Assert.Equal(5, All.Value.Count);
@@ -17,7 +17,7 @@ public class MusicTrackTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_track_loops_without_a_click(string name)
+    public void EveryTrackLoopsWithoutAClick(string name)
     {
         var samples = All.Value[name].Samples;
         var typical = Seam.TypicalStep(samples);
@@ -28,7 +28,7 @@ public class MusicTrackTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_track_is_bounded_centred_and_long_enough_not_to_nag(string name)
+    public void EveryTrackIsBoundedCentredAndLongEnoughNotToNag(string name)
     {
         var clip = All.Value[name];
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
@@ -39,7 +39,7 @@ public class MusicTrackTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void No_stretch_of_a_track_falls_silent(string name)
+    public void NoStretchOfATrackFallsSilent(string name)
     {
         // Even the sparse night keeps its drone going: a second of nothing sounds like a fault.
         var samples = All.Value[name].Samples;
@@ -57,13 +57,13 @@ public class MusicTrackTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Rendering_is_deterministic(string name)
+    public void RenderingIsDeterministic(string name)
     {
         Assert.Equal(All.Value[name].Samples, MusicCatalogue.Generate(name).Samples);
     }
 
     [Fact]
-    public void An_unknown_track_is_refused()
+    public void AnUnknownTrackIsRefused()
     {
         Assert.Throws<ArgumentException>(() => MusicCatalogue.Generate("title"));
     }

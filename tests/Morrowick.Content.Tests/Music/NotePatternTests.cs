@@ -12,13 +12,13 @@ public class NotePatternTests
     [InlineData("Bb3", 233.082f)]
     [InlineData("A#3", 233.082f)]
     [InlineData("C-1", 8.176f)]
-    public void Names_give_equal_tempered_pitches(string name, float hz)
+    public void NamesGiveEqualTemperedPitches(string name, float hz)
     {
         Assert.Equal(hz, NotePattern.Frequency(name), 0.01f);
     }
 
     [Fact]
-    public void Notes_follow_one_another_and_chords_share_a_start()
+    public void NotesFollowOneAnotherAndChordsShareAStart()
     {
         var notes = NotePattern.Parse("C4:1 | r:0.5 E4+G4:2@0.5 A4:0.5");
         Assert.Equal(4, notes.Count);
@@ -38,13 +38,13 @@ public class NotePatternTests
     [InlineData("H4:1")]
     [InlineData("C:1")]
     [InlineData("C4:1@loud")]
-    public void Broken_notes_are_refused(string text)
+    public void BrokenNotesAreRefused(string text)
     {
         Assert.Throws<FormatException>(() => NotePattern.Parse(text));
     }
 
     [Fact]
-    public void Every_voice_of_a_track_fills_exactly_its_loop()
+    public void EveryVoiceOfATrackFillsExactlyItsLoop()
     {
         // A voice shorter or longer than the loop drifts against the others on every repeat.
         foreach (var score in new Func<MusicTrack>[] { TrackBook.MorningInside, TrackBook.MorningOutside, TrackBook.AfternoonInside, TrackBook.AfternoonOutside, TrackBook.Night })

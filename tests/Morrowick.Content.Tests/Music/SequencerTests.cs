@@ -10,7 +10,7 @@ public class SequencerTests
         new("test", Bpm: 120f, Beats: 8, [new MusicVoice(LongTone, NotePattern.Parse(notes), NotePattern.Length(notes))], EchoBeats: 0.5f, EchoFeedback: echoFeedback, Peak: 0.5f);
 
     [Fact]
-    public void A_note_held_past_the_loop_end_sounds_on_at_the_start()
+    public void ANoteHeldPastTheLoopEndSoundsOnAtTheStart()
     {
         // Eight beats at 120 bpm are four seconds; the last note is held one beat past the end.
         var samples = Sequencer.Render(Track("r:7 A4:2"));
@@ -23,7 +23,7 @@ public class SequencerTests
     }
 
     [Fact]
-    public void Echoes_of_the_last_bar_return_over_the_first()
+    public void EchoesOfTheLastBarReturnOverTheFirst()
     {
         // The note and its release are over by 3.6 s; its second echo, half a second later, is not.
         var dry = Sequencer.Render(Track("r:6 A4:0.25 r:1.75"));
@@ -34,7 +34,7 @@ public class SequencerTests
     }
 
     [Fact]
-    public void A_release_ends_exactly_at_silence()
+    public void AReleaseEndsExactlyAtSilence()
     {
         var samples = Sequencer.Render(Track("A4:1 r:7"));
         // Gate one beat (0.5 s), release 0.5 s: nothing after one second but the tiny constant

@@ -2,9 +2,7 @@ using System.Globalization;
 using Morrowick.Content.Tests.PlayThrough;
 using Morrowick.Content.Tests.World;
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
-using Morrowick.Game;
 using Xunit.Abstractions;
 
 namespace Morrowick.Content.Tests.Night;

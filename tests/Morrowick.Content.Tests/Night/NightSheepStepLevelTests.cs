@@ -2,7 +2,6 @@ using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
 using Morrowick.Content.Tests.World;
 using Morrowick.Engine.Audio;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Night;
 
@@ -43,7 +42,7 @@ public class NightSheepStepLevelTests
     [Theory]
     [InlineData(false, 3f, 0.5f)]
     [InlineData(true, 6f, 0.3f)]
-    public void A_step_sounds_no_louder_on_one_side_of_the_awareness_radius_than_the_other(bool final, float farScale, float farPitch)
+    public void AStepSoundsNoLouderOnOneSideOfTheAwarenessRadiusThanTheOther(bool final, float farScale, float farPitch)
     {
         var s = Load(final);
         float near = Heard(s, s.Radius - 0.05f, NearScale, NearPitch);
@@ -56,7 +55,7 @@ public class NightSheepStepLevelTests
     [InlineData(false, 3f, 0.5f, 4f, 6f)]
     [InlineData(false, 3f, 0.5f, 8f, 0f)]
     [InlineData(true, 6f, 0.3f, 8f, 0f)]
-    public void A_far_step_carries_over_the_night_music(bool final, float farScale, float farPitch, float metres, float over)
+    public void AFarStepCarriesOverTheNightMusic(bool final, float farScale, float farPitch, float metres, float over)
     {
         var s = Load(final);
         float heard = Heard(s, metres, farScale, farPitch);
@@ -64,7 +63,7 @@ public class NightSheepStepLevelTests
     }
 
     [Fact]
-    public void A_step_only_grows_as_the_sheep_comes_closer()
+    public void AStepOnlyGrowsAsTheSheepComesCloser()
     {
         var s = Load(final: false);
         float last = float.NegativeInfinity;

@@ -1,5 +1,4 @@
 using Morrowick.Content.Tests.World;
-using Morrowick.Game;
 using Xunit.Abstractions;
 
 namespace Morrowick.Content.Tests.PlayThrough;

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Morrowick.Content.World;
-using Morrowick.Engine;
+using Morrowick.Content.Behaviours;
 using Morrowick.Engine.Audio;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.PlayThrough;
 

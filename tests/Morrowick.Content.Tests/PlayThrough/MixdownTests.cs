@@ -1,5 +1,4 @@
 using Morrowick.Content.Sound;
-using Morrowick.Game;
 using Xunit.Abstractions;
 
 namespace Morrowick.Content.Tests.PlayThrough;
@@ -15,7 +14,7 @@ public class MixdownTests(ITestOutputHelper output)
         [OriginalPhase.NightRiver, OriginalPhase.NightRiverChase, OriginalPhase.NightFinalChase];
 
     [Fact]
-    public void A_whole_run_changes_track_stops_and_reloads_without_a_step_beyond_the_music_s_own()
+    public void AWholeRunChangesTrackStopsAndReloadsWithoutAStepBeyondTheMusicSOwn()
     {
         var run = MixdownRun.Play(MixdownRun.Music, _ => { });
         var report = MixSteps.Measure("music", run.Left(), run.Events, MixRecorder.Rate);

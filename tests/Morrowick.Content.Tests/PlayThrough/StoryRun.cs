@@ -1,10 +1,8 @@
 using System.Globalization;
 using Morrowick.Content.Tests.World;
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.PlayThrough;
 

@@ -1,5 +1,4 @@
 using Morrowick.Content.Shell;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.Settings;

@@ -1,12 +1,10 @@
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Shell;
 using Morrowick.Content.Tests.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.Settings;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.Shell;
 

@@ -1,7 +1,7 @@
+using Morrowick.Content.Behaviours;
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
 using Morrowick.Content.Tests.World;
-using Morrowick.Content.World;
 
 namespace Morrowick.Content.Tests.Sound;
 
@@ -48,7 +48,7 @@ public class LoudnessTests
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
 
     [Fact]
-    public void Every_clip_has_a_kind()
+    public void EveryClipHasAKind()
     {
         Assert.Equal(Kinds.Select(r => (string)r[0]).Order(StringComparer.Ordinal), SoundCatalogue.Names.Order(StringComparer.Ordinal));
     }
@@ -59,7 +59,7 @@ public class LoudnessTests
     [InlineData(997f, 1f, 0.1f, -9.03f)] // a tenth of a second fills a quarter of the window
     [InlineData(4000f, 1f, 2f, 0.4f)] // the presence band counts about 4 dB more
     [InlineData(20f, 1f, 2f, -17f)] // rumble counts for little
-    public void The_measure_reads_known_signals(float frequency, float amplitude, float seconds, float expected)
+    public void TheMeasureReadsKnownSignals(float frequency, float amplitude, float seconds, float expected)
     {
         var sine = Enumerable.Range(0, (int)(seconds * 44100)).Select(i => amplitude * MathF.Sin(2 * MathF.PI * frequency * i / 44100f)).ToArray();
         Assert.InRange(Loudness.MaxMomentary(sine), expected - 0.6f, expected + 0.6f);
@@ -68,7 +68,7 @@ public class LoudnessTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_clip_is_as_loud_as_its_kind_as_the_story_plays_it(string name, SoundKind kind)
+    public void EveryClipIsAsLoudAsItsKindAsTheStoryPlaysIt(string name, SoundKind kind)
     {
         var (catalogued, scale, pitch) = SoundCatalogue.Mixing(name);
         Assert.Equal(kind, catalogued);
@@ -80,7 +80,7 @@ public class LoudnessTests
 
     [Theory]
     [MemberData(nameof(Tracks))]
-    public void Every_track_is_as_loud_as_the_others(string name)
+    public void EveryTrackIsAsLoudAsTheOthers(string name)
     {
         float level = Loudness.Integrated(Music.Value[name].Samples);
         Assert.InRange(level, LoudnessTarget.For(SoundKind.Music) - 0.5f, LoudnessTarget.For(SoundKind.Music) + 0.5f);
@@ -89,7 +89,7 @@ public class LoudnessTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void Every_one_shot_dies_away_before_it_ends(string name)
+    public void EveryOneShotDiesAwayBeforeItEnds(string name)
     {
         var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
         var samples = Sounds.Value[name].Samples;
@@ -120,7 +120,7 @@ public class MixBalanceTests
 
     [Theory]
     [MemberData(nameof(Balance))]
-    public void The_scene_plays_calls_and_chimes_clearly_over_the_music_and_screams_short_of_pain(string name, float atLeast, float atMost)
+    public void TheScenePlaysCallsAndChimesClearlyOverTheMusicAndScreamsShortOfPain(string name, float atLeast, float atMost)
     {
         var w = new WorldFixture();
         var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
@@ -144,7 +144,7 @@ public class MixBalanceTests
 
     [Theory]
     [MemberData(nameof(Beds))]
-    public void The_places_own_sounds_lie_under_the_music(string name, float atLeast, float atMost)
+    public void ThePlacesOwnSoundsLieUnderTheMusic(string name, float atLeast, float atMost)
     {
         var w = new WorldFixture();
         var feet = w.Scene.FindComponent<DogFootsteps>(includeInactive: true)!;

@@ -52,7 +52,7 @@ public class SoundClipTests
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> All = new(SoundCatalogue.GenerateAll);
 
     [Fact]
-    public void The_catalogue_holds_every_clip_the_scene_asks_for_once()
+    public void TheCatalogueHoldsEveryClipTheSceneAsksForOnce()
     {
         var expected = Lengths.Select(row => (string)row[0]).OrderBy(n => n, StringComparer.Ordinal);
         Assert.Equal(expected, SoundCatalogue.Names.OrderBy(n => n, StringComparer.Ordinal));
@@ -61,7 +61,7 @@ public class SoundClipTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_clip_is_audible_bounded_and_centred(string name)
+    public void EveryClipIsAudibleBoundedAndCentred(string name)
     {
         var samples = All.Value[name].Samples;
         Assert.All(samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"{name} has a sample {s}"));
@@ -75,7 +75,7 @@ public class SoundClipTests
 
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void Every_clip_lasts_as_long_as_its_use_needs(string name, float min, float max)
+    public void EveryClipLastsAsLongAsItsUseNeeds(string name, float min, float max)
     {
         var clip = All.Value[name];
         Assert.InRange(clip.Seconds, min, max);
@@ -83,7 +83,7 @@ public class SoundClipTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void One_shot_clips_start_and_end_at_rest(string name)
+    public void OneShotClipsStartAndEndAtRest(string name)
     {
         var samples = All.Value[name].Samples;
         var peak = samples.Max(MathF.Abs);
@@ -93,7 +93,7 @@ public class SoundClipTests
 
     [Theory]
     [MemberData(nameof(Loops))]
-    public void Looping_clips_meet_themselves_without_a_seam(string name)
+    public void LoopingClipsMeetThemselvesWithoutASeam(string name)
     {
         var samples = All.Value[name].Samples;
         Assert.True(Seam.Jump(samples) <= Seam.TypicalStep(samples) * 4f + 1e-4f, $"{name} jumps {Seam.Jump(samples)} at its seam against a typical step of {Seam.TypicalStep(samples)}");
@@ -101,7 +101,7 @@ public class SoundClipTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Generation_is_deterministic(string name)
+    public void GenerationIsDeterministic(string name)
     {
         Assert.Equal(All.Value[name].Samples, SoundCatalogue.Generate(name).Samples);
     }
@@ -110,7 +110,7 @@ public class SoundClipTests
     [InlineData("")]
     [InlineData("DogBark")]
     [InlineData("morningInside")]
-    public void An_unknown_name_is_refused_with_its_name(string name)
+    public void AnUnknownNameIsRefusedWithItsName(string name)
     {
         var error = Assert.Throws<ArgumentException>(() => SoundCatalogue.Generate(name));
         Assert.Contains($"\"{name}\"", error.Message);

@@ -5,7 +5,7 @@ namespace Morrowick.Content.Tests.Sound;
 public class SynthTests
 {
     [Fact]
-    public void The_fast_sine_follows_the_true_sine_everywhere()
+    public void TheFastSineFollowsTheTrueSineEverywhere()
     {
         for (var i = -2000; i <= 2000; i++)
         {
@@ -15,7 +15,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Finishing_removes_the_offset_fades_the_ends_and_sets_the_peak()
+    public void FinishingRemovesTheOffsetFadesTheEndsAndSetsThePeak()
     {
         var samples = Enumerable.Range(0, 4410).Select(i => 0.3f + 0.5f * MathF.Sin(i * 0.05f)).ToArray();
         Synth.Finish(samples, 0.8f);
@@ -26,7 +26,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void A_periodic_frequency_fits_whole_cycles_into_the_loop()
+    public void APeriodicFrequencyFitsWholeCyclesIntoTheLoop()
     {
         var f = Synth.Periodic(2093f, 6.4f);
         Assert.Equal(MathF.Round(f * 6.4f), f * 6.4f, 1e-3f);
@@ -34,7 +34,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Seeded_noise_repeats_per_seed_and_stays_in_range()
+    public void SeededNoiseRepeatsPerSeedAndStaysInRange()
     {
         var a = new NoiseSource(42);
         var b = new NoiseSource(42);

@@ -1,5 +1,4 @@
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Content.Tests.World;

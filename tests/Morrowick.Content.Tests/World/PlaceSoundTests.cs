@@ -1,10 +1,9 @@
+using Morrowick.Content.Behaviours;
 using Morrowick.Content.Sound;
 using Morrowick.Content.Tests.PlayThrough;
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.World;
 
@@ -71,7 +70,7 @@ public class DogFootstepTests
     [InlineData(0.2f, true, 0f, 0, 0)]
     [InlineData(OriginalRules.WalkSpeed, false, 0f, 0, 0)]
     [InlineData(0f, true, 5f, 0, 0)]
-    public void The_dog_steps_at_the_pace_it_moves_and_only_on_the_ground(float speed, bool ground, float teleport, int least, int most)
+    public void TheDogStepsAtThePaceItMovesAndOnlyOnTheGround(float speed, bool ground, float teleport, int least, int most)
     {
         var (steps, _) = Walk(speed, 4f, ground, teleport);
         Assert.InRange(steps.Count, least, most);
@@ -81,7 +80,7 @@ public class DogFootstepTests
     [InlineData(-10f, FootstepSurface.Snow)]
     [InlineData(12f, FootstepSurface.Wood)]
     [InlineData(24f, FootstepSurface.Bridge)]
-    public void Each_step_sounds_like_what_the_paws_land_on(float startX, FootstepSurface surface)
+    public void EachStepSoundsLikeWhatThePawsLandOn(float startX, FootstepSurface surface)
     {
         var (steps, _) = Walk(1.5f, 1.5f, start: new Vec3(startX, 0, 0));
         Assert.NotEmpty(steps);
@@ -94,7 +93,7 @@ public class DogFootstepTests
 public class PlaceSoundTests
 {
     [Fact]
-    public void The_fire_crackles_at_the_hearth_exactly_while_it_burns()
+    public void TheFireCracklesAtTheHearthExactlyWhileItBurns()
     {
         var w = new WorldFixture();
         var fireplace = w.Scene.FindComponent<OriginalFireplace>(includeInactive: true)!;
@@ -117,7 +116,7 @@ public class PlaceSoundTests
     }
 
     [Fact]
-    public void The_river_is_heard_from_the_point_of_the_water_nearest_the_dog()
+    public void TheRiverIsHeardFromThePointOfTheWaterNearestTheDog()
     {
         var w = new WorldFixture();
         var river = w.Scene.FindComponent<RiverVoice>(includeInactive: true)!;
@@ -137,7 +136,7 @@ public class PlaceSoundTests
     }
 
     [Fact]
-    public void The_wind_is_silent_on_the_title_and_heard_through_the_walls_in_the_morning()
+    public void TheWindIsSilentOnTheTitleAndHeardThroughTheWallsInTheMorning()
     {
         var w = new WorldFixture();
         var wind = w.Scene.FindComponent<WindAmbience>(includeInactive: true)!;

@@ -1,7 +1,5 @@
 using Morrowick.Content.World;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
-using Morrowick.Game;
 
 namespace Morrowick.Content.Tests.World;
 

@@ -1,7 +1,3 @@
-using Morrowick.Content.World;
-using Morrowick.Engine;
-using Morrowick.Game;
-
 namespace Morrowick.Content.Tests.World;
 
 /// <summary>The real authored scene, built headless on the fixed clock.</summary>

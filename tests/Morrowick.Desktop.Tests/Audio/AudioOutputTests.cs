@@ -1,5 +1,3 @@
-using Morrowick.Desktop.Audio;
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 
 namespace Morrowick.Desktop.Tests.Audio;

@@ -1,6 +1,3 @@
-using Morrowick.Engine;
-using Morrowick.Game;
-
 namespace Morrowick.Desktop.Tests.Player;
 
 /// <summary>Something to use in the test room: it only counts how often the player used it.</summary>

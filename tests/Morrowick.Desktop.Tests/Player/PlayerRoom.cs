@@ -1,7 +1,5 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
-using Morrowick.Game;
 using Morrowick.TestSupport;
 
 namespace Morrowick.Desktop.Tests.Player;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Morrowick.Desktop.Input;
-using Morrowick.Engine;
 using Morrowick.Engine.Physics;
-using Morrowick.Game;
 using Raylib_cs;
 using Xunit.Abstractions;
 

@@ -1,5 +1,3 @@
-using Morrowick.Engine.Audio;
-
 namespace Morrowick.Engine.Tests.Audio;
 
 /// <summary>

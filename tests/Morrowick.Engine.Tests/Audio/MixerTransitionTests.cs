@@ -97,7 +97,7 @@ public class MixerTransitionTests
     [InlineData(Change.DestroyObject)]
     [InlineData(Change.OneShotStarts)]
     [InlineData(Change.OneShotsOverflowThePool)]
-    public void A_track_playing_on_is_untouched_by_another_source_s_change(Change change)
+    public void ATrackPlayingOnIsUntouchedByAnotherSourceSChange(Change change)
     {
         const float volume = 0.55f;
         var audio = new AudioFixture();

@@ -26,7 +26,7 @@ public class CapsuleContactTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_contact_points_from_the_shape_to_the_capsule_with_the_overlap_as_depth(string kind, float x, float depth, float nx, float ny)
+    public void TheContactPointsFromTheShapeToTheCapsuleWithTheOverlapAsDepth(string kind, float x, float depth, float nx, float ny)
     {
         var a = new Vec3(x, -0.5f, 0);
         var b = new Vec3(x, 0.5f, 0);
@@ -39,13 +39,13 @@ public class CapsuleContactTests
     }
 
     [Fact]
-    public void A_capsule_beyond_the_margin_has_no_contact()
+    public void ACapsuleBeyondTheMarginHasNoContact()
     {
         Assert.False(Make("box").CapsuleContact(new Vec3(-3, -0.5f, 0), new Vec3(-3, 0.5f, 0), 0.5f, 0.1f, out _, out _, Scratch));
     }
 
     [Fact]
-    public void A_capsule_resting_on_a_box_edge_gets_a_diagonal_normal()
+    public void ACapsuleRestingOnABoxEdgeGetsADiagonalNormal()
     {
         // The sphere at the bottom sits over the edge at (1, 1): the way out is along the diagonal.
         float o = 0.5f / MathF.Sqrt(2f) * 0.9f;
@@ -61,7 +61,7 @@ public class CapsuleContactTests
     [Theory]
     [InlineData(0.1f)]
     [InlineData(-0.3f)]
-    public void A_capsule_sunk_into_a_triangle_is_pushed_out_the_shorter_way(float bottom)
+    public void ACapsuleSunkIntoATriangleIsPushedOutTheShorterWay(float bottom)
     {
         var ta = new Vec3(-5, 0, -5);
         var tb = new Vec3(5, 0, -5);

@@ -15,7 +15,7 @@ public class ControllerComponentTests
     }
 
     [Fact]
-    public void A_disabled_controller_is_moved_through_its_transform_past_a_wall_and_stays_there()
+    public void ADisabledControllerIsMovedThroughItsTransformPastAWallAndStaysThere()
     {
         (ControllerRig rig, _) = RigWithWall();
 
@@ -34,7 +34,7 @@ public class ControllerComponentTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_an_enabled_controller_blocks_rays_and_other_controllers(bool enabled)
+    public void OnlyAnEnabledControllerBlocksRaysAndOtherControllers(bool enabled)
     {
         (ControllerRig rig, _) = RigWithWall();
         SceneObject other = rig.Scene.CreateObject("Other");
@@ -53,7 +53,7 @@ public class ControllerComponentTests
     }
 
     [Fact]
-    public void A_wall_moved_by_its_transform_blocks_the_controller_where_it_now_stands()
+    public void AWallMovedByItsTransformBlocksTheControllerWhereItNowStands()
     {
         (ControllerRig rig, BoxCollider wall) = RigWithWall();
 
@@ -65,7 +65,7 @@ public class ControllerComponentTests
     }
 
     [Fact]
-    public void The_controller_reports_the_velocity_it_really_moved_at()
+    public void TheControllerReportsTheVelocityItReallyMovedAt()
     {
         (ControllerRig rig, _) = RigWithWall();
         rig.Host.Step();
@@ -76,7 +76,7 @@ public class ControllerComponentTests
     }
 
     [Fact]
-    public void A_controller_with_its_capsule_offset_from_the_transform_rests_with_its_foot_on_the_ground()
+    public void AControllerWithItsCapsuleOffsetFromTheTransformRestsWithItsFootOnTheGround()
     {
         var rig = new ControllerRig();
         rig.AddGround();
@@ -90,7 +90,7 @@ public class ControllerComponentTests
     }
 
     [Fact]
-    public void A_collider_with_a_broken_transform_neither_moves_the_controller_nor_hides_the_others()
+    public void AColliderWithABrokenTransformNeitherMovesTheControllerNorHidesTheOthers()
     {
         (ControllerRig rig, _) = RigWithWall();
         BoxCollider broken = rig.AddBox(new Vec3(float.NaN, 1, 0), Vec3.One);

@@ -10,7 +10,7 @@ public class ControllerMoveTests
     [InlineData(45f, 2.5f)]
     [InlineData(20f, 4.1f)]
     [InlineData(70f, 4.1f)]
-    public void Walking_into_a_wall_at_an_angle_slides_along_it(float degreesIntoWall, float speed)
+    public void WalkingIntoAWallAtAnAngleSlidesAlongIt(float degreesIntoWall, float speed)
     {
         var rig = new ControllerRig();
         rig.AddGround();
@@ -31,7 +31,7 @@ public class ControllerMoveTests
     [InlineData(0.15f, true)]
     [InlineData(0.5f, false)]
     [InlineData(0.4f, false)]
-    public void Steps_up_to_the_step_offset_are_climbed_and_taller_ones_stop_the_capsule(float stepHeight, bool climbs)
+    public void StepsUpToTheStepOffsetAreClimbedAndTallerOnesStopTheCapsule(float stepHeight, bool climbs)
     {
         var rig = new ControllerRig();
         rig.AddGround();
@@ -58,7 +58,7 @@ public class ControllerMoveTests
     [InlineData(30f, false)]
     [InlineData(44f, false)]
     [InlineData(60f, true)]
-    public void A_walkable_slope_holds_the_capsule_and_a_steep_one_slides_it_down(float degrees, bool slides)
+    public void AWalkableSlopeHoldsTheCapsuleAndASteepOneSlidesItDown(float degrees, bool slides)
     {
         var rig = new ControllerRig();
         Vec3 normal = rig.AddSlope(degrees);
@@ -81,7 +81,7 @@ public class ControllerMoveTests
     }
 
     [Fact]
-    public void A_walkable_slope_can_be_walked_up_and_a_steep_one_cannot()
+    public void AWalkableSlopeCanBeWalkedUpAndASteepOneCannot()
     {
         var gentle = new ControllerRig();
         Vec3 n = gentle.AddSlope(30f);
@@ -98,7 +98,7 @@ public class ControllerMoveTests
     }
 
     [Fact]
-    public void A_falling_capsule_is_not_grounded_until_it_lands_and_then_stays_grounded()
+    public void AFallingCapsuleIsNotGroundedUntilItLandsAndThenStaysGrounded()
     {
         var rig = new ControllerRig();
         rig.AddGround();
@@ -121,7 +121,7 @@ public class ControllerMoveTests
     [InlineData(0f, 0.02f, 1f / 3f)]
     [InlineData(30f, 0.1f, 1f / 3f)]
     [InlineData(0f, 0.1f, 1f)]
-    public void A_long_frame_at_running_speed_never_carries_the_capsule_through_a_thin_wall(float yawDegrees, float thickness, float dt)
+    public void ALongFrameAtRunningSpeedNeverCarriesTheCapsuleThroughAThinWall(float yawDegrees, float thickness, float dt)
     {
         var rig = new ControllerRig();
         rig.AddGround();

@@ -23,7 +23,7 @@ public class ControllerTerrainTests
     }
 
     [Fact]
-    public void The_capsule_walks_over_triangle_mesh_ground_without_sinking_or_floating()
+    public void TheCapsuleWalksOverTriangleMeshGroundWithoutSinkingOrFloating()
     {
         static float Height(float x, float z) => 0.6f * MathF.Sin(x * 0.3f) + 0.4f * MathF.Cos(z * 0.25f);
         var rig = new ControllerRig();
@@ -46,7 +46,7 @@ public class ControllerTerrainTests
     }
 
     [Fact]
-    public void The_capsule_walks_down_stairs_and_stays_grounded()
+    public void TheCapsuleWalksDownStairsAndStaysGrounded()
     {
         var rig = new ControllerRig();
         rig.AddGround();
@@ -73,7 +73,7 @@ public class ControllerTerrainTests
     [Theory]
     [InlineData(30f)]
     [InlineData(60f)]
-    public void Running_into_a_corner_stays_outside_both_walls(float openingDegrees)
+    public void RunningIntoACornerStaysOutsideBothWalls(float openingDegrees)
     {
         var rig = new ControllerRig();
         rig.AddGround();

@@ -19,7 +19,7 @@ public class DynamicAabbTreeTests
     }
 
     [Fact]
-    public void Queries_find_exactly_what_a_brute_force_scan_finds_through_adds_moves_and_removes()
+    public void QueriesFindExactlyWhatABruteForceScanFindsThroughAddsMovesAndRemoves()
     {
         var random = new Random(7);
         var tree = new DynamicAabbTree<Item>(4);
@@ -60,7 +60,7 @@ public class DynamicAabbTreeTests
     }
 
     [Fact]
-    public void A_ray_query_reports_the_boxes_on_its_path_and_none_beyond_its_reach()
+    public void ARayQueryReportsTheBoxesOnItsPathAndNoneBeyondItsReach()
     {
         var tree = new DynamicAabbTree<Item>();
         var near = new Item(1) { Box = Aabb.FromCenterExtents(new Vec3(0, 0, 5), Vec3.One) };

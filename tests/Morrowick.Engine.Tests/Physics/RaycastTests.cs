@@ -35,7 +35,7 @@ public class RaycastTests
     [InlineData(1.9f, 1.8f, false)]
     [InlineData(4.5f, 4.6f, true)]
     [InlineData(4.7f, 4.6f, false)]
-    public void A_target_is_hit_only_within_the_rays_reach(float faceDistance, float reach, bool hit)
+    public void ATargetIsHitOnlyWithinTheRaysReach(float faceDistance, float reach, bool hit)
     {
         Box("Door", new Vec3(0, 0, faceDistance + 0.05f), new Vec3(1, 2, 0.1f));
 
@@ -51,7 +51,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Every_collider_along_the_ray_is_collected_but_one_the_ray_starts_inside_is_not()
+    public void EveryColliderAlongTheRayIsCollectedButOneTheRayStartsInsideIsNot()
     {
         // The camera sits inside the player's own capsule; the wall and the door behind it are both hits.
         SceneObject player = Scene.CreateObject("Player");
@@ -68,7 +68,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void The_layer_mask_keeps_other_layers_out_of_the_ray()
+    public void TheLayerMaskKeepsOtherLayersOutOfTheRay()
     {
         Box("Default", new Vec3(0, 0, 2), Vec3.One, layer: 0);
         Box("Ignored", new Vec3(0, 0, 3), Vec3.One, layer: 2);
@@ -84,7 +84,7 @@ public class RaycastTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Trigger_volumes_count_as_hits_only_when_asked(bool includeTriggers)
+    public void TriggerVolumesCountAsHitsOnlyWhenAsked(bool includeTriggers)
     {
         Box("Volume", new Vec3(0, 0, 2), Vec3.One, trigger: true);
         Box("Solid", new Vec3(0, 0, 4), Vec3.One);
@@ -95,7 +95,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Colliders_are_hit_where_their_transform_stands_now_and_not_while_switched_off()
+    public void CollidersAreHitWhereTheirTransformStandsNowAndNotWhileSwitchedOff()
     {
         BoxCollider box = Box("Crate", new Vec3(0, 0, 2), Vec3.One);
         box.Transform.Position = new Vec3(0, 0, 6);
@@ -116,7 +116,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void A_child_collider_follows_its_parent()
+    public void AChildColliderFollowsItsParent()
     {
         SceneObject parent = Scene.CreateObject("Sheep");
         SceneObject hitbox = Scene.CreateObject("Hitbox", parent.Transform);
@@ -132,7 +132,7 @@ public class RaycastTests
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.NaN, 0f, 1f)]
-    public void A_ray_without_a_usable_direction_hits_nothing(float x, float y, float z)
+    public void ARayWithoutAUsableDirectionHitsNothing(float x, float y, float z)
     {
         Box("Crate", new Vec3(0, 0, 2), Vec3.One);
 
@@ -140,7 +140,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Ground_made_of_a_mesh_is_found_below_for_footprints()
+    public void GroundMadeOfAMeshIsFoundBelowForFootprints()
     {
         var mesh = new Rendering.Mesh("Ground")
         {

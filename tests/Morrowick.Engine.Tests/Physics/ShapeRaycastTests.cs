@@ -30,7 +30,7 @@ public class ShapeRaycastTests
     [InlineData("sphere", 4f)]
     [InlineData("capsule", 4f)]
     [InlineData("lying capsule", 4f)]
-    public void A_ray_from_outside_reports_the_first_surface_with_a_normal_facing_back(string kind, float expected)
+    public void ARayFromOutsideReportsTheFirstSurfaceWithANormalFacingBack(string kind, float expected)
     {
         CollisionShape shape = Make(kind);
 
@@ -47,7 +47,7 @@ public class ShapeRaycastTests
     [InlineData("sphere")]
     [InlineData("capsule")]
     [InlineData("lying capsule")]
-    public void A_ray_that_starts_inside_a_shape_does_not_hit_it(string kind)
+    public void ARayThatStartsInsideAShapeDoesNotHitIt(string kind)
     {
         CollisionShape shape = Make(kind);
 
@@ -59,7 +59,7 @@ public class ShapeRaycastTests
     [InlineData("box", 3.9f)]
     [InlineData("sphere", 3.9f)]
     [InlineData("capsule", 3.9f)]
-    public void A_ray_shorter_than_the_distance_misses(string kind, float reach)
+    public void ARayShorterThanTheDistanceMisses(string kind, float reach)
     {
         Assert.False(Make(kind).Raycast(Vec3.Zero, Vec3.UnitZ, reach, out _, out _));
         Assert.True(Make(kind).Raycast(Vec3.Zero, Vec3.UnitZ, reach + 0.2f, out _, out _));
@@ -69,7 +69,7 @@ public class ShapeRaycastTests
     [InlineData("box")]
     [InlineData("sphere")]
     [InlineData("capsule")]
-    public void A_ray_passing_beside_or_pointing_away_misses(string kind)
+    public void ARayPassingBesideOrPointingAwayMisses(string kind)
     {
         Assert.False(Make(kind).Raycast(new Vec3(1.5f, 0, 0), Vec3.UnitZ, 10f, out _, out _));
         Assert.False(Make(kind).Raycast(Vec3.Zero, -Vec3.UnitZ, 10f, out _, out _));
@@ -78,7 +78,7 @@ public class ShapeRaycastTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void A_mesh_is_hit_from_either_side_with_the_normal_towards_the_ray(float side)
+    public void AMeshIsHitFromEitherSideWithTheNormalTowardsTheRay(float side)
     {
         CollisionShape ground = CollisionShape.FromMesh(Floor());
 

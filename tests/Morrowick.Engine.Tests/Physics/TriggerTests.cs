@@ -79,7 +79,7 @@ public class TriggerTests
     [Theory]
     [InlineData(2.5f)]
     [InlineData(4.1f)]
-    public void A_body_walking_through_a_volume_enters_once_and_leaves_once(float speed)
+    public void ABodyWalkingThroughAVolumeEntersOnceAndLeavesOnce(float speed)
     {
         World w = Build(new Vec3(0, 0, -4));
         (_, TriggerLog log) = w.AddTrigger("Note", new Vec3(0, 1, 0), new Vec3(2, 2, 0.5f));
@@ -94,7 +94,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void The_event_names_the_controller_so_listeners_can_look_for_the_player_above_it()
+    public void TheEventNamesTheControllerSoListenersCanLookForThePlayerAboveIt()
     {
         World w = Build(Vec3.Zero);
         (_, TriggerLog log) = w.AddTrigger("Stick", new Vec3(0, 1, 0), Vec3.One);
@@ -108,7 +108,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_moving_volume_sweeps_over_a_standing_body()
+    public void AMovingVolumeSweepsOverAStandingBody()
     {
         World w = Build(Vec3.Zero);
         (BoxCollider box, TriggerLog log) = w.AddTrigger("Catch", new Vec3(-5, 1, 0), new Vec3(0.6f, 1, 0.6f));
@@ -123,7 +123,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_box_volume_that_grows_at_run_time_reaches_the_body()
+    public void ABoxVolumeThatGrowsAtRunTimeReachesTheBody()
     {
         World w = Build(new Vec3(6, 0, 0));
         (BoxCollider box, TriggerLog log) = w.AddTrigger("Forest", new Vec3(0, 1, 0), new Vec3(2 * 4.655f, 4, 4));
@@ -145,7 +145,7 @@ public class TriggerTests
     [Theory]
     [InlineData(SwitchOff.DeactivateObject)]
     [InlineData(SwitchOff.DisableCollider)]
-    public void A_volume_switched_off_with_the_body_inside_forgets_it_silently_and_greets_it_again_when_back(SwitchOff how)
+    public void AVolumeSwitchedOffWithTheBodyInsideForgetsItSilentlyAndGreetsItAgainWhenBack(SwitchOff how)
     {
         World w = Build(Vec3.Zero);
         (BoxCollider box, TriggerLog log) = w.AddTrigger("Final", new Vec3(0, 1, 0), new Vec3(3, 3, 3));
@@ -165,7 +165,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_volume_that_switches_itself_off_on_entry_never_reports_a_leave()
+    public void AVolumeThatSwitchesItselfOffOnEntryNeverReportsALeave()
     {
         World w = Build(Vec3.Zero);
         (BoxCollider box, TriggerLog log) = w.AddTrigger("Prompt", new Vec3(0, 1, 0), new Vec3(3, 3, 3));
@@ -179,7 +179,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_teleport_with_the_controller_switched_off_shows_as_leave_and_enter_on_the_next_pass()
+    public void ATeleportWithTheControllerSwitchedOffShowsAsLeaveAndEnterOnTheNextPass()
     {
         World w = Build(Vec3.Zero);
         (_, TriggerLog here) = w.AddTrigger("Here", new Vec3(0, 1, 0), new Vec3(3, 3, 3));
@@ -195,7 +195,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_teleport_within_the_same_volume_changes_nothing()
+    public void ATeleportWithinTheSameVolumeChangesNothing()
     {
         World w = Build(Vec3.Zero);
         (_, TriggerLog log) = w.AddTrigger("Wide", new Vec3(0, 1, 0), new Vec3(10, 3, 10));
@@ -208,7 +208,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_body_still_switched_off_at_a_pass_leaves_everything_and_enters_again_when_switched_on()
+    public void ABodyStillSwitchedOffAtAPassLeavesEverythingAndEntersAgainWhenSwitchedOn()
     {
         World w = Build(Vec3.Zero);
         (_, TriggerLog log) = w.AddTrigger("Water", new Vec3(0, 1, 0), new Vec3(3, 3, 3));
@@ -224,7 +224,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Solid_colliders_and_disabled_listeners_hear_nothing()
+    public void SolidCollidersAndDisabledListenersHearNothing()
     {
         World w = Build(Vec3.Zero);
         (BoxCollider box, TriggerLog log) = w.AddTrigger("Quiet", new Vec3(0, 1, 0), new Vec3(3, 3, 3));
@@ -242,7 +242,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_failing_listener_is_logged_and_the_others_still_hear_the_event()
+    public void AFailingListenerIsLoggedAndTheOthersStillHearTheEvent()
     {
         World w = Build(Vec3.Zero);
         w.Host.Loop.RethrowComponentExceptions = false;
@@ -258,7 +258,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_cloned_volume_keeps_its_shape_and_reports_on_its_own()
+    public void AClonedVolumeKeepsItsShapeAndReportsOnItsOwn()
     {
         World w = Build(Vec3.Zero);
         (BoxCollider box, TriggerLog log) = w.AddTrigger("Sheep", new Vec3(-10, 1, 0), new Vec3(1.5f, 2, 1.5f));

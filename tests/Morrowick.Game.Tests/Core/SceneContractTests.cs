@@ -1,5 +1,4 @@
 using System.Reflection;
-using Morrowick.Engine;
 using Morrowick.Game.Tests.Fixtures;
 
 namespace Morrowick.Game.Tests.Core;

@@ -1,6 +1,3 @@
-using Morrowick.Engine;
-using Morrowick.Game.Tests.Fixtures;
-
 namespace Morrowick.Game.Tests.Endings;
 
 public class EndingReplacementTests

@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Endings;
 
 /// <summary>What the ending shows after one frame: seconds since the ending began, the fade, the panel, the restart button, whether the ending confetti flies.</summary>

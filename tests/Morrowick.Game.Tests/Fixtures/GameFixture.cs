@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;

@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Fixtures;
 
 /// <summary>A channel service that remembers the game time of every request.</summary>

@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Morrowick.Game.Tests.Fixtures;
 
 namespace Morrowick.Game.Tests.Night;

@@ -1,5 +1,4 @@
-using Morrowick.Engine;
-using static Morrowick.Game.OriginalMapTransferTrigger;
+using static Morrowick.Game.Story.OriginalMapTransferTrigger;
 
 namespace Morrowick.Game.Tests.Night;
 

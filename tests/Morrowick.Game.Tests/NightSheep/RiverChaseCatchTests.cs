@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.NightSheep;
 
 /// <summary>The spawned sheep against the director's whole river chase: the catch, the restart, a bark.</summary>

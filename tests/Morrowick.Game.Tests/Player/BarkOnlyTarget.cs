@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Player;
 
 /// <summary>Answers barks only, as the night sheep do.</summary>

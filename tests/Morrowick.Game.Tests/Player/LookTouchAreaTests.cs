@@ -22,7 +22,7 @@ public sealed class LookTouchAreaTests : PlayerInputIsolation
     [InlineData(1080, 1920, 0f, 300f, 0f, -10.368f)]
     [InlineData(1280, 720, -120f, -160f, -4.1472f, 5.5296f)]
     [InlineData(10, 12, 10f, 0f, 0.12f, 0f)]
-    public void One_drag_adds_its_pixels_times_sensitivity_cut_to_the_per_event_limit(
+    public void OneDragAddsItsPixelsTimesSensitivityCutToThePerEventLimit(
         int width, int height, float dx, float dy, float lookX, float lookY)
     {
         UseScreen(width, height);
@@ -37,7 +37,7 @@ public sealed class LookTouchAreaTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Many_drags_in_one_frame_add_up_to_at_most_24()
+    public void ManyDragsInOneFrameAddUpToAtMost24()
     {
         UseScreen(1920, 1080);
         var p = new Vec2(100, 500);
@@ -54,7 +54,7 @@ public sealed class LookTouchAreaTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Pressing_marks_touch_input_without_adding_look()
+    public void PressingMarksTouchInputWithoutAddingLook()
     {
         Look.OnPointerDown(TouchControlsRig.Pointer(5, new Vec2(900, 300)));
 
@@ -65,7 +65,7 @@ public sealed class LookTouchAreaTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Only_the_owning_pointer_drags_or_releases_the_area()
+    public void OnlyTheOwningPointerDragsOrReleasesTheArea()
     {
         Look.OnPointerDown(TouchControlsRig.Pointer(1, new Vec2(900, 300)));
         Look.OnPointerDown(TouchControlsRig.Pointer(2, new Vec2(100, 100)));
@@ -87,7 +87,7 @@ public sealed class LookTouchAreaTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Disabling_the_area_lets_go_of_its_pointer()
+    public void DisablingTheAreaLetsGoOfItsPointer()
     {
         Look.OnPointerDown(TouchControlsRig.Pointer(1, new Vec2(900, 300)));
 

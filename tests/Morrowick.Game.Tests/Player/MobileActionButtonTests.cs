@@ -9,7 +9,7 @@ public sealed class MobileActionButtonTests : PlayerInputIsolation
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Taps_on_interact_leave_one_pending_interact(int taps)
+    public void TapsOnInteractLeaveOnePendingInteract(int taps)
     {
         for (int i = 0; i < taps; i++)
         {
@@ -24,7 +24,7 @@ public sealed class MobileActionButtonTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Interact_and_bark_act_on_the_press_not_the_release()
+    public void InteractAndBarkActOnThePressNotTheRelease()
     {
         PointerEventData e = TouchControlsRig.Pointer(1, TouchControlsRig.ScreenCentre);
         rig.Bark.OnPointerDown(e);
@@ -40,7 +40,7 @@ public sealed class MobileActionButtonTests : PlayerInputIsolation
     [Theory]
     [InlineData(MobileActionButton.ActionKind.Interact, true, false)]
     [InlineData(MobileActionButton.ActionKind.Bark, false, true)]
-    public void A_click_without_a_press_before_it_still_acts_once(MobileActionButton.ActionKind kind, bool interact, bool bark)
+    public void AClickWithoutAPressBeforeItStillActsOnce(MobileActionButton.ActionKind kind, bool interact, bool bark)
     {
         MobileActionButton button = kind == MobileActionButton.ActionKind.Bark ? rig.Bark : rig.Interact;
         PointerEventData e = TouchControlsRig.Pointer(1, TouchControlsRig.ScreenCentre);
@@ -54,7 +54,7 @@ public sealed class MobileActionButtonTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void The_run_button_holds_run_while_pressed()
+    public void TheRunButtonHoldsRunWhilePressed()
     {
         PointerEventData e = TouchControlsRig.Pointer(1, TouchControlsRig.ScreenCentre);
         rig.Run.OnPointerDown(e);
@@ -77,7 +77,7 @@ public sealed class MobileActionButtonTests : PlayerInputIsolation
 
     [Theory]
     [MemberData(nameof(Hidings))]
-    public void Hiding_a_held_run_button_clears_run(string how)
+    public void HidingAHeldRunButtonClearsRun(string how)
     {
         rig.Run.OnPointerDown(TouchControlsRig.Pointer(1, TouchControlsRig.ScreenCentre));
         Assert.True(PlayerInputState.RunHeld);
@@ -96,7 +96,7 @@ public sealed class MobileActionButtonTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Hiding_a_pressed_interact_button_forgets_the_press_so_the_next_click_acts()
+    public void HidingAPressedInteractButtonForgetsThePressSoTheNextClickActs()
     {
         PointerEventData e = TouchControlsRig.Pointer(1, TouchControlsRig.ScreenCentre);
         rig.Interact.OnPointerDown(e);

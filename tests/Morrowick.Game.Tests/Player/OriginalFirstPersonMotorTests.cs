@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-using Morrowick.Engine.Rendering;
 using Morrowick.Game.Tests.Fixtures;
 
 namespace Morrowick.Game.Tests.Player;
@@ -19,7 +17,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     [InlineData(0.6f, 0.8f, 1f, 0f, 1f, 0f)]
     [InlineData(-0.5f, 0f, 0f, 0.4f, -0.5f, 0f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
-    public void The_stronger_of_stick_and_keys_walks_the_body_and_the_keys_win_ties(
+    public void TheStrongerOfStickAndKeysWalksTheBodyAndTheKeysWinTies(
         float stickX, float stickY, float h, float v, float inputX, float inputY)
     {
         PlayerWorld w = PlayerWorld.Create();
@@ -36,7 +34,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Movement_follows_the_bodys_heading()
+    public void MovementFollowsTheBodysHeading()
     {
         PlayerWorld w = PlayerWorld.Create();
         w.Body.RotateAroundOwnUp(90f);
@@ -57,7 +55,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     [InlineData(true, true, 0f, -1f, OriginalRules.SprintSpeed)]
     [InlineData(true, false, -1f, 0f, OriginalRules.SprintSpeed)]
     [InlineData(false, true, 1f, 1f, OriginalRules.SprintSpeed)]
-    public void Shift_or_the_run_button_runs_in_any_direction(bool shift, bool runHeld, float h, float v, float speed)
+    public void ShiftOrTheRunButtonRunsInAnyDirection(bool shift, bool runHeld, float h, float v, float speed)
     {
         PlayerWorld w = PlayerWorld.Create();
         if (shift)
@@ -80,7 +78,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     [InlineData(30f, 5, -80f)]
     [InlineData(-30f, 5, 80f)]
     [InlineData(-500f, 1, 80f)]
-    public void Mouse_up_looks_up_and_the_pitch_stops_at_80_either_way(float mouseYPerFrame, int frames, float pitch)
+    public void MouseUpLooksUpAndThePitchStopsAt80EitherWay(float mouseYPerFrame, int frames, float pitch)
     {
         PlayerWorld w = PlayerWorld.Create();
         for (int i = 0; i < frames; i++)
@@ -96,7 +94,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Touch_look_turns_and_tilts_and_is_stopped_at_the_same_limits()
+    public void TouchLookTurnsAndTiltsAndIsStoppedAtTheSameLimits()
     {
         PlayerWorld w = PlayerWorld.Create();
         for (int i = 0; i < 5; i++)
@@ -111,7 +109,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Turning_has_no_limit_and_positive_turns_right()
+    public void TurningHasNoLimitAndPositiveTurnsRight()
     {
         PlayerWorld w = PlayerWorld.Create();
         for (int i = 0; i < 5; i++)
@@ -129,7 +127,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     [InlineData(false, false, 30f)]
     [InlineData(true, false, 0f)]
     [InlineData(false, true, 0f)]
-    public void Touching_or_recent_touch_input_switches_mouse_look_off_but_not_the_keys(bool fingerDown, bool recentTouch, float yaw)
+    public void TouchingOrRecentTouchInputSwitchesMouseLookOffButNotTheKeys(bool fingerDown, bool recentTouch, float yaw)
     {
         PlayerWorld w = PlayerWorld.Create();
         if (fingerDown)
@@ -162,7 +160,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
 
     [Theory]
     [MemberData(nameof(Frozen))]
-    public void While_the_director_forbids_movement_nothing_moves_and_dragged_look_is_lost(OriginalPhase phase, bool transitioning)
+    public void WhileTheDirectorForbidsMovementNothingMovesAndDraggedLookIsLost(OriginalPhase phase, bool transitioning)
     {
         PlayerWorld w = PlayerWorld.Create();
         w.Step(10);
@@ -202,7 +200,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Without_a_director_the_body_moves_freely()
+    public void WithoutADirectorTheBodyMovesFreely()
     {
         PlayerWorld w = PlayerWorld.Create();
         w.Game.Phase = OriginalPhase.Title;
@@ -222,7 +220,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     [InlineData(1f / 60f)]
     [InlineData(1f / 30f)]
     [InlineData(0.1f)]
-    public void Standing_on_the_ground_the_capsule_is_pressed_down_by_2_plus_gravity_each_frame(float dt)
+    public void StandingOnTheGroundTheCapsuleIsPressedDownBy2PlusGravityEachFrame(float dt)
     {
         PlayerWorld w = PlayerWorld.Create(floor: true, frameTime: dt);
         w.Settle();
@@ -237,7 +235,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Falling_speed_grows_with_gravity_without_a_limit()
+    public void FallingSpeedGrowsWithGravityWithoutALimit()
     {
         PlayerWorld w = PlayerWorld.Create();
         w.Host.Run(3f);
@@ -247,7 +245,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void The_head_is_found_among_the_players_cameras_and_a_look_reset_levels_it()
+    public void TheHeadIsFoundAmongThePlayersCamerasAndALookResetLevelsIt()
     {
         PlayerWorld w = PlayerWorld.Create(arrange: p => p.Motor.view = null);
         Assert.Same(w.Fixture.Contract.playerCamera!.Transform, w.Motor.view);
@@ -262,7 +260,7 @@ public sealed class OriginalFirstPersonMotorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Without_a_head_the_body_still_turns_and_walks()
+    public void WithoutAHeadTheBodyStillTurnsAndWalks()
     {
         PlayerWorld w = PlayerWorld.Create();
         w.Motor.view = null;

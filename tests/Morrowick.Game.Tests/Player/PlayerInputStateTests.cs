@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Player;
 
 public sealed class PlayerInputStateTests : PlayerInputIsolation
@@ -14,7 +12,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void At_start_up_no_touch_input_is_recent_and_nothing_is_pending()
+    public void AtStartUpNoTouchInputIsRecentAndNothingIsPending()
     {
         Assert.False(PlayerInputState.TouchInputRecentlyActive);
         host.Step(3);
@@ -31,7 +29,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     [InlineData(0.34f, true)]
     [InlineData(0.35f, false)]
     [InlineData(0.5f, false)]
-    public void Touch_input_counts_as_recent_for_strictly_less_than_the_window(float elapsed, bool recent)
+    public void TouchInputCountsAsRecentForStrictlyLessThanTheWindow(float elapsed, bool recent)
     {
         host.FrameTime = 0.125f;
         host.Step(8);
@@ -44,7 +42,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Recency_runs_on_unscaled_time_so_a_paused_game_still_forgets_touch_input()
+    public void RecencyRunsOnUnscaledTimeSoAPausedGameStillForgetsTouchInput()
     {
         PlayerInputState.MarkTouchInput();
         host.Time.TimeScale = 0f;
@@ -60,7 +58,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     [InlineData(new[] { 30f, 40f }, 14.4f, 19.2f)]
     [InlineData(new[] { 0f, -24f, 0f, -0.5f }, 0f, -24f)]
     [InlineData(new[] { 20f, 0f, -30f, 0f }, -10f, 0f)]
-    public void Added_look_is_summed_and_held_to_length_24(float[] deltas, float x, float y)
+    public void AddedLookIsSummedAndHeldToLength24(float[] deltas, float x, float y)
     {
         for (int i = 0; i < deltas.Length; i += 2)
         {
@@ -74,7 +72,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Adding_look_marks_touch_input_and_a_broken_delta_adds_nothing()
+    public void AddingLookMarksTouchInputAndABrokenDeltaAddsNothing()
     {
         PlayerInputState.AddLook(new Vec2(float.NaN, 1f));
 
@@ -83,7 +81,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Presses_are_flags_taken_out_once_and_do_not_mark_touch_input()
+    public void PressesAreFlagsTakenOutOnceAndDoNotMarkTouchInput()
     {
         PlayerInputState.PressInteract();
         PlayerInputState.PressInteract();
@@ -97,7 +95,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Levels_stay_when_read_and_clear_resets_everything()
+    public void LevelsStayWhenReadAndClearResetsEverything()
     {
         PlayerInputState.Move = new Vec2(0.5f, 0.25f);
         PlayerInputState.RunHeld = true;
@@ -120,7 +118,7 @@ public sealed class PlayerInputStateTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void The_holder_survives_a_scene_reload()
+    public void TheHolderSurvivesASceneReload()
     {
         PlayerInputState.PressBark();
         PlayerInputState.Move = new Vec2(0, 1);

@@ -1,4 +1,3 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Audio;
 using Morrowick.Engine.UI;
 using Morrowick.Game.Tests.Fixtures;
@@ -51,7 +50,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void The_ray_starts_at_the_player_camera_found_at_creation()
+    public void TheRayStartsAtThePlayerCameraFoundAtCreation()
     {
         Assert.Same(w.Fixture.Contract.playerCamera, Interactor.view);
         Assert.Equal(~0, Interactor.layers);
@@ -67,7 +66,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     [InlineData("both", 3f, 1, 1)]
     [InlineData("both", 4.5f, 1, 1)]
     [InlineData("both", 4.7f, 0, 0)]
-    public void Interaction_reaches_1_8_metres_and_a_bark_4_6_which_a_press_of_both_lends_the_interaction(
+    public void InteractionReaches18MetresAndABark46WhichAPressOfBothLendsTheInteraction(
         string press, float distance, int interactions, int barks)
     {
         VerbTarget door = Door(distance);
@@ -96,7 +95,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     [InlineData("recent touch", "left", 0, 0)]
     [InlineData("recent touch", "right", 0, 0)]
     [InlineData("recent touch", "space", 1, 0)]
-    public void Mouse_clicks_act_only_without_touch_while_space_and_the_touch_buttons_always_do(
+    public void MouseClicksActOnlyWithoutTouchWhileSpaceAndTheTouchButtonsAlwaysDo(
         string mode, string press, int interactions, int barks)
     {
         VerbTarget door = Door(1.2f);
@@ -117,7 +116,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_touch_interact_not_looked_at_because_space_came_first_waits_for_the_next_frame()
+    public void ATouchInteractNotLookedAtBecauseSpaceCameFirstWaitsForTheNextFrame()
     {
         VerbTarget door = Door(1.2f);
         w.Input.IsPhone = true;
@@ -135,7 +134,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     [Theory]
     [InlineData("right")]
     [InlineData("touch bark")]
-    public void A_bark_with_nothing_in_reach_still_sounds(string press)
+    public void ABarkWithNothingInReachStillSounds(string press)
     {
         Press(press);
 
@@ -145,7 +144,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void An_interaction_makes_no_bark()
+    public void AnInteractionMakesNoBark()
     {
         Door(1f);
         Press("left");
@@ -160,7 +159,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     [InlineData("left", true, 1, 0)]
     [InlineData("right", false, 0, 1)]
     [InlineData("right", true, 1, 0)]
-    public void A_refusing_target_passes_the_verb_to_the_one_behind_and_only_one_takes_it(
+    public void ARefusingTargetPassesTheVerbToTheOneBehindAndOnlyOneTakesIt(
         string press, bool frontAccepts, int front, int behind)
     {
         VerbTarget busy = Door(0.8f, "BusySheep");
@@ -177,7 +176,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     [Theory]
     [InlineData("left")]
     [InlineData("right")]
-    public void Walls_and_floors_in_front_of_a_target_do_not_block_it(string press)
+    public void WallsAndFloorsInFrontOfATargetDoNotBlockIt(string press)
     {
         Panel("Wall", 0.5f);
         Panel("Trim", 0.9f);
@@ -190,7 +189,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_target_of_the_other_verb_does_not_stop_the_walk()
+    public void ATargetOfTheOtherVerbDoesNotStopTheWalk()
     {
         BarkOnlyTarget nightSheep = Panel("NightSheep", 0.6f).AddComponent<BarkOnlyTarget>();
         VerbTarget door = Door(1.2f);
@@ -209,7 +208,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
 
     [Theory]
     [MemberData(nameof(Holders))]
-    public void The_target_is_found_on_the_colliders_object_or_an_ancestor_even_when_disabled(string holder)
+    public void TheTargetIsFoundOnTheCollidersObjectOrAnAncestorEvenWhenDisabled(string holder)
     {
         SceneObject root = w.Fixture.Scene.CreateObject("Actor");
         SceneObject middle = w.Fixture.Scene.CreateObject("Body", root.Transform);
@@ -232,7 +231,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Trigger_volumes_count_as_hits()
+    public void TriggerVolumesCountAsHits()
     {
         VerbTarget lamb = Panel("LambTrigger", 1f, trigger: true).AddComponent<VerbTarget>();
         Press("right");
@@ -243,7 +242,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Only_the_chosen_layers_are_in_reach()
+    public void OnlyTheChosenLayersAreInReach()
     {
         SceneObject hidden = Panel("OtherLayer", 0.8f);
         hidden.Layer = 3;
@@ -265,7 +264,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     [InlineData("bp_cat_c_3", "left", false)]
     [InlineData("BP_Cat", "right", false)]
     [InlineData("Cat_BP_Cat_C", "left", false)]
-    public void A_collider_under_a_cat_actor_without_a_component_calls_the_cat_moment_once_and_ends_the_walk(
+    public void AColliderUnderACatActorWithoutAComponentCallsTheCatMomentOnceAndEndsTheWalk(
         string actorName, string press, bool isCat)
     {
         SceneObject actor = w.Fixture.Scene.CreateObject(actorName);
@@ -283,7 +282,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Both_presses_at_a_cat_without_a_component_reach_it_twice_at_3_metres()
+    public void BothPressesAtACatWithoutAComponentReachItTwiceAt3Metres()
     {
         SceneObject actor = w.Fixture.Scene.CreateObject("BP_Cat_C_1");
         Panel("Collision", 3f, actor);
@@ -299,7 +298,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Without_a_camera_presses_are_taken_out_and_lost_but_the_bark_still_sounds()
+    public void WithoutACameraPressesAreTakenOutAndLostButTheBarkStillSounds()
     {
         VerbTarget door = Door(1f);
         Interactor.view = null;
@@ -315,7 +314,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Without_a_director_targets_still_answer_but_nothing_sounds()
+    public void WithoutADirectorTargetsStillAnswerButNothingSounds()
     {
         VerbTarget door = Door(1f);
         Component.Destroy(w.Game.SceneObject);
@@ -330,7 +329,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_mouse_click_on_the_on_screen_interact_button_interacts_once_not_twice()
+    public void AMouseClickOnTheOnScreenInteractButtonInteractsOnceNotTwice()
     {
         VerbTarget door = Door(1f);
         SceneObject controls = w.Fixture.Scene.CreateObject("MobileControls");
@@ -350,7 +349,7 @@ public sealed class PlayerInteractorTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void The_ray_follows_where_the_head_looks()
+    public void TheRayFollowsWhereTheHeadLooks()
     {
         VerbTarget ahead = Door(1f);
         SceneObject right = w.AddBox("Right", w.View.Position + new Vec3(1.05f, 0, 0), new Vec3(Thickness, 2f, 1.2f));

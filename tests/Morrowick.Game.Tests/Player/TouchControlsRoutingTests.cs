@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Player;
 
 /// <summary>The controls reached through the UI's own pointer routing: fingers, and the mouse as on the desktop.</summary>
@@ -10,7 +8,7 @@ public sealed class TouchControlsRoutingTests : PlayerInputIsolation
     private ScriptedInput Input => rig.Host.Input;
 
     [Fact]
-    public void A_mouse_click_on_the_interact_button_leaves_one_pending_interact()
+    public void AMouseClickOnTheInteractButtonLeavesOnePendingInteract()
     {
         Input.MousePosition = TouchControlsRig.ScreenAt(TouchControlsRig.InteractOffset);
         Input.Click(0);
@@ -24,7 +22,7 @@ public sealed class TouchControlsRoutingTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Holding_the_mouse_on_run_runs_until_the_button_is_let_go()
+    public void HoldingTheMouseOnRunRunsUntilTheButtonIsLetGo()
     {
         Input.MousePosition = TouchControlsRig.ScreenAt(TouchControlsRig.RunOffset);
         Input.HoldMouse(0, true);
@@ -37,7 +35,7 @@ public sealed class TouchControlsRoutingTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void One_finger_steers_while_another_looks()
+    public void OneFingerSteersWhileAnotherLooks()
     {
         Input.PutFinger(0, TouchControlsRig.ScreenCentre);
         Input.PutFinger(1, new Vec2(900, 600));
@@ -59,7 +57,7 @@ public sealed class TouchControlsRoutingTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_finger_tap_on_bark_barks_once()
+    public void AFingerTapOnBarkBarksOnce()
     {
         Input.PutFinger(3, TouchControlsRig.ScreenAt(TouchControlsRig.BarkOffset));
         rig.Host.Step();

@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Player;
 
 /// <summary>A door-like thing that takes both verbs when it is willing and counts what it got.</summary>

@@ -1,6 +1,3 @@
-using Morrowick.Engine;
-using Morrowick.Engine.UI;
-
 namespace Morrowick.Game.Tests.Player;
 
 public sealed class VirtualJoystickTests : PlayerInputIsolation
@@ -18,7 +15,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     [InlineData(-144f, 0f, -1f, 0f)]
     [InlineData(101.823f, 101.823f, 0.70711f, 0.70711f)]
     [InlineData(-21.6f, 28.8f, -0.3f, 0.4f)]
-    public void Move_follows_the_finger_linearly_up_to_the_radius_and_only_its_direction_beyond(float x, float y, float moveX, float moveY)
+    public void MoveFollowsTheFingerLinearlyUpToTheRadiusAndOnlyItsDirectionBeyond(float x, float y, float moveX, float moveY)
     {
         Stick.OnPointerDown(TouchControlsRig.FromCentre(3, x, y));
 
@@ -33,7 +30,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_finger_at_twice_the_radius_gives_full_length_with_the_knob_on_the_rim()
+    public void AFingerAtTwiceTheRadiusGivesFullLengthWithTheKnobOnTheRim()
     {
         Stick.OnPointerDown(TouchControlsRig.FromCentre(1, 0, 0));
         Stick.OnDrag(TouchControlsRig.FromCentre(1, 86.4f, -115.2f));
@@ -45,7 +42,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_second_finger_on_an_owned_stick_changes_nothing_and_cannot_release_it()
+    public void ASecondFingerOnAnOwnedStickChangesNothingAndCannotReleaseIt()
     {
         Stick.OnPointerDown(TouchControlsRig.FromCentre(1, 36, 0));
 
@@ -67,7 +64,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
 
     [Theory]
     [MemberData(nameof(Releases))]
-    public void Releasing_the_stick_centres_the_value_and_the_knob(string how)
+    public void ReleasingTheStickCentresTheValueAndTheKnob(string how)
     {
         Stick.OnPointerDown(TouchControlsRig.FromCentre(7, 50, 50));
         Assert.NotEqual(Vec2.Zero, PlayerInputState.Move);
@@ -91,7 +88,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void After_a_release_another_finger_can_take_the_stick()
+    public void AfterAReleaseAnotherFingerCanTakeTheStick()
     {
         Stick.OnPointerDown(TouchControlsRig.FromCentre(1, 10, 0));
         Stick.OnPointerUp(TouchControlsRig.FromCentre(1, 10, 0));
@@ -103,7 +100,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void Without_an_area_the_sticks_own_rect_is_measured()
+    public void WithoutAnAreaTheSticksOwnRectIsMeasured()
     {
         Stick.Configure(null, rig.Knob, 72f);
         rig.StickArea.AnchoredPosition = new Vec2(-400, -200);
@@ -115,7 +112,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void A_stick_with_no_rect_at_all_takes_the_pointer_and_marks_touch_but_reads_nothing()
+    public void AStickWithNoRectAtAllTakesThePointerAndMarksTouchButReadsNothing()
     {
         SceneObject bare = rig.Scene.CreateObject("BareStick");
         VirtualJoystick stick = bare.AddComponent<VirtualJoystick>();
@@ -130,7 +127,7 @@ public sealed class VirtualJoystickTests : PlayerInputIsolation
     }
 
     [Fact]
-    public void The_canvas_scale_is_taken_out_before_measuring()
+    public void TheCanvasScaleIsTakenOutBeforeMeasuring()
     {
         // Drawn from a reference half the screen's size, every canvas unit is two pixels.
         TouchControlsRig scaled = TouchControlsRig.Create(new Vec2(640, 360));

@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.TestSupport.TestWorld;
 
 /// <summary>Turns its object about the world's up axis, so a running window shows it is live.</summary>

@@ -1,8 +1,5 @@
-using Morrowick.Engine;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
-using Morrowick.Game;
-using Morrowick.TestSupport;
 
 namespace Morrowick.TestSupport.TestWorld;
 

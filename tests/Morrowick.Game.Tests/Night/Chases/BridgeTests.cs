@@ -1,5 +1,3 @@
-using Morrowick.Engine;
-
 namespace Morrowick.Game.Tests.Night.Chases;
 
 public class BridgeTests

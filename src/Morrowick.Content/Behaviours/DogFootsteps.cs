@@ -1,0 +1,103 @@
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Content.Behaviours;
+
+/// <summary>
+/// The dog's own footsteps: while it walks on the ground, a step sound at the pace it moves (quicker
+/// when it runs), chosen by what it walks on: the zones of boards and planks, snow everywhere else.
+/// </summary>
+public sealed class DogFootsteps : Component
+{
+    /// <summary>Steps a second at a walk and at a run; the pace slides between them with the speed.</summary>
+    public const float WalkCadence = 2.2f, RunCadence = 3.2f;
+
+    /// <summary>Slower than this (metres a second) the dog is only turning or nudging a wall: no steps.</summary>
+    public const float StillSpeed = 0.4f;
+
+    /// <summary>A frame that moves the dog further than this was a teleport, not a walk.</summary>
+    public const float TeleportMetres = 3f;
+
+    public CharacterController? controller;
+    public AudioSource? source;
+    public AudioClip? snowClip;
+    public AudioClip? woodClip;
+    public AudioClip? bridgeClip;
+    public float walkSpeed = OriginalRules.WalkSpeed;
+    public float runSpeed = OriginalRules.SprintSpeed;
+
+    /// <summary>Boxes (minimum and maximum corners, runtime metres) where the ground is not snow.</summary>
+    public readonly List<(Vec3 Min, Vec3 Max, FootstepSurface Surface)> zones = new();
+
+    private Vec3 last;
+    private bool hasLast;
+    private float phase;
+    private int variant;
+
+    /// <summary>Raised for every step with the surface it was on, so tools and tests can follow the feet.</summary>
+    public event Action<FootstepSurface>? Stepped;
+
+    public FootstepSurface SurfaceAt(Vec3 position)
+    {
+        foreach (var (min, max, surface) in zones)
+        {
+            if (position.X >= min.X && position.X <= max.X && position.Y >= min.Y && position.Y <= max.Y && position.Z >= min.Z && position.Z <= max.Z)
+            {
+                return surface;
+            }
+        }
+        return FootstepSurface.Snow;
+    }
+
+    protected override void OnEnable()
+    {
+        hasLast = false;
+        // The first step comes soon after the dog sets off, not a whole stride later.
+        phase = 0.6f;
+    }
+
+    protected override void OnUpdate()
+    {
+        Vec3 now = Transform.Position;
+        if (!hasLast)
+        {
+            last = now;
+            hasLast = true;
+            return;
+        }
+        var moved = new Vec2(now.X - last.X, now.Z - last.Z).Length();
+        last = now;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        float speed = moved / dt;
+        bool walking = moved <= TeleportMetres && speed >= StillSpeed
+            && controller is { } c && c.IsAlive && c.Enabled && c.IsGrounded;
+        if (!walking)
+        {
+            phase = MathF.Min(phase, 0.6f);
+            return;
+        }
+        float run = runSpeed > walkSpeed ? Math.Clamp((speed - walkSpeed) / (runSpeed - walkSpeed), 0f, 1f) : 0f;
+        float cadence = WalkCadence + (RunCadence - WalkCadence) * run;
+        // Slower than a walk, the paws fall less often as well as closer together.
+        phase += cadence * MathF.Min(1f, speed / MathF.Max(walkSpeed, 0.01f)) * dt;
+        if (phase < 1f) return;
+        phase -= MathF.Floor(phase);
+        Step(SurfaceAt(now - new Vec3(0, controller!.Height * 0.5f, 0)));
+    }
+
+    private void Step(FootstepSurface surface)
+    {
+        var clip = surface switch
+        {
+            FootstepSurface.Wood => woodClip,
+            FootstepSurface.Bridge => bridgeClip,
+            _ => snowClip,
+        };
+        if (source is null || !source.IsAlive || clip is null) return;
+        // Left and right paws land a little differently, so the walk is not a metronome.
+        variant = (variant + 1) % 4;
+        source.PlayOneShot(clip, variant switch { 0 => 1f, 1 => 0.82f, 2 => 0.93f, _ => 0.78f });
+        Stepped?.Invoke(surface);
+    }
+}

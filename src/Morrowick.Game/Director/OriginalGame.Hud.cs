@@ -1,0 +1,76 @@
+using System.Globalization;
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.UI;
+
+namespace Morrowick.Game.Director;
+
+// The three HUD texts and the one-shot sounds.
+public sealed partial class OriginalGame
+{
+    private const string CounterSeparator = " / ";
+
+    /// <summary>Shows <paramref name="value"/> as the only subtitle for <paramref name="duration"/> seconds, replacing any current one at once.</summary>
+    public void ShowSubtitle(string value, float duration)
+    {
+        // Sequences run only on a live director; a disabled one (failed contract) shows nothing.
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (subtitleRoutine is { IsRunning: true })
+        {
+            StopSequence(subtitleRoutine);
+        }
+        subtitleRoutine = null;
+        subtitleRoutine = StartSequence(Subtitle(value, duration));
+    }
+
+    private IEnumerator<Wait> Subtitle(string value, float duration)
+    {
+        SetText(scene?.subtitleText, value);
+        yield return Wait.Seconds(duration);
+        SetText(scene?.subtitleText, "");
+        subtitleRoutine = null;
+    }
+
+    internal void SetObjective(string value) => SetText(scene?.objectiveText, value);
+
+    /// <summary>The count alone, or "count / 15" while a daytime round is on (phases 1 to 4).</summary>
+    internal void UpdateCounter()
+    {
+        UiText? counter = scene?.stickCounterText;
+        if (!EngineObject.Exists(counter))
+        {
+            return;
+        }
+        string text = StickAmount.ToString(CultureInfo.InvariantCulture);
+        if (Phase is >= OriginalPhase.MorningCabin and <= OriginalPhase.AfternoonOutside)
+        {
+            text += CounterSeparator + OriginalRules.SticksRequiredPerRound.ToString(CultureInfo.InvariantCulture);
+        }
+        counter.Text = text;
+    }
+
+    /// <summary>
+    /// One-shot sound at normal pitch. Resetting the pitch here keeps a raised stick-pickup pitch
+    /// from leaking into the next sound.
+    /// </summary>
+    internal void Play(AudioClip? clip)
+    {
+        AudioSource? effects = scene?.effects;
+        if (!EngineObject.Exists(effects) || !EngineObject.Exists(clip))
+        {
+            return;
+        }
+        effects.Pitch = 1f;
+        effects.PlayOneShot(clip, 1f);
+    }
+
+    private static void SetText(UiText? target, string value)
+    {
+        if (EngineObject.Exists(target))
+        {
+            target.Text = value;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Game.Sheep;
+
+/// <summary>
+/// Clones a night sheep at a fixed distance from the player at random intervals while the river
+/// chase runs. The clones are its own: the director has them all destroyed whenever the chase
+/// ends or restarts, and they go with the spawner.
+/// </summary>
+public sealed class OriginalNightSheepSpawner : Component
+{
+    public const string CloneName = "BP_NightSheep_C";
+
+    private const float DefaultSpawnDistance = 13f;
+    private const float DefaultMinimumInterval = 16f;
+    private const float DefaultMaximumInterval = 21f;
+    // An authored interval of zero would clone a sheep every frame; no chase is meant to fill up
+    // faster than this.
+    private const float ShortestSafeInterval = 1f;
+    private const int SpawnTries = 8;
+    // Below the dog's centre (about 1.1 m up): a sheep's back and legs.
+    private static readonly float[] ProbeDrops = [0f, 0.6f];
+    private readonly List<RaycastHit> lineHits = new(64);
+
+    public SceneObject?[]? pool;
+    public float spawnDistance = DefaultSpawnDistance;
+    public float minimumInterval = DefaultMinimumInterval;
+    public float maximumInterval = DefaultMaximumInterval;
+    public float nextSpawn;
+    public bool wasEnabled;
+    public readonly List<SceneObject?> spawned = [];
+
+    /// <summary>Destroys every clone still alive, newest first, and makes the next start wait a full interval.</summary>
+    public void Clear()
+    {
+        for (int i = spawned.Count - 1; i >= 0; i--)
+        {
+            // A clone that was barked away has already destroyed itself.
+            if (EngineObject.Exists(spawned[i]))
+            {
+                Destroy(spawned[i]);
+            }
+        }
+        spawned.Clear();
+        wasEnabled = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        OriginalGame? game = OriginalGame.Instance;
+        if (!EngineObject.Exists(game) || game.Phase != OriginalPhase.NightRiverChase || !game.NightSheepEnabled)
+        {
+            wasEnabled = false;
+            return;
+        }
+        float now = Time.Time;
+        if (!wasEnabled)
+        {
+            wasEnabled = true;
+            nextSpawn = now + NextInterval();
+        }
+        if (now < nextSpawn)
+        {
+            return;
+        }
+        // Drawn from now, not from the missed time: a stalled frame or a late start never makes
+        // up clones in a burst.
+        nextSpawn = now + NextInterval();
+        Spawn(game.Scene?.player);
+    }
+
+    protected override void OnDestroy() => Clear();
+
+    private void Spawn(Transform? player)
+    {
+        if (pool is not { Length: > 0 } || player is null || !player.SceneObject.IsAlive)
+        {
+            return;
+        }
+        SceneObject? template = pool[0];
+        if (!EngineObject.Exists(template) || !float.IsFinite(spawnDistance))
+        {
+            return;
+        }
+        // A template that carries a spawner (this one, or one under it) would clone spawners that
+        // clone again, without end.
+        if (template.GetComponentInChildren<OriginalNightSheepSpawner>(includeInactive: true) is not null)
+        {
+            return;
+        }
+
+        // Around the dog where a straight walk reaches it: a sheep sent from across the river or
+        // behind the woods' walls would only press against them. With no such place the first
+        // draw stands.
+        Vec3 position = default;
+        for (int attempt = 0; attempt < SpawnTries; attempt++)
+        {
+            float a = Random.Range(0f, 360f) * Rotation.DegToRad;
+            Vec3 candidate = player.Position + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * spawnDistance;
+            if (attempt == 0)
+            {
+                position = candidate;
+            }
+            if (IsClearWalk(candidate, player.Position))
+            {
+                position = candidate;
+                break;
+            }
+        }
+        SceneObject clone = Scene.Clone(template, position, Quat.Identity, Transform);
+        clone.Name = CloneName;
+        clone.SetActive(true);
+        // Clones that destroyed themselves after a bark are forgotten here, so the list holds
+        // only what is still standing, however long the chase runs.
+        spawned.RemoveAll(static s => !EngineObject.Exists(s));
+        spawned.Add(clone);
+    }
+
+    /// <summary>Nothing solid but the dog itself between a spot and the dog, at a sheep's legs and back.</summary>
+    private bool IsClearWalk(Vec3 from, Vec3 to)
+    {
+        Vec3 d = new(to.X - from.X, 0f, to.Z - from.Z);
+        float length = d.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+        d /= length;
+        foreach (float drop in ProbeDrops)
+        {
+            Scene.Physics.RaycastAll(from - new Vec3(0f, drop, 0f), d, length, lineHits, includeTriggers: false);
+            foreach (RaycastHit hit in lineHits)
+            {
+                if (hit.Collider.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+                {
+                    lineHits.Clear();
+                    return false;
+                }
+            }
+        }
+        lineHits.Clear();
+        return true;
+    }
+
+    private float NextInterval()
+    {
+        float low = float.IsFinite(minimumInterval) ? minimumInterval : DefaultMinimumInterval;
+        float high = float.IsFinite(maximumInterval) ? maximumInterval : DefaultMaximumInterval;
+        return MathF.Max(ShortestSafeInterval, Random.Range(low, high));
+    }
+}

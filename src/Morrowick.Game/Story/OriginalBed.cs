@@ -1,0 +1,20 @@
+namespace Morrowick.Game.Story;
+
+/// <summary>A bed; touching it asks the director for sleep.</summary>
+public sealed class OriginalBed : Component, IOriginalInteractable
+{
+    public OriginalBedKind kind = OriginalBedKind.Regular;
+
+    public bool CanInteract => EngineObject.Exists(OriginalGame.Instance);
+
+    public void Configure(OriginalBedKind value) => kind = value;
+
+    public void Interact()
+    {
+        OriginalGame? game = OriginalGame.Instance;
+        if (EngineObject.Exists(game))
+        {
+            game.TrySleep(kind);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Game.Story;
+
+/// <summary>The dog house by the bridge, the end of the final chase for a dog without the lamb's friendship.</summary>
+public sealed class OriginalDogHouse : Component, ITriggerListener, IOriginalInteractable
+{
+    public bool consumed;
+
+    public bool CanInteract
+    {
+        get
+        {
+            OriginalGame? game = OriginalGame.Instance;
+            return !consumed && EngineObject.Exists(game) && game.CanReachDogHouse;
+        }
+    }
+
+    public void Interact() => Activate();
+
+    // Each activation of the dog house's object arms it for that final chase.
+    protected override void OnEnable() => consumed = false;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        {
+            return;
+        }
+        Activate();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+
+    private void Activate()
+    {
+        if (consumed)
+        {
+            return;
+        }
+        OriginalGame? game = OriginalGame.Instance;
+        if (!EngineObject.Exists(game) || !game.CanReachDogHouse)
+        {
+            return;
+        }
+        consumed = true;
+        game.ReachDogHouse();
+    }
+}

@@ -1,0 +1,83 @@
+using Morrowick.Engine.Audio;
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Game.Story;
+
+/// <summary>
+/// An area off the path. Anywhere it warns; in the final chase, six seconds inside it count as a
+/// death and send the dog back to the river.
+/// </summary>
+public sealed class OriginalForestHazard : Component, ITriggerListener
+{
+    /// <summary>Seconds inside before the dog counts as lost.</summary>
+    public const float DeathDelay = 6f;
+
+    /// <summary>How long the warning subtitle stays; it ends a second before the death.</summary>
+    public const float WarningSeconds = 5f;
+
+    public AudioSource? wrongPathAudio;
+    public bool inside;
+    public float elapsed;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!IsPlayer(other))
+        {
+            return;
+        }
+        inside = true;
+        elapsed = 0f;
+        if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
+        {
+            wrongPathAudio.Play();
+        }
+        OriginalGame? game = OriginalGame.Instance;
+        if (EngineObject.Exists(game))
+        {
+            game.ShowSubtitle(ChineseText.BackToPath, WarningSeconds);
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (IsPlayer(other))
+        {
+            ResetHazard();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!inside)
+        {
+            return;
+        }
+        elapsed += Time.DeltaTime;
+        if (elapsed < DeathDelay)
+        {
+            return;
+        }
+        OriginalGame? game = OriginalGame.Instance;
+        if (EngineObject.Exists(game))
+        {
+            // Refused outside the final chase: there the time inside only ends the warning.
+            game.PlayerStrayedFromPath();
+        }
+        ResetHazard();
+    }
+
+    protected override void OnDisable() => ResetHazard();
+
+    private void ResetHazard()
+    {
+        inside = false;
+        elapsed = 0f;
+        if (EngineObject.Exists(wrongPathAudio))
+        {
+            wrongPathAudio.Stop();
+        }
+    }
+
+    private static bool IsPlayer(Collider other) =>
+        other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is not null;
+}

@@ -1,0 +1,24 @@
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Game.Story;
+
+/// <summary>The volume in the morning cabin that gives the opening prompt when the dog walks in.</summary>
+public sealed class OriginalOpeningPromptTrigger : Component, ITriggerListener
+{
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        {
+            return;
+        }
+        OriginalGame? game = OriginalGame.Instance;
+        if (EngineObject.Exists(game))
+        {
+            game.TriggerOpeningPrompt(Transform.Position, SceneObject);
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+}

@@ -1,0 +1,20 @@
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Game.Story;
+
+/// <summary>A stick's volume: the dog picks the stick up by walking into it.</summary>
+public sealed class OriginalStickPickup : Component, ITriggerListener
+{
+    public void OnTriggerEnter(Collider other)
+    {
+        OriginalGame? game = OriginalGame.Instance;
+        if (other.SceneObject.GetComponentInParent<CharacterController>(includeInactive: true) is not null && EngineObject.Exists(game))
+        {
+            game.CollectStick(SceneObject);
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+}

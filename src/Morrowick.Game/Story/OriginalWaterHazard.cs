@@ -1,0 +1,24 @@
+using Morrowick.Engine.Physics;
+
+namespace Morrowick.Game.Story;
+
+/// <summary>A volume over water: a dog that falls in is fished out at the river's start. Not a death.</summary>
+public sealed class OriginalWaterHazard : Component, ITriggerListener
+{
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        {
+            return;
+        }
+        OriginalGame? game = OriginalGame.Instance;
+        if (EngineObject.Exists(game))
+        {
+            game.PlayerFellInWater();
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+}
