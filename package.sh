@@ -67,7 +67,7 @@ publish() { # rid flavour(jit|aot) dir
   restore "$rid" "$aot" || return $?
   rm -rf "$dir"
   local args=(-c Release -r "$rid" --self-contained -o "$dir" -nologo -v q -clp:ErrorsOnly
-    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false)
+    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false -p:EnforceCodeStyleInBuild=false)
   if [[ $aot == true ]]; then
     args+=(-p:PublishAot=true -p:StripSymbols=true)
   else
