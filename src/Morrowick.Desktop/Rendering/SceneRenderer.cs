@@ -421,7 +421,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (haveDirectional)
                     continue;
                 haveDirectional = true;
-                lighting.LightDirection = SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
+                lighting.LightDirection = MathX.SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
                 lighting.LightColor = Rgb(light.Color) * light.Intensity;
             }
             else if (light.Range > 0)
@@ -855,9 +855,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Vector3 Rgb(ColorF c) => new(c.R, c.G, c.B);
-
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
-        v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
 
     public static Color ToColor(ColorF c)
     {

@@ -34,9 +34,20 @@ public static class MathX
         return len > maxLength && len > 0 ? v * (maxLength / len) : v;
     }
 
-    public static Vec3 NormalizeOrZero(Vec3 v)
+    /// <summary>
+    /// Shortest length, in metres, that <see cref="SafeNormalize"/> gives a direction. A vector
+    /// shorter than a micrometre comes, at the game's scale, from two points that coincide but for
+    /// rounding, so its direction is noise.
+    /// </summary>
+    public const float NormalizeEpsilon = 1e-6f;
+
+    /// <summary>
+    /// <paramref name="v"/> scaled to length 1, or <paramref name="fallback"/> when it is no longer
+    /// than <see cref="NormalizeEpsilon"/> (a zero fallback lets the caller see that there was none).
+    /// </summary>
+    public static Vec3 SafeNormalize(Vec3 v, Vec3 fallback)
     {
-        float len = v.Length();
-        return len > 1e-9f ? v / len : Vec3.Zero;
+        float length = v.Length();
+        return length > NormalizeEpsilon ? v / length : fallback;
     }
 }
