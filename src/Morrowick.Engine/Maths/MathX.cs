@@ -35,9 +35,10 @@ public static class MathX
     }
 
     /// <summary>
-    /// Shortest length, in metres, that <see cref="SafeNormalize"/> gives a direction. A vector
-    /// shorter than a micrometre comes, at the game's scale, from two points that coincide but for
-    /// rounding, so its direction is noise.
+    /// Shortest length <see cref="SafeNormalize"/> gives a direction. Any shorter, the direction is
+    /// rounding noise: a vector between two points is then under a micrometre, points the game's
+    /// maps cannot tell apart, and a cross product of two unit vectors is that short only when they
+    /// are parallel to within single precision's rounding.
     /// </summary>
     public const float NormalizeEpsilon = 1e-6f;
 
