@@ -11,10 +11,16 @@
 # builds both, measures start to first frame and peak memory in one run (needs a display or Xvfb)
 # and archives the better one. Archives land in dist/ (or DIR).
 #
-# Exit codes: 0 done, 1 a build failed, 2 bad usage, 3 publishing is impossible here (the
-# platform packages could not be restored, e.g. no network).
+# Runs on Linux and macOS alike (bash 3.2 or later, GNU or BSD tools).
+#
+# Exit codes: 0 done, 1 a build failed, 2 bad usage, 3 publishing is impossible here (no .NET
+# SDK, or the platform packages could not be restored, e.g. no network); with 3 the last line
+# printed is "package.sh: cannot publish here: " and the reason.
 set -euo pipefail
 cd "$(dirname "$0")"
+# Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no
+# compiler server.
+export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 UseSharedCompilation=false
 root=$(pwd)
 
 out="$root/dist"
@@ -22,13 +28,16 @@ mode=auto
 rids=()
 while (($#)); do
   case "$1" in
-    --out) [[ -n ${2:-} ]] || { echo "package.sh: --out needs a folder." >&2; exit 2; }; out=$(realpath -m "$2"); shift 2 ;;
+    --out)
+      [[ -n ${2:-} ]] || { echo "package.sh: --out needs a folder." >&2; exit 2; }
+      out=$(mkdir -p "$2" && cd "$2" && pwd) || { echo "package.sh: cannot make the folder $2." >&2; exit 2; }
+      shift 2 ;;
     --jit) mode=jit; shift ;;
     --aot) mode=aot; shift ;;
     --compare) mode=compare; shift ;;
     all) rids+=(linux-x64 win-x64 osx-arm64 osx-x64); shift ;;
     linux-x64 | win-x64 | osx-arm64 | osx-x64) rids+=("$1"); shift ;;
-    -h | --help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h | --help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1' (see --help)." >&2; exit 2 ;;
   esac
 done
@@ -42,7 +51,9 @@ if ((${#rids[@]} == 0)); then
   esac
 fi
 
-command -v dotnet >/dev/null 2>&1 || { echo "package.sh: the .NET 10 SDK is needed to build the packages." >&2; exit 3; }
+# Why publishing is impossible here, for the promised last line of exit 3.
+impossible=""
+command -v dotnet >/dev/null 2>&1 || { echo "package.sh: cannot publish here: the .NET 10 SDK is needed to build the packages." >&2; exit 3; }
 project=src/Morrowick.Desktop/Morrowick.Desktop.csproj
 version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
 runtime_version=$(dotnet msbuild "$project" -nologo -getProperty:BundledNETCoreAppPackageVersion)
@@ -57,6 +68,7 @@ icon="$stage/morrowick.png"
 restore() { # rid aot
   if ! dotnet restore "$project" -r "$1" -p:PublishAot="$2" -p:PublishTrimmed=true -nologo -v q >"$log" 2>&1; then
     echo "package.sh: cannot publish for $1 here: its .NET packages did not restore (no network?). See $log." >&2
+    [[ -n $impossible ]] || impossible="the .NET packages for $1 did not restore (no network?)"
     return 3
   fi
 }
@@ -67,7 +79,7 @@ publish() { # rid flavour(jit|aot) dir
   restore "$rid" "$aot" || return $?
   rm -rf "$dir"
   local args=(-c Release -r "$rid" --self-contained -o "$dir" -nologo -v q -clp:ErrorsOnly
-    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false -p:EnforceCodeStyleInBuild=false)
+    -p:DebugType=none -p:DebugSymbols=false -p:EnforceCodeStyleInBuild=false)
   if [[ $aot == true ]]; then
     args+=(-p:PublishAot=true -p:StripSymbols=true)
   else
@@ -153,7 +165,10 @@ archive() { # rid dir → prints the archive's path
   chmod -R u=rwX,go=rX "$dir"
   chmod 755 "$dir/install-desktop-entry.sh" "$dir/Morrowick" 2>/dev/null || true
   if [[ $rid == linux-* ]]; then
-    tar -C "$(dirname "$dir")" --owner=0 --group=0 -czf "$out/$name.tar.gz" "$name"
+    # Owned by root in the archive, whoever built it (GNU tar and BSD tar say it differently).
+    local as_root=(--owner=0 --group=0)
+    tar --version 2>/dev/null | grep -q 'GNU tar' || as_root=(--uid 0 --gid 0)
+    tar -C "$(dirname "$dir")" "${as_root[@]}" -czf "$out/$name.tar.gz" "$name"
     echo "$out/$name.tar.gz"
   else
     rm -f "$out/$name.zip"
@@ -165,6 +180,11 @@ archive() { # rid dir → prints the archive's path
     fi
     echo "$out/$name.zip"
   fi
+}
+
+# The checksum line "HASH  FILE" that sha256sum -c and shasum -c both read.
+sha256() {
+  if command -v sha256sum >/dev/null 2>&1; then sha256sum "$1"; else shasum -a 256 "$1"; fi
 }
 
 windows_icon="$stage/morrowick.ico"
@@ -195,7 +215,7 @@ for rid in "${rids[@]}"; do
     if ((rc == 0)); then
       winner=$(bench/packaged-start.sh "$stage/jit/$name/Morrowick" "$stage/aot/$name/Morrowick" | tee /dev/stderr | awk '/^better:/ {print $2}') || winner=""
       [[ -n $winner ]] || { echo "package.sh: the comparison gave no result." >&2; rc=1; }
-      ((rc == 0)) && { rm -rf "$stage/$name"; mv "$stage/$winner/$name" "$stage/$name"; flavour=$winner; }
+      ((rc == 0)) && { rm -rf "${stage:?}/$name"; mv "$stage/$winner/$name" "$stage/$name"; flavour=$winner; }
     fi
   else
     publish "$rid" "$flavour" "$stage/$name" || rc=$?
@@ -208,8 +228,9 @@ for rid in "${rids[@]}"; do
   add_docs "$rid" "$flavour" "$stage/$name" || { status=1; continue; }
   path=$(archive "$rid" "$stage/$name")
   # A checksum beside each archive, for whoever downloads it to check it against.
-  (cd "$out" && sha256sum "$(basename "$path")" >"$(basename "$path").sha256")
+  (cd "$out" && sha256 "$(basename "$path")" >"$(basename "$path").sha256")
   echo "  $path ($flavour, $(du -h "$path" | cut -f1), unpacked $(du -sh "$stage/$name" | cut -f1))"
 done
 ((status == 0)) && rm -rf "$log" "$stage"
+((status == 3)) && echo "package.sh: cannot publish here: $impossible" >&2
 exit "$status"

@@ -3,6 +3,9 @@
 # private Xvfb when no display is set, so the window tests run on a machine with no screen.
 set -euo pipefail
 cd "$(dirname "$0")"
+# Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no
+# compiler server.
+export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 UseSharedCompilation=false
 tools/ensure-deps.sh --test
 
 xvfb_pid=""
@@ -33,11 +36,13 @@ else
   set -e
   case $package_status in
     0)
-      export MORROWICK_PACKAGE_ARCHIVE=$(ls "$package_dir"/morrowick-*-linux-x64.tar.gz)
+      MORROWICK_PACKAGE_ARCHIVE=$(ls "$package_dir"/morrowick-*-linux-x64.tar.gz)
+      export MORROWICK_PACKAGE_ARCHIVE
       echo "Built $(basename "$MORROWICK_PACKAGE_ARCHIVE") in $((SECONDS - package_start)) s."
       ;;
     3)
-      reason=$(grep -m1 'cannot publish' "$package_dir/package.log" | sed -e 's/^package\.sh: //' -e 's/ See .*//' || true)
+      # Exit 3 promises its reason on the last line.
+      reason=$(tail -n 1 "$package_dir/package.log" | sed -n 's/^package\.sh: cannot publish here: //p')
       echo "Skipped: the packaged-game check (${reason:-publishing is impossible here})."
       test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
       ;;
@@ -59,6 +64,21 @@ awk '/(Passed|Failed)!/ {
      }
      END { printf "Tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 rm -f "$log"
+
+# Every script stays clean under shellcheck's warnings. Where shellcheck cannot be had
+# (tools/ensure-deps.sh installs it where it can), the check is left out, saying so.
+if command -v shellcheck >/dev/null 2>&1; then
+  scripts=()
+  while IFS= read -r script; do scripts+=("$script"); done < <(
+    find . \( -name .git -o -name bin -o -name obj -o -name dist -o -name node_modules \) -prune \
+      -o -type f -name '*.sh' -print | sort)
+  if ! shellcheck -S warning "${scripts[@]}" .ci/run; then
+    echo "Scripts: shellcheck warns about the lines above." >&2
+    [[ "$status" -eq 0 ]] && status=1
+  fi
+else
+  echo "Skipped: the script check (shellcheck is not installed)."
+fi
 
 # The house style (.editorconfig) is kept by the formatter; a change out of line fails the run.
 # `dotnet format Morrowick.slnx` puts it right. The test run above has restored the projects.

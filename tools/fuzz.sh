@@ -12,6 +12,9 @@
 # the exit code is 0 only with 0 problems.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+# Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no
+# compiler server.
+export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 UseSharedCompilation=false
 
 seeds=""; minutes=""; jobs=$(nproc 2>/dev/null || echo 2)
 (( jobs > 8 )) && jobs=8
@@ -27,7 +30,12 @@ done
 [[ -n "$seeds" ]] && (( jobs > seeds )) && jobs=$seeds
 (( jobs < 1 )) && jobs=1
 
-dotnet build tests/Morrowick.Content.Tests/Morrowick.Content.Tests.csproj -c Release -nologo -v q >/dev/null
+# Quiet when it builds; when it does not, the build's own errors say why.
+if ! build_log=$(dotnet build tests/Morrowick.Content.Tests/Morrowick.Content.Tests.csproj -c Release -nologo -v q -clp:ErrorsOnly 2>&1); then
+  printf '%s\n' "$build_log" >&2
+  echo "fuzz.sh: the tests did not build." >&2
+  exit 1
+fi
 logs=$(mktemp -d)
 trap 'rm -rf "$logs"' EXIT
 # A private copy of the build, so a long run is not disturbed by the next build of the tree.

@@ -6,7 +6,14 @@
 # and reload. Exits 2 when a change steps further than the sound around it.
 # Usage: tools/mixdown.sh [OUT.wav]
 set -euo pipefail
+# Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no
+# compiler server.
+export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 UseSharedCompilation=false
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(realpath -m "${1:-mixdown.wav}")"
-dotnet build "$root/tools/Morrowick.Mixdown/Morrowick.Mixdown.csproj" -c Release -nologo -v q >/dev/null
+if ! build_log=$(dotnet build "$root/tools/Morrowick.Mixdown/Morrowick.Mixdown.csproj" -c Release -nologo -v q -clp:ErrorsOnly 2>&1); then
+  printf '%s\n' "$build_log" >&2
+  echo "mixdown.sh: the mixdown tool did not build." >&2
+  exit 1
+fi
 exec dotnet "$root/tools/Morrowick.Mixdown/bin/Release/net10.0/Morrowick.Mixdown.dll" "$out"

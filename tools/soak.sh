@@ -8,6 +8,9 @@
 # Starts a private Xvfb when no display is set, as test.sh does.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+# Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no
+# compiler server.
+export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0 UseSharedCompilation=false
 minutes=30
 while (( $# > 0 )); do
   case "$1" in
@@ -23,7 +26,11 @@ trap cleanup EXIT
 source tools/virtual-screen.sh
 start_virtual_screen 121 160
 
-dotnet build bench/Morrowick.Bench/Morrowick.Bench.csproj -c Release -nologo -v q >/dev/null
+if ! build_log=$(dotnet build bench/Morrowick.Bench/Morrowick.Bench.csproj -c Release -nologo -v q -clp:ErrorsOnly 2>&1); then
+  printf '%s\n' "$build_log" >&2
+  echo "soak.sh: the bench did not build." >&2
+  exit 1
+fi
 # A private copy of the build, so the long run is not disturbed by the next build of the tree.
 bin=$(mktemp -d)
 trap 'cleanup; rm -rf "$bin"' EXIT

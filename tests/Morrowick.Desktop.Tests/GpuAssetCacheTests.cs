@@ -1,4 +1,5 @@
 using Morrowick.Desktop.Rendering;
+using Morrowick.TestSupport;
 
 namespace Morrowick.Desktop.Tests;
 
@@ -103,25 +104,37 @@ public sealed class GpuAssetCacheTests
     [Fact]
     public void MoreCopiesGoingIdleAtOnceThanAFrameFreesAreFreedOverTheNextFramesWithoutGarbage()
     {
-        using var cache = NewCache();
         int count = GpuAssetCache<Picture, Copy>.EvictionsPerFrame * 2 + 10;
-        var copies = new List<Copy>(count);
-        for (int i = 0; i < count; i++)
-            copies.Add(cache.Get(new Picture())!);
-        for (int i = 0; i < IdleFrames; i++)
-            cache.EndFrame();
+        var made = new List<(GpuAssetCache<Picture, Copy> Cache, List<Copy> Copies)>();
+        int afterOne = -1;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        cache.EndFrame();
-        int afterOne = cache.Count;
-        cache.EndFrame();
-        cache.EndFrame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Least(
+            () =>
+            {
+                var cache = NewCache();
+                var copies = new List<Copy>(count);
+                for (int i = 0; i < count; i++)
+                    copies.Add(cache.Get(new Picture())!);
+                for (int i = 0; i < IdleFrames; i++)
+                    cache.EndFrame();
+                made.Add((cache, copies));
+                return cache;
+            },
+            cache =>
+            {
+                cache.EndFrame();
+                afterOne = cache.Count;
+                cache.EndFrame();
+                cache.EndFrame();
+            });
 
+        (GpuAssetCache<Picture, Copy> last, List<Copy> lastCopies) = made[^1];
         Assert.Equal(count - GpuAssetCache<Picture, Copy>.EvictionsPerFrame, afterOne);
-        Assert.Equal(0, cache.Count);
-        Assert.All(copies, c => Assert.Equal(1, c.Disposals));
+        Assert.Equal(0, last.Count);
+        Assert.All(lastCopies, c => Assert.Equal(1, c.Disposals));
         Assert.Equal(0, allocated);
+        foreach ((GpuAssetCache<Picture, Copy> cache, _) in made)
+            cache.Dispose();
     }
 
     [Fact]

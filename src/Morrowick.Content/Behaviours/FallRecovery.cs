@@ -14,7 +14,7 @@ public sealed class FallRecovery : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        var motor = other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true);
+        var motor = PlayerBody.MotorOf(other);
         if (motor is null)
         {
             return;
@@ -31,9 +31,5 @@ public sealed class FallRecovery : Component, ITriggerListener
         if (body is not null) body.Enabled = false;
         motor.Transform.Position = recoverySpot;
         if (body is not null) body.Enabled = wasEnabled;
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

@@ -23,8 +23,8 @@ internal static class Sequencer
         var ring = new float[length];
         // Notes are rendered side by side a batch at a time, each into its slot's scratch buffer,
         // and then added in score order, so the sum is the same whichever worker finishes first.
-        // The buffers are reused from batch to batch: a track's notes are never all held at once,
-        // which is what used to leave over a hundred megabytes behind at start-up.
+        // The buffers are reused from batch to batch, so a track's notes are never all held in
+        // memory at once: holding them all would leave a large heap behind after start-up.
         var batch = NotesAtOnce;
         var scratch = new float[batch][];
         var counts = new int[batch];

@@ -18,8 +18,8 @@ internal static class Synth
 
     /// <summary>
     /// Sine of a phase in cycles by an odd polynomial, within about 2e-4 of the true value
-    /// (−74 dB). Music renders tens of millions of samples at start-up, where this is several
-    /// times cheaper than a library sine and indistinguishable by ear.
+    /// (−74 dB). Music renders tens of millions of samples at start-up, where this is much
+    /// cheaper than a library sine and indistinguishable by ear.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float FastSine(float phase)

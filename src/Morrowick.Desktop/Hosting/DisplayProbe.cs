@@ -8,8 +8,8 @@ namespace Morrowick.Desktop.Hosting;
 /// </summary>
 public sealed partial class DisplayProbe : IDisposable
 {
-    // An X server briefly refuses a connection opened right after another closed (measured
-    // on Xvfb: about one in twenty back-to-back opens fails); a short retry rides that out.
+    // An X server (Xvfb among them) now and then refuses a connection opened right after
+    // another closed; a short retry rides that out.
     private const int Attempts = 6;
     private const int RetryDelayMs = 25;
 

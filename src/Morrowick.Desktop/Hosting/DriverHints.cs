@@ -25,8 +25,8 @@ public static partial class DriverHints
 
     /// <summary>
     /// Asks Mesa to run its side of GL on a thread of its own, so the frame's own work (culling,
-    /// sorting, sending uniforms) goes on while the driver shades and bins the draws before it;
-    /// with the software rasteriser that is about 7 % off every frame. Mesa does it unasked only
+    /// sorting, sending uniforms) goes on while the driver shades and bins the draws before it,
+    /// which the software rasteriser feels on every frame. Mesa does it unasked only
     /// for some drivers and the games on its list. And asks llvmpipe for
     /// <see cref="RasteriserThreads"/> threads. A value already set, by the player or a launcher,
     /// is kept ("false" turns the GL thread off), and other drivers read neither. The driver
@@ -54,8 +54,7 @@ public static partial class DriverHints
     /// cores up, or null to leave llvmpipe its own one per core. The game keeps two threads busy
     /// through a frame, its loop and the GL thread that sends the next world while the rasteriser
     /// still fills the last screen; with a rasteriser thread on every core they are the ones
-    /// pushed aside. Measured on 15 cores: 15 threads, the final chase 3.2-3.3 times an empty
-    /// frame at 1280x720; 13 or 11, 2.8-2.9. Below six cores every thread is needed for pixels.
+    /// pushed aside, and the frame waits on them. Below six cores every thread is needed for pixels.
     /// </summary>
     public static int? RasteriserThreads(int cores) => cores >= 6 ? cores - 2 : null;
 

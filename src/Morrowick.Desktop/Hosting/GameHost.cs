@@ -195,8 +195,7 @@ public sealed class GameHost : IDisposable
             DrawScreen();
             beforePresent?.Invoke();
             // The finished screen goes to the driver now rather than when the next world's
-            // picture is begun: the rasteriser starts on it while the next step runs (0.1 ms off
-            // the final chase at both sizes).
+            // picture is begun: the rasteriser starts on it while the next step runs.
             Rlgl.DrawRenderBatchActive();
             RlglExtras.Flush();
             DrawnFrames++;

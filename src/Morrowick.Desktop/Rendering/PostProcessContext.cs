@@ -128,8 +128,8 @@ public sealed class PostProcessContext : IPostProcessContext
     /// <summary>
     /// The most texels a texture may have to reach a shader as numbers, in "{name}_Texels": its
     /// first channel, row by row from the top, as the sampler would read it. Looking one up costs
-    /// a software rasteriser less than sampling a texture: for the dither matrix, read at every
-    /// pixel of the screen, 0.25 ms a frame at 1920x1080. A larger texture goes to the program's
+    /// a software rasteriser less than sampling a texture, which counts for the dither matrix,
+    /// read at every pixel of the screen. A larger texture goes to the program's
     /// sampling sibling. The shaders' arrays are this long.
     /// </summary>
     public const int MaxTableTexels = 256;

@@ -18,10 +18,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float DecalDepthBias = 0.00005f;
     private const float DegreesToRadians = MathF.PI / 180f;
     private const float FullFogSpans = 20f;
-    // Measured under llvmpipe, with the host sending each world while the rasteriser still fills
-    // the last screen: the final chase (12,000 triangles) gains by the early hand-over at
-    // 1280x720 (3.2-3.6x the empty frame without, 2.9-3.0x with); the night route (9,000) and
-    // the forest (5,000) lose 0.2-0.3x by it, the rasteriser being busy with the last screen.
+    // The triangles from which a world is handed over in two halves (see DrawOpaque). Only the
+    // heaviest place is worth it: below this the rasteriser is still busy with the last screen
+    // when the first half arrives, and the second wake-up costs more than it wins back.
     private const int EarlyHandOverTriangles = 10000;
 
     // Occluders: the opaque meshes that come within this many metres of the eye, nearest first,
@@ -421,7 +420,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (haveDirectional)
                     continue;
                 haveDirectional = true;
-                lighting.LightDirection = SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
+                lighting.LightDirection = MathX.SafeNormalize(light.Transform.Forward, -Vector3.UnitY);
                 lighting.LightColor = Rgb(light.Color) * light.Intensity;
             }
             else if (light.Range > 0)
@@ -855,9 +854,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Vector3 Rgb(ColorF c) => new(c.R, c.G, c.B);
-
-    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) =>
-        v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : fallback;
 
     public static Color ToColor(ColorF c)
     {

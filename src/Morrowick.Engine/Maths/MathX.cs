@@ -34,9 +34,21 @@ public static class MathX
         return len > maxLength && len > 0 ? v * (maxLength / len) : v;
     }
 
-    public static Vec3 NormalizeOrZero(Vec3 v)
+    /// <summary>
+    /// Shortest length <see cref="SafeNormalize"/> gives a direction. Any shorter, the direction is
+    /// rounding noise: a vector between two points is then under a micrometre, points the game's
+    /// maps cannot tell apart, and a cross product of two unit vectors is that short only when they
+    /// are parallel to within single precision's rounding.
+    /// </summary>
+    public const float NormalizeEpsilon = 1e-6f;
+
+    /// <summary>
+    /// <paramref name="v"/> scaled to length 1, or <paramref name="fallback"/> when it is no longer
+    /// than <see cref="NormalizeEpsilon"/> (a zero fallback lets the caller see that there was none).
+    /// </summary>
+    public static Vec3 SafeNormalize(Vec3 v, Vec3 fallback)
     {
-        float len = v.Length();
-        return len > 1e-9f ? v / len : Vec3.Zero;
+        float length = v.Length();
+        return length > NormalizeEpsilon ? v / length : fallback;
     }
 }

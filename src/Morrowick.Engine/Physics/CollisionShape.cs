@@ -90,7 +90,7 @@ internal struct CollisionShape
             case ShapeKind.Sphere:
                 if (Geometry.RaySphere(origin, direction, Center, Radius, maxDistance, out distance))
                 {
-                    normal = Geometry.SafeNormalize(origin + direction * distance - Center, -direction);
+                    normal = MathX.SafeNormalize(origin + direction * distance - Center, -direction);
                     return true;
                 }
                 normal = default;
@@ -165,7 +165,7 @@ internal struct CollisionShape
                 Vec3 v = p - Center;
                 float distance = v.Length();
                 if (distance - Radius > reach) return false;
-                normal = Geometry.SafeNormalize(v, Vec3.UnitY);
+                normal = MathX.SafeNormalize(v, Vec3.UnitY);
                 depth = r + Radius - distance;
                 return true;
             }
@@ -174,7 +174,7 @@ internal struct CollisionShape
                 float distanceSquared = Geometry.ClosestPointsSegmentSegment(a, b, P0, P1, out Vec3 c1, out Vec3 c2);
                 float distance = MathF.Sqrt(distanceSquared);
                 if (distance - Radius > reach) return false;
-                normal = Geometry.SafeNormalize(c1 - c2, Vec3.UnitY);
+                normal = MathX.SafeNormalize(c1 - c2, Vec3.UnitY);
                 depth = r + Radius - distance;
                 return true;
             }
@@ -330,7 +330,7 @@ internal struct CollisionShape
 
         float distance = MathF.Sqrt(best);
         Vec3 side = sa + sb >= 0f ? faceNormal : -faceNormal;
-        normal = Geometry.SafeNormalize(p - q, side);
+        normal = MathX.SafeNormalize(p - q, side);
         depth = r - distance;
         return true;
     }

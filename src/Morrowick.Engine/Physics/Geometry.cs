@@ -184,13 +184,7 @@ internal static class Geometry
         distance = best;
         Vec3 point = origin + direction * best;
         Vec3 axisPoint = ClosestPointOnSegment(point, p, q, out _);
-        normal = SafeNormalize(point - axisPoint, -direction);
+        normal = MathX.SafeNormalize(point - axisPoint, -direction);
         return true;
-    }
-
-    public static Vec3 SafeNormalize(Vec3 v, Vec3 fallback)
-    {
-        float length = v.Length();
-        return length > Epsilon ? v / length : fallback;
     }
 }

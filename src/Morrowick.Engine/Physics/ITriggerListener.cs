@@ -5,5 +5,8 @@ public interface ITriggerListener
 {
     void OnTriggerEnter(Collider other);
 
-    void OnTriggerExit(Collider other);
+    /// <summary>Most volumes act only on entry, so leaving one does nothing unless it says otherwise.</summary>
+    void OnTriggerExit(Collider other)
+    {
+    }
 }

@@ -44,25 +44,19 @@ public sealed class CameraFacingPlane : Component
         {
             return;
         }
-        d = NormalizeOrZero(d);
-        Vec3 f = NormalizeOrZero(Vec3.Cross(d, Rotation.Up));
+        d = MathX.SafeNormalize(d, Vec3.Zero);
+        Vec3 f = MathX.SafeNormalize(Vec3.Cross(d, Rotation.Up), Vec3.Zero);
         if (f == Vec3.Zero)
         {
             // Camera straight above or below a plane that may tilt: keep the plane's heading and
             // only turn its face, rather than snapping to an arbitrary turn.
             Vec3 forward = Transform.Forward;
-            f = NormalizeOrZero(forward - d * Vec3.Dot(forward, d));
+            f = MathX.SafeNormalize(forward - d * Vec3.Dot(forward, d), Vec3.Zero);
             if (f == Vec3.Zero)
             {
-                f = NormalizeOrZero(Vec3.Cross(Transform.Right, d));
+                f = MathX.SafeNormalize(Vec3.Cross(Transform.Right, d), Vec3.Zero);
             }
         }
         Transform.Rotation = Rotation.LookRotation(f, d);
-    }
-
-    private static Vec3 NormalizeOrZero(Vec3 v)
-    {
-        float length = v.Length();
-        return length > 0.00001f ? v / length : Vec3.Zero;
     }
 }

@@ -103,7 +103,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         {
             return;
         }
-        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -327,7 +327,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     private bool IsOwnOrPlayer(Collider collider)
     {
         SceneObject owner = collider.SceneObject;
-        if (owner.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is not null)
+        if (PlayerBody.Owns(owner))
         {
             return true;
         }

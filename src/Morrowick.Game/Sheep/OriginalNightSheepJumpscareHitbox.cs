@@ -19,10 +19,6 @@ public sealed class OriginalNightSheepJumpscareHitbox : Component, ITriggerListe
         }
     }
 
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
     protected override void OnCreate() => owner = FindOwner();
 
     private OriginalNightSheep? FindOwner() => SceneObject.GetComponentInParent<OriginalNightSheep>(includeInactive: true);

@@ -19,10 +19,6 @@ public sealed class OriginalNightSheepSpawnHitbox : Component, ITriggerListener
         }
     }
 
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
     protected override void OnCreate() => owner = FindOwner();
 
     private OriginalNightSheepSpawnTrigger? FindOwner() => SceneObject.GetComponentInParent<OriginalNightSheepSpawnTrigger>(includeInactive: true);

@@ -17,7 +17,7 @@ public sealed class OriginalNightSheepSpawnTrigger : Component, ITriggerListener
         {
             return;
         }
-        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -31,10 +31,6 @@ public sealed class OriginalNightSheepSpawnTrigger : Component, ITriggerListener
     }
 
     public void OnTriggerEnter(Collider other) => SourceOverlap(other);
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
 
     protected override void OnEnable() => consumed = false;
 }

@@ -131,7 +131,7 @@ public sealed class OriginalNightSheepSpawner : Component
             Scene.Physics.RaycastAll(from - new Vec3(0f, drop, 0f), d, length, lineHits, includeTriggers: false);
             foreach (RaycastHit hit in lineHits)
             {
-                if (hit.Collider.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+                if (!PlayerBody.Owns(hit.Collider))
                 {
                     lineHits.Clear();
                     return false;

@@ -7,7 +7,7 @@ public sealed class OriginalBackToDogHouseTrigger : Component, ITriggerListener
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -16,9 +16,5 @@ public sealed class OriginalBackToDogHouseTrigger : Component, ITriggerListener
         {
             game.TriggerDogHouseBadEnding();
         }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

@@ -11,7 +11,7 @@ public sealed class OriginalBridgeDestroyTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -21,9 +21,5 @@ public sealed class OriginalBridgeDestroyTrigger : Component, ITriggerListener
         {
             game.DestroyRiverBridge(bridgeActor, SceneObject);
         }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

@@ -23,15 +23,11 @@ public sealed class OriginalDogHouse : Component, ITriggerListener, IOriginalInt
 
     public void OnTriggerEnter(Collider other)
     {
-        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (consumed || !PlayerBody.Owns(other))
         {
             return;
         }
         Activate();
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 
     private void Activate()

@@ -16,7 +16,7 @@ public sealed class OriginalForceBackToPath : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        OriginalFirstPersonMotor? motor = other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true);
+        OriginalFirstPersonMotor? motor = PlayerBody.MotorOf(other);
         if (motor is null)
         {
             return;
@@ -37,9 +37,5 @@ public sealed class OriginalForceBackToPath : Component, ITriggerListener
         {
             body.Position = target;
         }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

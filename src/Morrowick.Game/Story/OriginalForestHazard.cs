@@ -21,7 +21,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!IsPlayer(other))
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -40,7 +40,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (IsPlayer(other))
+        if (PlayerBody.Owns(other))
         {
             ResetHazard();
         }
@@ -77,7 +77,4 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
             wrongPathAudio.Stop();
         }
     }
-
-    private static bool IsPlayer(Collider other) =>
-        other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is not null;
 }

@@ -12,7 +12,7 @@ public sealed class OriginalLambSave : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (consumed || !PlayerBody.Owns(other))
         {
             return;
         }
@@ -24,9 +24,5 @@ public sealed class OriginalLambSave : Component, ITriggerListener
         // Held (a transition or a pending catch) the site stays armed for the dog's next pass.
         consumed = true;
         game.SeeLambSave();
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

@@ -18,7 +18,7 @@ public sealed class OriginalLightSky : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (playing || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (playing || !PlayerBody.Owns(other))
         {
             return;
         }
@@ -27,10 +27,6 @@ public sealed class OriginalLightSky : Component, ITriggerListener
         {
             StartSequence(Raise());
         }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 
     // Never restarted: a rise cut short by deactivation stays where it stopped.

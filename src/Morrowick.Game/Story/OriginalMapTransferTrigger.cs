@@ -35,7 +35,7 @@ public sealed class OriginalMapTransferTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (consumed || !PlayerBody.Owns(other))
         {
             return;
         }
@@ -58,9 +58,5 @@ public sealed class OriginalMapTransferTrigger : Component, ITriggerListener
             return;
         }
         consumed = false;
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

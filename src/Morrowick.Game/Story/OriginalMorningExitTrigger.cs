@@ -14,7 +14,7 @@ public sealed class OriginalMorningExitTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (consumed || !PlayerBody.Owns(other))
         {
             return;
         }
@@ -25,10 +25,6 @@ public sealed class OriginalMorningExitTrigger : Component, ITriggerListener
         }
         consumed = true;
         StartSequence(Complete(game));
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 
     // Keeps the director it was started for, so a reload in between cannot redirect it.

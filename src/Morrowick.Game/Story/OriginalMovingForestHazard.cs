@@ -23,7 +23,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!IsPlayer(other))
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -42,7 +42,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (!IsPlayer(other))
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -114,7 +114,4 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
             wrongPathAudio.Stop();
         }
     }
-
-    private static bool IsPlayer(Collider other) =>
-        other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is not null;
 }

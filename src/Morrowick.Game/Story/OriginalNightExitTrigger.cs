@@ -14,7 +14,7 @@ public sealed class OriginalNightExitTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (consumed || !PlayerBody.Owns(other))
         {
             return;
         }
@@ -26,10 +26,6 @@ public sealed class OriginalNightExitTrigger : Component, ITriggerListener
         consumed = true;
         game.CompleteNightExitTrigger();
         StartSequence(DestroyAfterSourceDelay());
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 
     // Deactivated rather than destroyed: the scene contract keeps referring to it.

@@ -11,7 +11,7 @@ public sealed class OriginalNightFinalTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (consumed || other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (consumed || !PlayerBody.Owns(other))
         {
             return;
         }
@@ -24,9 +24,5 @@ public sealed class OriginalNightFinalTrigger : Component, ITriggerListener
         }
         consumed = true;
         game.BeginFinalNightChase();
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

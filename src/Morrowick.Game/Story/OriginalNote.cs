@@ -17,15 +17,11 @@ public sealed class OriginalNote : Component, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         OriginalGame? game = OriginalGame.Instance;
-        if (other.SceneObject.GetComponentInParent<CharacterController>(includeInactive: true) is null || !EngineObject.Exists(game))
+        if (!PlayerBody.Walks(other) || !EngineObject.Exists(game))
         {
             return;
         }
         game.ReadNote(sourceText, chineseText);
         SceneObject.SetActive(false);
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

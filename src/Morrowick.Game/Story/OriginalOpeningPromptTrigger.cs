@@ -7,7 +7,7 @@ public sealed class OriginalOpeningPromptTrigger : Component, ITriggerListener
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<OriginalFirstPersonMotor>(includeInactive: true) is null)
+        if (!PlayerBody.Owns(other))
         {
             return;
         }
@@ -16,9 +16,5 @@ public sealed class OriginalOpeningPromptTrigger : Component, ITriggerListener
         {
             game.TriggerOpeningPrompt(Transform.Position, SceneObject);
         }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

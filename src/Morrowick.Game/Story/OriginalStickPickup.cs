@@ -8,13 +8,9 @@ public sealed class OriginalStickPickup : Component, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         OriginalGame? game = OriginalGame.Instance;
-        if (other.SceneObject.GetComponentInParent<CharacterController>(includeInactive: true) is not null && EngineObject.Exists(game))
+        if (PlayerBody.Walks(other) && EngineObject.Exists(game))
         {
             game.CollectStick(SceneObject);
         }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
     }
 }

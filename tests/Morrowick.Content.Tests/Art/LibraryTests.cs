@@ -1,3 +1,4 @@
+using System.Reflection;
 using Morrowick.Content.Art;
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
@@ -5,17 +6,44 @@ using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Content.Tests.Art;
 
+/// <summary>The libraries every build of the scene takes its textures and clips from.</summary>
 public class LibraryTests
 {
     private static readonly Lazy<GeneratedAssets> Assets = new(GeneratedAssets.Generate);
 
+    // The names the scene asks for: every constant of a names class.
+    private static IEnumerable<string> Constants(Type names) =>
+        names.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Order(StringComparer.Ordinal);
+
     [Fact]
-    public void EverythingIsMadeInOneGoAndFoundByItsName()
+    public void EveryNameTheSceneAsksForIsMadeAndNothingElse()
     {
         var assets = Assets.Value;
-        Assert.Equal(ArtCatalogue.Names.Order(StringComparer.Ordinal), assets.Art.Names.Order(StringComparer.Ordinal));
-        Assert.Equal(SoundCatalogue.Names.Order(StringComparer.Ordinal), assets.Sounds.Names.Order(StringComparer.Ordinal));
-        Assert.Equal(MusicCatalogue.Names.Order(StringComparer.Ordinal), assets.Music.Names.Order(StringComparer.Ordinal));
+        // A name without an asset would stop the scene's build; an asset without a name is dead weight.
+        Assert.Equal(Constants(typeof(ArtNames)), assets.Art.Names.Order(StringComparer.Ordinal));
+        Assert.Equal(Constants(typeof(SoundNames)), assets.Sounds.Names.Order(StringComparer.Ordinal));
+        Assert.Equal(Constants(typeof(MusicNames)), assets.Music.Names.Order(StringComparer.Ordinal));
+        Assert.All(Constants(typeof(ArtNames)), n => Assert.Equal(n, assets.Art.Get(n).Name));
+        Assert.All(Constants(typeof(SoundNames)), n => Assert.Equal(n, assets.Sounds.Get(n).Name));
+        Assert.All(Constants(typeof(MusicNames)), n => Assert.Equal(n, assets.Music.Get(n).Name));
+    }
+
+    // Everything is made side by side on the thread pool; each asset must come out as it does
+    // made alone, or two generators share something (a random source, a scratch buffer) and the
+    // game would look and sound different from run to run.
+    [Fact]
+    public void AssetsMadeSideBySideAreTheSameAsEachMadeAlone()
+    {
+        var assets = Assets.Value;
+        Assert.All(ArtCatalogue.Names, n =>
+            Assert.True(ArtCatalogue.Generate(n).Rgba.AsSpan().SequenceEqual(assets.Art.Get(n).Pixels), $"{n} differs"));
+        Assert.All(SoundCatalogue.Names, n =>
+            Assert.True(SoundCatalogue.Generate(n).Samples.AsSpan().SequenceEqual(assets.Sounds.Get(n).Samples), $"{n} differs"));
+        Assert.All(MusicCatalogue.Names, n =>
+            Assert.True(MusicCatalogue.Generate(n).Samples.AsSpan().SequenceEqual(assets.Music.Get(n).Samples), $"{n} differs"));
     }
 
     [Theory]
@@ -53,24 +81,36 @@ public class LibraryTests
     [Fact]
     public void ClipsAreMonoAtTheGenerationRateAndRemadeAfterDestruction()
     {
-        var sounds = Assets.Value.Sounds;
+        var sounds = new SoundLibrary(SoundCatalogue.GenerateAll());
         var bark = sounds.Get(SoundNames.DogBark);
         Assert.Equal(1, bark.Channels);
         Assert.Equal(44100, bark.SampleRate);
         Assert.Equal(SoundCatalogue.Generate(SoundNames.DogBark).Seconds, bark.Length, 1e-4f);
         Assert.Same(bark, sounds.Get(SoundNames.DogBark));
         bark.Destroy();
-        Assert.True(sounds.Get(SoundNames.DogBark).IsAlive);
+        var again = sounds.Get(SoundNames.DogBark);
+        Assert.NotSame(bark, again);
+        Assert.True(again.IsAlive);
+        Assert.Equal(bark.Samples, again.Samples);
+
+        // A scene reload after the music source's clip was destroyed gets a live track too.
+        var music = new MusicLibrary(MusicCatalogue.GenerateAll());
+        var night = music.Night;
+        night.Destroy();
+        Assert.True(music.Night.IsAlive);
+        Assert.NotSame(night, music.Night);
     }
 
     [Fact]
-    public void TheMusicLibraryNamesItsFiveTracks()
+    public void TheMusicLibraryHandsOutFiveDifferentTracksByTheAmbiencesNames()
     {
         var music = Assets.Value.Music;
-        Assert.Equal(
-            ["morningInside", "morningOutside", "afternoonInside", "afternoonOutside", "night"],
-            new[] { music.MorningInside, music.MorningOutside, music.AfternoonInside, music.AfternoonOutside, music.Night }.Select(c => c.Name));
-        Assert.All(music.Names, n => Assert.True(music.Get(n).Length > 15f));
+        var tracks = new[] { music.MorningInside, music.MorningOutside, music.AfternoonInside, music.AfternoonOutside, music.Night };
+        Assert.Equal(["morningInside", "morningOutside", "afternoonInside", "afternoonOutside", "night"], tracks.Select(c => c.Name));
+        // Two phases that share a track are the ambience's business; the library's five are all different.
+        for (int i = 0; i < tracks.Length; i++)
+            for (int j = i + 1; j < tracks.Length; j++)
+                Assert.False(tracks[i].Samples.AsSpan().SequenceEqual(tracks[j].Samples), $"{tracks[i].Name} and {tracks[j].Name} are the same track");
     }
 
     [Fact]
@@ -78,6 +118,6 @@ public class LibraryTests
     {
         Assert.Contains("\"T_Nothing\"", Assert.Throws<KeyNotFoundException>(() => Assets.Value.Art.Get("T_Nothing")).Message);
         Assert.Contains("\"nothing\"", Assert.Throws<KeyNotFoundException>(() => Assets.Value.Sounds.Get("nothing")).Message);
-        Assert.Throws<KeyNotFoundException>(() => Assets.Value.Music.Get(SoundNames.DogBark));
+        Assert.Contains($"\"{SoundNames.DogBark}\"", Assert.Throws<KeyNotFoundException>(() => Assets.Value.Music.Get(SoundNames.DogBark)).Message);
     }
 }

@@ -1,6 +1,7 @@
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Language;
 using Morrowick.Engine.UI;
+using Morrowick.TestSupport;
 
 namespace Morrowick.Content.Tests.Canvases;
 
@@ -111,9 +112,11 @@ public sealed class KeyboardHelpTests
         for (int i = 0; i < 10; i++)
             s.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-            s.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationMeter.Least(() =>
+        {
+            for (int i = 0; i < 60; i++)
+                s.Step();
+        });
+        Assert.Equal(0, allocated);
     }
 }

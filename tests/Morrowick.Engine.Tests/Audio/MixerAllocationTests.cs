@@ -1,3 +1,5 @@
+using Morrowick.TestSupport;
+
 namespace Morrowick.Engine.Tests.Audio;
 
 public class MixerAllocationTests

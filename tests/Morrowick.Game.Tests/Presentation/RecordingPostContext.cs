@@ -1,6 +1,6 @@
 using Morrowick.Engine.Rendering;
 
-namespace Morrowick.Desktop.Tests;
+namespace Morrowick.Game.Tests.Presentation;
 
 /// <summary>A post-process context that only writes down what a pass asked of it.</summary>
 public sealed class RecordingPostContext : IPostProcessContext

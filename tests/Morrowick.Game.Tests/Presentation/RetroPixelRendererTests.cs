@@ -1,7 +1,7 @@
 using Morrowick.Engine.Rendering;
 using Morrowick.TestSupport;
 
-namespace Morrowick.Desktop.Tests;
+namespace Morrowick.Game.Tests.Presentation;
 
 /// <summary>The retro pass against a recording context: sizes, the owned material and the fallbacks.</summary>
 public sealed class RetroPixelRendererTests
