@@ -45,7 +45,8 @@ fi
 command -v dotnet >/dev/null 2>&1 || { echo "package.sh: the .NET 10 SDK is needed to build the packages." >&2; exit 3; }
 project=src/Morrowick.Desktop/Morrowick.Desktop.csproj
 version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
-runtime_version=$(dotnet msbuild "$project" -nologo -getProperty:BundledNETCoreAppPackageVersion)
+# The runtime every archive carries, raised in Directory.Build.props (ShippedRuntimeVersion).
+runtime_version=$(dotnet msbuild "$project" -nologo -getProperty:ShippedRuntimeVersion)
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
 stage="$out/.stage"
 mkdir -p "$stage"
@@ -67,7 +68,7 @@ publish() { # rid flavour(jit|aot) dir
   restore "$rid" "$aot" || return $?
   rm -rf "$dir"
   local args=(-c Release -r "$rid" --self-contained -o "$dir" -nologo -v q -clp:ErrorsOnly
-    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false)
+    -p:DebugType=none -p:DebugSymbols=false -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false)
   if [[ $aot == true ]]; then
     args+=(-p:PublishAot=true -p:StripSymbols=true)
   else
@@ -80,10 +81,22 @@ publish() { # rid flavour(jit|aot) dir
     tail -n 20 "$log" >&2
     return 1
   fi
-  # Symbols and the runtime's debugger and crash-dump helpers stay out of a player's archive;
-  # nothing in the game loads them.
-  find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' -o -name 'createdump*' -o -name '*mscordaccore*' \
-    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' \) -prune -exec rm -rf {} +
+  # Symbols, the runtime's debugger and crash-dump helpers, the alternative garbage collectors,
+  # and the native halves of networking (QUIC, TLS) and of the platform's cryptography stay out
+  # of a player's archive: the game opens no socket, calls no cipher, and runs the default GC.
+  local dropped
+  dropped=$(find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' -o -name 'createdump*' -o -name '*mscordaccore*' \
+    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' \
+    -o -name '*msquic*' -o -name '*clrgc*' -o -name 'libSystem.Net.Security.Native.*' \
+    -o -name 'libSystem.Security.Cryptography.Native.*' \) -prune -print)
+  if [[ -n $dropped ]]; then
+    local file names=()
+    while IFS= read -r file; do
+      names+=("${file#"$dir"/}")
+      rm -rf "$file"
+    done <<<"$dropped"
+    echo "  dropped: ${names[*]}"
+  fi
 }
 
 # Native AOT on Linux links with clang and zlib; install them when missing and we may.
@@ -113,7 +126,11 @@ bundle() { # dir
   mv "$dir" "$dir.program"
   mkdir -p "$contents/Resources"
   mv "$dir.program" "$contents/MacOS"
-  sed -e "s/@VERSION@/$version/g" packaging/macos/Info.plist >"$contents/Info.plist"
+  # The lowest macOS the bundle runs on is what its native code was built for (raylib's
+  # library and the runtime's), read from the files themselves.
+  local minimum
+  minimum=$(tools/macos-minimum.sh "$contents/MacOS/Morrowick" "$contents"/MacOS/*.dylib) || return 1
+  sed -e "s/@VERSION@/$version/g" -e "s/@MINIMUM_MACOS@/$minimum/g" packaging/macos/Info.plist >"$contents/Info.plist"
   cp "$mac_icon" "$contents/Resources/morrowick.icns"
 }
 
@@ -128,8 +145,8 @@ add_docs() { # rid flavour dir
   [[ $flavour == aot ]] && pack="microsoft.netcore.app.runtime.nativeaot.$rid"
   pack="$packages/$pack/$runtime_version"
   if [[ -f $pack/LICENSE.TXT && -f $pack/THIRD-PARTY-NOTICES.TXT ]]; then
-    cp "$pack/LICENSE.TXT" "$dir/licences/dotnet-runtime.txt"
-    cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licences/dotnet-runtime-third-party-notices.txt"
+    install -m 644 "$pack/LICENSE.TXT" "$dir/licences/dotnet-runtime.txt"
+    install -m 644 "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licences/dotnet-runtime-third-party-notices.txt"
   else
     echo "package.sh: the .NET runtime's licence files are not in $pack." >&2
     return 1
@@ -204,7 +221,10 @@ for rid in "${rids[@]}"; do
     ((status == 0 || rc == 1)) && status=$rc
     continue
   fi
-  [[ $rid == osx-* ]] && bundle "$stage/$name"
+  if [[ $rid == osx-* ]] && ! bundle "$stage/$name"; then
+    status=1
+    continue
+  fi
   add_docs "$rid" "$flavour" "$stage/$name" || { status=1; continue; }
   path=$(archive "$rid" "$stage/$name")
   # A checksum beside each archive, for whoever downloads it to check it against.
