@@ -6,16 +6,18 @@ using Raylib_cs;
 namespace Morrowick.Desktop.Tests;
 
 /// <summary>
-/// The linux archive a player downloads: unpacked into an empty folder and started with a bare
-/// environment (no dotnet on PATH, no SDK variables), it draws its title and ends cleanly when its
-/// window is closed; its desktop entry installs for the folder it was unpacked in. ./test.sh builds the archive once and names it in MORROWICK_PACKAGE_ARCHIVE,
-/// or leaves this class out, saying why, when publishing is impossible on the machine; run alone,
-/// the test builds the archive itself.
+/// The archives a player downloads. The linux one, unpacked into an empty folder and started with
+/// a bare environment (no dotnet on PATH, no SDK variables), draws its title and ends cleanly when
+/// its window is closed; its desktop entry installs for the folder it was unpacked in. The Windows
+/// one does the same under Wine. ./test.sh builds them once and names them in
+/// MORROWICK_PACKAGE_ARCHIVE and MORROWICK_WINDOWS_ARCHIVE, or leaves the checks out, saying why,
+/// when publishing or Wine is impossible on the machine; run alone, a test builds its archive.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PackagedGameTests : IDisposable
 {
     private const string ArchiveVariable = "MORROWICK_PACKAGE_ARCHIVE";
+    private const string WindowsArchiveVariable = "MORROWICK_WINDOWS_ARCHIVE";
 
     private readonly string scratch = Directory.CreateTempSubdirectory("morrowick-package-").FullName;
 
@@ -50,7 +52,7 @@ public sealed class PackagedGameTests : IDisposable
         (int versionExit, string versionOutput) = RunToEnd(game, "--version", environment, emptyFolder);
         Assert.Equal((0, GameWindow.Title), (versionExit, versionOutput.Trim()));
 
-        using Process process = Start(game, environment, emptyFolder, out StringBuilder stdout, out StringBuilder stderr, out TaskCompletionSource firstFrame);
+        using Process process = Start(game, "", environment, emptyFolder, out StringBuilder stdout, out StringBuilder stderr, out TaskCompletionSource firstFrame);
         try
         {
             Task shown = await Task.WhenAny(firstFrame.Task, Task.Delay(TimeSpan.FromSeconds(60)), process.WaitForExitAsync());
@@ -103,11 +105,74 @@ public sealed class PackagedGameTests : IDisposable
         Assert.False(File.Exists(entry) || File.Exists(icon), "--remove left the entry or the icon behind.");
     }
 
-    // One archive for the class: the one ./test.sh built, or one built here when run alone.
-    private static readonly Lazy<string> Archive = new(() =>
-        Environment.GetEnvironmentVariable(ArchiveVariable) is { Length: > 0 } given ? given : BuildArchive());
+    [Fact]
+    public async Task TheWindowsArchiveStartsUnderWineAndClosesOnRequest()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.False(string.IsNullOrEmpty(display), "needs an X server");
+        string wine = Wine.Find() ?? throw new Xunit.Sdk.XunitException("needs Wine (wine64; tools/ensure-deps.sh --test installs it)");
+        string unpacked = Directory.CreateDirectory(Path.Combine(scratch, "windows")).FullName;
+        System.IO.Compression.ZipFile.ExtractToDirectory(WindowsArchive.Value, unpacked);
+        unpacked = Assert.Single(Directory.GetDirectories(unpacked, "morrowick-*-win-x64"));
+        foreach (string shipped in new[] { "Morrowick.exe", "raylib.dll", "README.txt", "licences/raylib-components.txt", "licences/dotnet-runtime.txt" })
+            Assert.True(File.Exists(Path.Combine(unpacked, shipped)), $"The archive lacks {shipped}.");
+        foreach (string dropped in new[] { "msquic.dll", "clrgc.dll", "clrgcexp.dll", "createdump.exe", "mscordbi.dll" })
+            Assert.False(File.Exists(Path.Combine(unpacked, dropped)), $"The archive still carries {dropped}.");
 
-    private static string BuildArchive()
+        var environment = Wine.Environment(Path.Combine(scratch, "wine"), display!, Directory.CreateDirectory(Path.Combine(scratch, "home")).FullName);
+        (int bootExit, string bootOutput) = RunToEnd(wine, "wineboot --init", Wine.BootEnvironment(environment), scratch, TimeSpan.FromMinutes(3));
+        Assert.True(bootExit == 0, $"wineboot failed ({bootExit}): {bootOutput}");
+        try
+        {
+            // A fresh prefix has no Chinese font; a player's Windows has Microsoft YaHei.
+            string fonts = Directory.CreateDirectory(Path.Combine(scratch, "wine", "drive_c", "windows", "Fonts")).FullName;
+            File.Copy(FontLocator.UnifontPath, Path.Combine(fonts, "unifont.otf"));
+            string game = Path.Combine(unpacked, "Morrowick.exe");
+
+            (int versionExit, string versionOutput) = RunToEnd(wine, $"\"{game}\" --version", environment, unpacked, TimeSpan.FromMinutes(2));
+            Assert.Equal((0, GameWindow.Title), (versionExit, versionOutput.Trim()));
+
+            using Process process = Start(wine, $"\"{game}\"", environment, unpacked, out StringBuilder stdout, out StringBuilder stderr, out TaskCompletionSource firstFrame);
+            try
+            {
+                Task shown = await Task.WhenAny(firstFrame.Task, Task.Delay(TimeSpan.FromSeconds(120)), process.WaitForExitAsync());
+                Assert.True(shown == firstFrame.Task, $"No first frame from the Windows game under Wine. It said: {stdout}{stderr}");
+
+                long window = XDoTool.FindGameWindow(TimeSpan.FromSeconds(20), process.Id);
+                await Task.Delay(500);
+                CapturedFrame? frame = X11WindowImage.Capture(window);
+                Assert.NotNull(frame);
+                Save(frame, Path.Combine(AppContext.BaseDirectory, "frames", "packaged-windows-title.png"));
+                Assert.True(frame.DistinctColours() > 50, $"The Windows game's window shows only {frame.DistinctColours()} colours.");
+                Assert.True(frame.LargestColourShare() < 0.9, "The Windows game's window is almost one flat colour.");
+
+                Assert.True(X11Close.RequestClose(window));
+                Assert.True(process.WaitForExit(60_000), "The Windows game did not exit after its window was asked to close.");
+                process.WaitForExit();
+                Assert.Equal(0, process.ExitCode);
+                Assert.DoesNotContain("Exception", stderr.ToString());
+            }
+            finally
+            {
+                if (!process.HasExited)
+                    process.Kill(entireProcessTree: true);
+            }
+        }
+        finally
+        {
+            // Wine's server and its services outlive the program; they go with the prefix.
+            RunToEnd(Wine.Server(wine), "-k", environment, scratch);
+        }
+    }
+
+    // One archive of each for the class: the one ./test.sh built, or one built here when run alone.
+    private static readonly Lazy<string> Archive = new(() =>
+        Environment.GetEnvironmentVariable(ArchiveVariable) is { Length: > 0 } given ? given : BuildArchive("linux-x64"));
+
+    private static readonly Lazy<string> WindowsArchive = new(() =>
+        Environment.GetEnvironmentVariable(WindowsArchiveVariable) is { Length: > 0 } given ? given : BuildArchive("win-x64"));
+
+    private static string BuildArchive(string rid)
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "package.sh")))
@@ -115,9 +180,9 @@ public sealed class PackagedGameTests : IDisposable
         // Outlives the test that asked first, for the others, and goes when the test run ends.
         string output = Directory.CreateTempSubdirectory("morrowick-dist-").FullName;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(output, recursive: true);
-        (int code, string log) = RunToEnd(Path.Combine(root, "package.sh"), $"--out \"{output}\" linux-x64", null, root, TimeSpan.FromMinutes(10));
+        (int code, string log) = RunToEnd(Path.Combine(root, "package.sh"), $"--out \"{output}\" {rid}", null, root, TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"package.sh failed ({code}):\n{log}");
-        return Assert.Single(Directory.GetFiles(output, "morrowick-*-linux-x64.tar.gz"));
+        return Assert.Single(Directory.GetFiles(output, $"morrowick-*-{rid}{(rid.StartsWith("linux", StringComparison.Ordinal) ? ".tar.gz" : ".zip")}"));
     }
 
     private string Unpack(string archive, string folder = "unpacked")
@@ -128,10 +193,10 @@ public sealed class PackagedGameTests : IDisposable
         return Assert.Single(Directory.GetDirectories(into, "morrowick-*-linux-x64"));
     }
 
-    private static Process Start(string program, Dictionary<string, string> environment, string folder,
+    private static Process Start(string program, string arguments, Dictionary<string, string> environment, string folder,
         out StringBuilder stdout, out StringBuilder stderr, out TaskCompletionSource firstFrame)
     {
-        var info = new ProcessStartInfo(program) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(program, arguments) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.Environment.Clear();
         foreach ((string key, string value) in environment)
             info.Environment[key] = value;
