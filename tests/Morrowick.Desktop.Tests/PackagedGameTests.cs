@@ -80,30 +80,59 @@ public sealed class PackagedGameTests : IDisposable
         }
     }
 
-    [Fact]
-    public void TheDesktopEntryInstallsForTheUnpackedFolderAndComesOutAgain()
+    /// <summary>
+    /// Folder names a player's games may sit in: a space, the characters the desktop-entry
+    /// specification reserves or escapes (quotes, $, `, \\, %, &amp;, ;, #, ~, parentheses), and
+    /// letters beyond ASCII.
+    /// </summary>
+    [Theory]
+    [InlineData("my games")]
+    [InlineData("R&D $HOME")]
+    [InlineData("100% \"done\" `now`")]
+    [InlineData("back\\slash \\n")]
+    [InlineData("it's;(all)#~ here")]
+    [InlineData("游戏 Morrowick")]
+    public void TheDesktopEntryInstallsValidForAnAwkwardFolderAndComesOutWithoutATrace(string folder)
     {
-        // A folder name with a space, as a player's "My Games" would have.
-        string unpacked = Unpack(Archive.Value, "my games");
-        string data = Path.Combine(scratch, "data");
+        string unpacked = Unpack(Archive.Value);
+        string awkward = Directory.CreateDirectory(Path.Combine(scratch, folder)).FullName;
+        // File.Copy keeps the files' modes, the program's and the script's executable bit among them.
+        foreach (string file in new[] { "install-desktop-entry.sh", "morrowick.desktop", "morrowick.png", "Morrowick", "libraylib.so" })
+            File.Copy(Path.Combine(unpacked, file), Path.Combine(awkward, file));
+        string data = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName;
+        // Another program's entry, which neither the install nor the removal may touch.
+        string neighbour = Path.Combine(Directory.CreateDirectory(Path.Combine(data, "applications")).FullName, "other.desktop");
+        File.WriteAllText(neighbour, "[Desktop Entry]\nType=Application\nName=Other\nExec=other\n");
+        string[] before = Tree(data);
         var environment = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = scratch, ["XDG_DATA_HOME"] = data };
         string entry = Path.Combine(data, "applications", "morrowick.desktop");
         string icon = Path.Combine(data, "icons", "hicolor", "256x256", "apps", "morrowick.png");
+        string script = Path.Combine(awkward, "install-desktop-entry.sh");
 
-        (int code, string output) = RunToEnd(Path.Combine(unpacked, "install-desktop-entry.sh"), "", environment, scratch);
+        (int code, string output) = RunToEnd(script, new string[0], environment, scratch);
 
         Assert.True(code == 0, output);
+        (int valid, string complaints) = RunToEnd("desktop-file-validate", new[] { entry }, null, scratch);
+        Assert.True(valid == 0 && complaints.Trim().Length == 0, $"desktop-file-validate: {complaints}");
         string[] lines = File.ReadAllLines(entry);
-        Assert.Contains($"Exec=\"{Path.Combine(unpacked, "Morrowick")}\"", lines);
-        Assert.Contains($"Path={unpacked}", lines);
+        string exec = Assert.Single(lines, l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
+        Assert.Equal(new[] { Path.Combine(awkward, "Morrowick") }, DesktopExec.Arguments(exec));
+        Assert.Contains($"Path={awkward.Replace("\\", "\\\\", StringComparison.Ordinal)}", lines);
         Assert.Contains("Icon=morrowick", lines);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(unpacked, "morrowick.png")), File.ReadAllBytes(icon));
+        Assert.Contains("StartupWMClass=" + GameWindow.WindowClass, lines);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(awkward, "morrowick.png")), File.ReadAllBytes(icon));
+        // What a menu runs from the entry is the game itself.
+        (int versionExit, string version) = RunToEnd(DesktopExec.Arguments(exec)[0], new[] { "--version" }, environment, scratch);
+        Assert.Equal((0, GameWindow.Title), (versionExit, version.Trim()));
 
-        (code, output) = RunToEnd(Path.Combine(unpacked, "install-desktop-entry.sh"), "--remove", environment, scratch);
+        (code, output) = RunToEnd(script, new[] { "--remove" }, environment, scratch);
 
         Assert.True(code == 0, output);
-        Assert.False(File.Exists(entry) || File.Exists(icon), "--remove left the entry or the icon behind.");
+        Assert.Equal(before, Tree(data));
     }
+
+    private static string[] Tree(string root) =>
+        Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p)).Order(StringComparer.Ordinal).ToArray();
 
     [Fact]
     public async Task TheWindowsArchiveStartsUnderWineAndClosesOnRequest()
@@ -226,9 +255,20 @@ public sealed class PackagedGameTests : IDisposable
         return process;
     }
 
-    private static (int ExitCode, string Output) RunToEnd(string program, string arguments, Dictionary<string, string>? environment, string folder, TimeSpan? timeout = null)
+    private static (int ExitCode, string Output) RunToEnd(string program, IEnumerable<string> arguments, Dictionary<string, string>? environment, string folder, TimeSpan? timeout = null)
     {
-        var info = new ProcessStartInfo(program, arguments) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(program, arguments);
+        return RunToEnd(info, environment, folder, timeout);
+    }
+
+    private static (int ExitCode, string Output) RunToEnd(string program, string arguments, Dictionary<string, string>? environment, string folder, TimeSpan? timeout = null) =>
+        RunToEnd(new ProcessStartInfo(program, arguments), environment, folder, timeout);
+
+    private static (int ExitCode, string Output) RunToEnd(ProcessStartInfo info, Dictionary<string, string>? environment, string folder, TimeSpan? timeout)
+    {
+        (info.WorkingDirectory, info.RedirectStandardOutput, info.RedirectStandardError, info.UseShellExecute) = (folder, true, true, false);
+        string program = info.FileName;
+        string arguments = info.Arguments.Length > 0 ? info.Arguments : string.Join(" ", info.ArgumentList);
         if (environment is not null)
         {
             info.Environment.Clear();
