@@ -3,9 +3,10 @@
 # Usage: tools/ensure-deps.sh [--test]
 #   The game: a font with Chinese characters (fonts-unifont and fontconfig, unless one is already
 #   installed), libx11-6, and libgl1 with libgl1-mesa-dri (OpenGL).
-#   --test also: GNU Unifont itself (the window tests draw with it), xvfb, x11-utils, xdotool,
-#   desktop-file-utils, and wine64 for starting the Windows archive (skipped with one line where
-#   it cannot be installed).
+#   --test also: GNU Unifont itself (the window tests draw with it), fonts-droid-fallback and
+#   fonts-dejavu-core (a Chinese font without Latin letters and a Latin one), xvfb, x11-utils,
+#   xdotool, desktop-file-utils, and wine64 for starting the Windows archive (skipped with one
+#   line where it cannot be installed).
 set -euo pipefail
 
 want_test=0
@@ -27,6 +28,9 @@ if ((want_test)); then
   command -v xdpyinfo >/dev/null 2>&1 || missing+=(x11-utils)
   command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
   command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
+  # A Chinese font without Latin letters and a Latin one, for the check that pairs them.
+  [[ -f /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf ]] || missing+=(fonts-droid-fallback)
+  [[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ]] || missing+=(fonts-dejavu-core)
   # Mesa's software GL is what the window tests draw with under Xvfb.
   [[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 || -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ]] || missing+=(libgl1 libgl1-mesa-dri)
   if [[ $(uname -m) == x86_64 ]] && ! command -v wine64 >/dev/null 2>&1 && ! command -v wine >/dev/null 2>&1 && [[ ! -x /usr/lib/wine/wine64 ]]; then

@@ -52,14 +52,14 @@ public sealed record FontChoice(string Primary, string? FillIn, IReadOnlyList<in
     {
         var line = new StringBuilder($"Morrowick: text is drawn with {Name(chosen)}");
         if (fillIn is not null)
-            line.Append($", and {Name(fillIn)} for the {gaps[chosen]!.Count} characters it lacks ({Sample(gaps[chosen]!)})");
+            line.Append($", and {Name(fillIn)} for the {Count(gaps[chosen]!)} it lacks ({Sample(gaps[chosen]!)})");
         string first = candidates[0];
         if (!candidates.Any(IsUnifont))
             line.Append(": GNU Unifont, the first choice, is not installed.");
         else if (first == chosen)
             line.Append('.');
         else if (gaps.GetValueOrDefault(first) is { } firstLacks)
-            line.Append($": {Name(first)} lacks {firstLacks.Count} of the characters it shows ({Sample(firstLacks)}).");
+            line.Append($": {Name(first)} lacks {Count(firstLacks)} of those shown ({Sample(firstLacks)}).");
         else
             line.Append($": {Name(first)} could not be read.");
         return line.ToString();
@@ -67,6 +67,9 @@ public sealed record FontChoice(string Primary, string? FillIn, IReadOnlyList<in
 
     // GNU Unifont is the first choice on every system: the pixel font the look is drawn for.
     private static bool IsUnifont(string path) => Path.GetFileName(path).StartsWith("unifont", StringComparison.OrdinalIgnoreCase);
+
+    private static string Count(IReadOnlyList<int> codePoints) =>
+        codePoints.Count == 1 ? "one character" : $"{codePoints.Count} characters";
 
     private static string Name(string path) => Path.GetFileName(path);
 
