@@ -137,7 +137,7 @@ bundle() { # dir
 # The files beside the game in every archive.
 add_docs() { # rid flavour dir
   local rid=$1 flavour=$2 dir=$3 pack
-  sed -e "s/@VERSION@/$version/g" packaging/README.txt >"$dir/README.txt"
+  sed -e "s/@VERSION@/$version/g" -e "s/@MINIMUM_MACOS@/$mac_minimum/g" packaging/README.txt >"$dir/README.txt"
   mkdir -p "$dir/licences"
   cp packaging/licences/*.txt "$dir/licences/"
   # The runtime's own licence and notices, from the very package that was shipped.
@@ -183,6 +183,15 @@ archive() { # rid dir → prints the archive's path
     echo "$out/$name.zip"
   fi
 }
+
+# Every README names the lowest macOS the shipped raylib runs on, read from its libraries.
+raylib_version=$(sed -n 's/.*Include="Raylib-cs" Version="\([^"]*\)".*/\1/p' Directory.Packages.props)
+if ! mac_minimum=$(tools/macos-minimum.sh "$packages/raylib-cs/$raylib_version"/runtimes/osx-*/native/libraylib.dylib 2>/dev/null); then
+  # Not restored yet on this machine: the restore of the first build brings it.
+  dotnet restore "$project" -nologo -v q >/dev/null 2>&1 || true
+  mac_minimum=$(tools/macos-minimum.sh "$packages/raylib-cs/$raylib_version"/runtimes/osx-*/native/libraylib.dylib) \
+    || { echo "package.sh: the macOS minimum could not be read from raylib's libraries." >&2; exit 1; }
+fi
 
 windows_icon="$stage/morrowick.ico"
 mac_icon="$stage/morrowick.icns"
