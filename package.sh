@@ -81,17 +81,27 @@ publish() { # rid flavour(jit|aot) dir
     tail -n 20 "$log" >&2
     return 1
   fi
-  # Symbols, the runtime's debugger and crash-dump helpers, the alternative garbage collectors,
-  # and the native halves of networking (QUIC, TLS) and of the platform's cryptography stay out
-  # of a player's archive: the game opens no socket, calls no cipher, and runs the default GC.
+  # Symbols, the runtime's debugger and crash-dump helpers and the alternative garbage collectors
+  # stay out of a player's archive: nothing loads them, the game runs the default GC. So do the
+  # native halves of networking (QUIC, TLS) and of the platform's cryptography, where no managed
+  # assembly the trimmer kept names them: the game opens no socket.
   local dropped
   dropped=$(find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' -o -name 'createdump*' -o -name '*mscordaccore*' \
-    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' \
-    -o -name '*msquic*' -o -name '*clrgc*' -o -name 'libSystem.Net.Security.Native.*' \
-    -o -name 'libSystem.Security.Cryptography.Native.*' \) -prune -print)
+    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' -o -name '*clrgc*' \) -prune -print)
+  # Managed assemblies carry the CLI metadata signature "BSJB"; native DLLs do not.
+  local native stem managed=()
+  while IFS= read -r native; do managed+=("$native"); done < <(grep -laF BSJB "$dir"/*.dll 2>/dev/null)
+  while IFS= read -r native; do
+    [[ -n $native ]] || continue
+    stem=$(basename "$native")
+    stem=${stem#lib}
+    stem=${stem%.*}
+    ((${#managed[@]})) && grep -qaF "$stem" "${managed[@]}" || dropped+=$'\n'$native
+  done < <(find "$dir" \( -name '*msquic*' -o -name '*System.Net.Security.Native.*' -o -name '*System.Security.Cryptography.Native.*' \) -print)
   if [[ -n $dropped ]]; then
     local file names=()
     while IFS= read -r file; do
+      [[ -n $file ]] || continue
       names+=("${file#"$dir"/}")
       rm -rf "$file"
     done <<<"$dropped"

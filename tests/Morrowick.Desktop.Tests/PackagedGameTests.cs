@@ -63,6 +63,9 @@ public sealed class PackagedGameTests : IDisposable
             CapturedFrame? frame = X11WindowImage.Capture(window);
             Assert.NotNull(frame);
             Save(frame, Path.Combine(AppContext.BaseDirectory, "frames", "packaged-title.png"));
+            // The class a dock matches to the menu entry's StartupWMClass.
+            (int classExit, string windowClass) = RunToEnd("xprop", new[] { "-id", window.ToString(System.Globalization.CultureInfo.InvariantCulture), "WM_CLASS" }, null, scratch);
+            Assert.Equal((0, $"WM_CLASS(STRING) = \"{GameWindow.WindowClass}\", \"{GameWindow.WindowClass}\""), (classExit, windowClass.Trim()));
             Assert.True(frame.DistinctColours() > 50, $"The packaged game's window shows only {frame.DistinctColours()} colours.");
             Assert.True(frame.LargestColourShare() < 0.9, "The packaged game's window is almost one flat colour.");
 
