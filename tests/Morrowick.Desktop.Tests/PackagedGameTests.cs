@@ -99,9 +99,13 @@ public sealed class PackagedGameTests : IDisposable
     {
         string unpacked = Unpack(Archive.Value);
         string awkward = Directory.CreateDirectory(Path.Combine(scratch, folder)).FullName;
-        // File.Copy keeps the files' modes, the program's and the script's executable bit among them.
-        foreach (string file in new[] { "install-desktop-entry.sh", "morrowick.desktop", "morrowick.png", "Morrowick", "libraylib.so" })
-            File.Copy(Path.Combine(unpacked, file), Path.Combine(awkward, file));
+        // The whole game, as a player moves the folder; File.Copy keeps the files' modes.
+        foreach (string file in Directory.EnumerateFiles(unpacked, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(awkward, Path.GetRelativePath(unpacked, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
         string data = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName;
         // Another program's entry, which neither the install nor the removal may touch.
         string neighbour = Path.Combine(Directory.CreateDirectory(Path.Combine(data, "applications")).FullName, "other.desktop");
