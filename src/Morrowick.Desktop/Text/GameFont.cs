@@ -94,7 +94,11 @@ public sealed class GameFont : IDisposable
             return null;
         Font merged = Merge(primary, own, fillIn, borrowed);
         if (merged.Texture.Id == 0)
+        {
+            if (merged.GlyphCount > 0)
+                Raylib.UnloadFont(merged);
             return null;
+        }
         Raylib.SetTextureFilter(merged.Texture, TextureFilter.Point);
         return new GameFont(merged, choice.Primary, own.Concat(borrowed).ToArray());
     }
