@@ -56,7 +56,8 @@ impossible=""
 command -v dotnet >/dev/null 2>&1 || { echo "package.sh: cannot publish here: the .NET 10 SDK is needed to build the packages." >&2; exit 3; }
 project=src/Morrowick.Desktop/Morrowick.Desktop.csproj
 version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
-runtime_version=$(dotnet msbuild "$project" -nologo -getProperty:BundledNETCoreAppPackageVersion)
+# The runtime every archive carries, raised in Directory.Build.props (ShippedRuntimeVersion).
+runtime_version=$(dotnet msbuild "$project" -nologo -getProperty:ShippedRuntimeVersion)
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
 stage="$out/.stage"
 mkdir -p "$stage"
@@ -79,7 +80,8 @@ publish() { # rid flavour(jit|aot) dir
   restore "$rid" "$aot" || return $?
   rm -rf "$dir"
   local args=(-c Release -r "$rid" --self-contained -o "$dir" -nologo -v q -clp:ErrorsOnly
-    -p:DebugType=none -p:DebugSymbols=false -p:EnforceCodeStyleInBuild=false)
+    -p:DebugType=none -p:DebugSymbols=false -p:EnforceCodeStyleInBuild=false
+    -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false)
   if [[ $aot == true ]]; then
     args+=(-p:PublishAot=true -p:StripSymbols=true)
   else
@@ -92,10 +94,32 @@ publish() { # rid flavour(jit|aot) dir
     tail -n 20 "$log" >&2
     return 1
   fi
-  # Symbols and the runtime's debugger and crash-dump helpers stay out of a player's archive;
-  # nothing in the game loads them.
-  find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' -o -name 'createdump*' -o -name '*mscordaccore*' \
-    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' \) -prune -exec rm -rf {} +
+  # Symbols, the runtime's debugger and crash-dump helpers and the alternative garbage collectors
+  # stay out of a player's archive: nothing loads them, the game runs the default GC. So do the
+  # native halves of networking (QUIC, TLS) and of the platform's cryptography, where no managed
+  # assembly the trimmer kept names them: the game opens no socket.
+  local dropped
+  dropped=$(find "$dir" \( -name '*.dbg' -o -name '*.pdb' -o -name '*.dSYM' -o -name 'createdump*' -o -name '*mscordaccore*' \
+    -o -name '*mscordbi*' -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*coreclrtraceptprovider*' -o -name '*clrgc*' \) -prune -print)
+  # Managed assemblies carry the CLI metadata signature "BSJB"; native DLLs do not.
+  local native stem managed=()
+  while IFS= read -r native; do managed+=("$native"); done < <(grep -laF BSJB "$dir"/*.dll 2>/dev/null)
+  while IFS= read -r native; do
+    [[ -n $native ]] || continue
+    stem=$(basename "$native")
+    stem=${stem#lib}
+    stem=${stem%.*}
+    ((${#managed[@]})) && grep -qaF "$stem" "${managed[@]}" || dropped+=$'\n'$native
+  done < <(find "$dir" \( -name '*msquic*' -o -name '*System.Net.Security.Native.*' -o -name '*System.Security.Cryptography.Native.*' \) -print)
+  if [[ -n $dropped ]]; then
+    local file names=()
+    while IFS= read -r file; do
+      [[ -n $file ]] || continue
+      names+=("${file#"$dir"/}")
+      rm -rf "$file"
+    done <<<"$dropped"
+    echo "  dropped: ${names[*]}"
+  fi
 }
 
 # Native AOT on Linux links with clang and zlib; install them when missing and we may.
@@ -125,14 +149,18 @@ bundle() { # dir
   mv "$dir" "$dir.program"
   mkdir -p "$contents/Resources"
   mv "$dir.program" "$contents/MacOS"
-  sed -e "s/@VERSION@/$version/g" packaging/macos/Info.plist >"$contents/Info.plist"
+  # The lowest macOS the bundle runs on is what its native code was built for (raylib's
+  # library and the runtime's), read from the files themselves.
+  local minimum
+  minimum=$(tools/macos-minimum.sh "$contents/MacOS/Morrowick" "$contents"/MacOS/*.dylib) || return 1
+  sed -e "s/@VERSION@/$version/g" -e "s/@MINIMUM_MACOS@/$minimum/g" packaging/macos/Info.plist >"$contents/Info.plist"
   cp "$mac_icon" "$contents/Resources/morrowick.icns"
 }
 
 # The files beside the game in every archive.
 add_docs() { # rid flavour dir
   local rid=$1 flavour=$2 dir=$3 pack
-  sed -e "s/@VERSION@/$version/g" packaging/README.txt >"$dir/README.txt"
+  sed -e "s/@VERSION@/$version/g" -e "s/@MINIMUM_MACOS@/$mac_minimum/g" packaging/README.txt >"$dir/README.txt"
   mkdir -p "$dir/licences"
   cp packaging/licences/*.txt "$dir/licences/"
   # The runtime's own licence and notices, from the very package that was shipped.
@@ -140,8 +168,8 @@ add_docs() { # rid flavour dir
   [[ $flavour == aot ]] && pack="microsoft.netcore.app.runtime.nativeaot.$rid"
   pack="$packages/$pack/$runtime_version"
   if [[ -f $pack/LICENSE.TXT && -f $pack/THIRD-PARTY-NOTICES.TXT ]]; then
-    cp "$pack/LICENSE.TXT" "$dir/licences/dotnet-runtime.txt"
-    cp "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licences/dotnet-runtime-third-party-notices.txt"
+    install -m 644 "$pack/LICENSE.TXT" "$dir/licences/dotnet-runtime.txt"
+    install -m 644 "$pack/THIRD-PARTY-NOTICES.TXT" "$dir/licences/dotnet-runtime-third-party-notices.txt"
   else
     echo "package.sh: the .NET runtime's licence files are not in $pack." >&2
     return 1
@@ -187,6 +215,15 @@ sha256() {
   if command -v sha256sum >/dev/null 2>&1; then sha256sum "$1"; else shasum -a 256 "$1"; fi
 }
 
+# Every README names the lowest macOS the shipped raylib runs on, read from its libraries.
+raylib_version=$(sed -n 's/.*Include="Raylib-cs" Version="\([^"]*\)".*/\1/p' Directory.Packages.props)
+if ! mac_minimum=$(tools/macos-minimum.sh "$packages/raylib-cs/$raylib_version"/runtimes/osx-*/native/libraylib.dylib 2>/dev/null); then
+  # Not restored yet on this machine: the restore of the first build brings it.
+  dotnet restore "$project" -nologo -v q >/dev/null 2>&1 || true
+  mac_minimum=$(tools/macos-minimum.sh "$packages/raylib-cs/$raylib_version"/runtimes/osx-*/native/libraylib.dylib) \
+    || { echo "package.sh: the macOS minimum could not be read from raylib's libraries." >&2; exit 1; }
+fi
+
 windows_icon="$stage/morrowick.ico"
 mac_icon="$stage/morrowick.icns"
 if ! { dotnet run --project tools/IconExport -c Release -v q -- "$icon" 8 \
@@ -224,7 +261,10 @@ for rid in "${rids[@]}"; do
     ((status == 0 || rc == 1)) && status=$rc
     continue
   fi
-  [[ $rid == osx-* ]] && bundle "$stage/$name"
+  if [[ $rid == osx-* ]] && ! bundle "$stage/$name"; then
+    status=1
+    continue
+  fi
   add_docs "$rid" "$flavour" "$stage/$name" || { status=1; continue; }
   path=$(archive "$rid" "$stage/$name")
   # A checksum beside each archive, for whoever downloads it to check it against.

@@ -21,33 +21,53 @@ trap cleanup EXIT
 source tools/virtual-screen.sh
 start_virtual_screen 90 120
 
-# The linux archive a player downloads, built once here for the check that unpacks and starts it
-# with no dotnet on PATH (PackagedGameTests); left out, saying why, where it cannot be built.
-test_args=()
+# The archives a player downloads, built once here for the checks that unpack and start them
+# (PackagedGameTests): the linux one with no dotnet on PATH, the Windows one under Wine. Each is
+# left out, saying why, where it cannot be built or run.
+skips=()
 if [[ "$(uname -s)-$(uname -m)" != Linux-x86_64 ]]; then
   echo "Skipped: the packaged-game check (the linux-x64 archive is built and run on linux-x64 only)."
-  test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
+  skips+=('FullyQualifiedName!~PackagedGameTests')
 else
-  echo "Building the linux archive for the packaged-game check ..."
+  rids=(linux-x64)
+  # Debian's wine64 puts its loader outside PATH.
+  wine=$(command -v wine64 || command -v wine || { [[ -x /usr/lib/wine/wine64 ]] && echo /usr/lib/wine/wine64; } || true)
+  if [[ -n $wine ]]; then
+    rids+=(win-x64)
+  else
+    echo "Skipped: the Windows archive check (no Wine here, and tools/ensure-deps.sh could not install wine64)."
+    skips+=('FullyQualifiedName!~TheWindowsArchive')
+  fi
+  echo "Building the ${rids[*]} archives for the packaged-game check ..."
   package_start=$SECONDS
   set +e
-  ./package.sh --out "$package_dir" linux-x64 >"$package_dir/package.log" 2>&1
+  ./package.sh --out "$package_dir" "${rids[@]}" >"$package_dir/package.log" 2>&1
   package_status=$?
   set -e
   case $package_status in
     0)
       MORROWICK_PACKAGE_ARCHIVE=$(ls "$package_dir"/morrowick-*-linux-x64.tar.gz)
       export MORROWICK_PACKAGE_ARCHIVE
-      echo "Built $(basename "$MORROWICK_PACKAGE_ARCHIVE") in $((SECONDS - package_start)) s."
+      if [[ -n $wine ]]; then
+        MORROWICK_WINDOWS_ARCHIVE=$(ls "$package_dir"/morrowick-*-win-x64.zip)
+        export MORROWICK_WINDOWS_ARCHIVE
+      fi
+      echo "Built them in $((SECONDS - package_start)) s:"
+      grep -E '^  (/|dropped)' "$package_dir/package.log" || true
       ;;
     3)
       # Exit 3 promises its reason on the last line.
       reason=$(tail -n 1 "$package_dir/package.log" | sed -n 's/^package\.sh: cannot publish here: //p')
       echo "Skipped: the packaged-game check (${reason:-publishing is impossible here})."
-      test_args=(--filter 'FullyQualifiedName!~PackagedGameTests')
+      skips+=('FullyQualifiedName!~PackagedGameTests')
       ;;
-    *) cat "$package_dir/package.log" >&2; echo "The linux archive did not build." >&2; exit 1 ;;
+    *) cat "$package_dir/package.log" >&2; echo "The archives did not build." >&2; exit 1 ;;
   esac
+fi
+test_args=()
+if ((${#skips[@]})); then
+  filter=$(IFS='&'; echo "${skips[*]}")
+  test_args=(--filter "$filter")
 fi
 
 log=$(mktemp)

@@ -1,40 +1,72 @@
 #!/usr/bin/env bash
 # Installs what the game and its tests need on a Debian-like machine, only when it is missing.
-# Usage: tools/ensure-deps.sh [--test]   (--test also installs the virtual screen and capture tools)
+# Usage: tools/ensure-deps.sh [--test]
+#   The game: a font with Chinese characters (fonts-unifont and fontconfig, unless one is already
+#   installed), libx11-6, and libgl1 with libgl1-mesa-dri (OpenGL).
+#   --test also: GNU Unifont itself (the window tests draw with it), fonts-droid-fallback and
+#   fonts-dejavu-core (a Chinese font without Latin letters and a Latin one), xvfb, x11-utils,
+#   xdotool, desktop-file-utils, and wine64 for starting the Windows archive (skipped with one
+#   line where it cannot be installed).
 set -euo pipefail
 
 want_test=0
 [[ "${1:-}" == "--test" ]] && want_test=1
 
 missing=()
+optional=()
 command -v dotnet >/dev/null 2>&1 || { echo "The .NET 10 SDK is not installed: get it from your distribution or Microsoft, then run this again." >&2; exit 1; }
-# GNU Unifont is the game's font: it covers every character the game shows, Latin and Chinese
-# alike (other CJK fonts found on a system may lack the Latin letters and digits).
-[[ -f /usr/share/fonts/opentype/unifont/unifont.otf ]] || missing+=(fonts-unifont fontconfig)
-if (( want_test )); then
+# GNU Unifont is the game's first choice of font; any other font fontconfig knows for Chinese
+# serves too (the game pairs it with a Latin font where it lacks the letters).
+unifont=/usr/share/fonts/opentype/unifont/unifont.otf
+if [[ ! -f $unifont ]]; then
+  if ((want_test)) || ! { command -v fc-list >/dev/null 2>&1 && [[ -n $(fc-list :lang=zh file 2>/dev/null) ]]; }; then
+    missing+=(fonts-unifont fontconfig)
+  fi
+fi
+if ((want_test)); then
   command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
   command -v xdpyinfo >/dev/null 2>&1 || missing+=(x11-utils)
   command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+  command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
+  # A Chinese font without Latin letters and a Latin one, for the check that pairs them.
+  [[ -f /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf ]] || missing+=(fonts-droid-fallback)
+  [[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ]] || missing+=(fonts-dejavu-core)
   # Mesa's software GL is what the window tests draw with under Xvfb.
   [[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 || -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ]] || missing+=(libgl1 libgl1-mesa-dri)
+  if [[ $(uname -m) == x86_64 ]] && ! command -v wine64 >/dev/null 2>&1 && ! command -v wine >/dev/null 2>&1 && [[ ! -x /usr/lib/wine/wine64 ]]; then
+    optional+=(wine64)
+  fi
 fi
 # The Raylib window needs libX11 and friends at run time.
 ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || missing+=(libx11-6)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || missing+=(libgl1 libgl1-mesa-dri)
 
-if ((${#missing[@]})); then
-  if ! command -v apt-get >/dev/null 2>&1; then
-    echo "Missing packages (${missing[*]}) and no apt-get to install them: install them by hand." >&2
+((${#missing[@]} + ${#optional[@]})) || exit 0
+sudo=""
+can_install=1
+if ! command -v apt-get >/dev/null 2>&1; then
+  can_install=0
+  why="no apt-get to install them"
+elif [[ $(id -u) -ne 0 ]]; then
+  if command -v sudo >/dev/null 2>&1; then sudo=sudo; else can_install=0; why="not root and no sudo"; fi
+fi
+if ((!can_install)); then
+  ((${#optional[@]})) && echo "Not installing ${optional[*]} (${why}); the checks that need it are skipped."
+  if ((${#missing[@]})); then
+    echo "Missing packages (${missing[*]}), ${why}: install them by hand." >&2
     exit 1
   fi
-  SUDO=""
-  if [[ $(id -u) -ne 0 ]]; then
-    command -v sudo >/dev/null 2>&1 || { echo "Missing packages (${missing[*]}): run as root or install them by hand." >&2; exit 1; }
-    SUDO=sudo
-  fi
+  exit 0
+fi
+$sudo apt-get update -qq >/dev/null || true
+if ((${#missing[@]})); then
   echo "Installing ${missing[*]} ..."
-  $SUDO apt-get update -qq >/dev/null
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${missing[@]}" >/dev/null
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}" >/dev/null
+fi
+if ((${#optional[@]})); then
+  echo "Installing ${optional[*]} ..."
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${optional[@]}" >/dev/null \
+    || echo "Could not install ${optional[*]}; the checks that need it are skipped."
 fi
 
 # The script checker for ./test.sh: wanted, not needed, so a machine that cannot install it runs

@@ -8,11 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (GameVersion.IsRequested(args))
-        {
-            Console.WriteLine(GameVersion.Banner);
-            return 0;
-        }
+        if (CommandLine.Answer(args, FontLocator.Current, Console.Out, Console.Error) is int answered)
+            return answered;
         try
         {
             return Play();

@@ -31,11 +31,12 @@ public sealed class FontTests
     }
 
     // Rows: platform, environment ("NAME=value" joined by ';'), the files that exist, fc-list's
-    // output (lines joined by ';'), and the candidates expected in order (joined by '|').
+    // output (lines joined by ';'), and the candidates expected in order (joined by '|'): the
+    // Chinese fonts, then the Latin ones that may be paired with them.
     [Theory]
     [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows;LOCALAPPDATA=C:\Users\ana\AppData\Local",
         @"C:\Windows\Fonts\arial.ttf|C:\Windows\Fonts\simsun.ttc|C:\Windows\Fonts\msyh.ttc", "",
-        @"C:\Windows\Fonts\msyh.ttc|C:\Windows\Fonts\simsun.ttc")]
+        @"C:\Windows\Fonts\msyh.ttc|C:\Windows\Fonts\simsun.ttc|C:\Windows\Fonts\arial.ttf")]
     [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows\;LOCALAPPDATA=C:\Users\ana\AppData\Local",
         @"C:\Windows\Fonts\msyh.ttc|C:\Users\ana\AppData\Local\Microsoft\Windows\Fonts\unifont-16.0.02.otf", "",
         @"C:\Users\ana\AppData\Local\Microsoft\Windows\Fonts\unifont-16.0.02.otf|C:\Windows\Fonts\msyh.ttc")]
@@ -44,10 +45,11 @@ public sealed class FontTests
         @"D:\WINNT\Fonts\Deng.ttf|D:\WINNT\Fonts\simhei.ttf|D:\WINNT\Fonts\simkai.ttf")]
     [InlineData(FontPlatform.Windows, "", @"C:\Windows\Fonts\msyh.ttf|C:\Windows\Fonts\simfang.ttf", "",
         @"C:\Windows\Fonts\msyh.ttf|C:\Windows\Fonts\simfang.ttf")]
-    [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows", @"C:\Windows\Fonts\arial.ttf|C:\Windows\Fonts\seguiemj.ttf", "", "")]
+    [InlineData(FontPlatform.Windows, @"WINDIR=C:\Windows", @"C:\Windows\Fonts\arial.ttf|C:\Windows\Fonts\seguiemj.ttf|C:\Windows\Fonts\segoeui.ttf", "",
+        @"C:\Windows\Fonts\segoeui.ttf|C:\Windows\Fonts\arial.ttf")]
     [InlineData(FontPlatform.MacOS, "HOME=/Users/ana",
         "/System/Library/Fonts/Hiragino Sans GB.ttc|/System/Library/Fonts/PingFang.ttc|/System/Library/Fonts/Helvetica.ttc", "",
-        "/System/Library/Fonts/PingFang.ttc|/System/Library/Fonts/Hiragino Sans GB.ttc")]
+        "/System/Library/Fonts/PingFang.ttc|/System/Library/Fonts/Hiragino Sans GB.ttc|/System/Library/Fonts/Helvetica.ttc")]
     [InlineData(FontPlatform.MacOS, "HOME=/Users/ana",
         "/System/Library/Fonts/STHeiti Light.ttc|/Users/ana/Library/Fonts/unifont-15.1.05.otf|/System/Library/Fonts/Supplemental/Songti.ttc", "",
         "/Users/ana/Library/Fonts/unifont-15.1.05.otf|/System/Library/Fonts/STHeiti Light.ttc|/System/Library/Fonts/Supplemental/Songti.ttc")]
@@ -58,9 +60,12 @@ public sealed class FontTests
         "/usr/share/fonts/opentype/unifont/unifont.otf|/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
         "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf: ;/usr/share/fonts/opentype/unifont/unifont.otf: ;/usr/share/fonts/gone.ttf: ",
         "/usr/share/fonts/opentype/unifont/unifont.otf|/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf")]
+    [InlineData(FontPlatform.Linux, "", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf|/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf: ",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf|/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")]
     [InlineData(FontPlatform.Linux, "", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
         "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc: ", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")]
-    public void EachPlatformFindsItsChineseFontsInOrder(FontPlatform platform, string environment, string files, string fcList, string expected)
+    public void EachPlatformFindsItsChineseFontsInOrderThenItsLatinOnes(FontPlatform platform, string environment, string files, string fcList, string expected)
     {
         Dictionary<string, string> variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
@@ -128,6 +133,30 @@ public sealed class FontTests
 
             Assert.NotNull(font);
             Assert.Empty(font.MissingCodePoints().Select(cp => char.ConvertFromUtf32(cp)));
+        });
+    }
+
+    [Fact]
+    public void AChineseFontWithoutLatinLettersIsPairedWithALatinFontAndDrawsEveryCharacter()
+    {
+        // What a machine without Unifont has: fontconfig's only Chinese font lacks the Latin letters.
+        const string droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+        const string dejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        Assert.True(File.Exists(droid), $"The test font is missing: {droid} (Debian package fonts-droid-fallback).");
+        Assert.True(File.Exists(dejaVu), $"The test font is missing: {dejaVu} (Debian package fonts-dejavu-core).");
+        int[] points = GameFont.CodePointsOf(GameText.AllPlayerFacingText());
+        Assert.Contains('A', FontCoverage.Missing(droid, points)!);
+        fixture.Thread.Run(() =>
+        {
+            _ = fixture.Host;
+            using GameFont? font = GameFont.LoadBest(new[] { droid, dejaVu }, points);
+
+            Assert.NotNull(font);
+            Assert.Equal((droid, dejaVu), (font.Choice!.Primary, font.Choice.FillIn));
+            Assert.Empty(font.MissingCodePoints().Select(cp => char.ConvertFromUtf32(cp)));
+            Assert.Equal(points.Order(), font.CodePoints.Order());
+            Assert.True(font.Measure("Morrowick 0123", GameFont.DesignSize) > font.Measure("M", GameFont.DesignSize) * 5);
+            Assert.Contains("DejaVuSans.ttf", font.Choice.Note);
         });
     }
 

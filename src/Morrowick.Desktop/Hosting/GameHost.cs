@@ -85,6 +85,8 @@ public sealed class GameHost : IDisposable
             window.Dispose();
             return (null, StartupFailure.NoFont);
         }
+        if (font.Choice?.Note is { } fontNote)
+            Console.Error.WriteLine(fontNote);
 
         var shaders = new ShaderCatalog();
         if (shaders.Failures.Count > 0)

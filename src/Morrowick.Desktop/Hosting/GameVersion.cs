@@ -12,8 +12,4 @@ public static class GameVersion
 
     /// <summary>What `--version` prints.</summary>
     public static string Banner => $"Morrowick {Text}";
-
-    /// <summary>True when the arguments ask only for the version.</summary>
-    public static bool IsRequested(IReadOnlyList<string> args) =>
-        args.Any(a => a is "--version" or "-V");
 }

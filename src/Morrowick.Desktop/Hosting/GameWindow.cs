@@ -9,6 +9,13 @@ namespace Morrowick.Desktop.Hosting;
 public sealed class GameWindow : IDisposable
 {
     public static readonly string Title = GameVersion.Banner;
+
+    /// <summary>
+    /// The X11 window class (WM_CLASS), which a dock matches to the menu entry's StartupWMClass.
+    /// GLFW takes it from the title the window is created with, so the window is made under this
+    /// name and titled afterwards.
+    /// </summary>
+    public const string WindowClass = "morrowick";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public static readonly Version RequiredGl = new(3, 3);
@@ -63,9 +70,10 @@ public sealed class GameWindow : IDisposable
         if (targetFps > 0)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, WindowClass);
         if (!Raylib.IsWindowReady())
             return (null, StartupFailure.NoWindow);
+        Raylib.SetWindowTitle(Title);
 
         Version? gl = OpenGlProbe.CurrentContextVersion();
         if (gl is not null && gl < RequiredGl)

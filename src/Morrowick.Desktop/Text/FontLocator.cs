@@ -47,6 +47,29 @@ public static class FontLocator
         "/Library/Fonts/Arial Unicode.ttf",
     };
 
+    // Fonts with the Latin letters, digits and punctuation, for a Chinese font that lacks them:
+    // the common sans-serif of each system, best first.
+    private static readonly string[] LinuxLatinFonts =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", // Debian, Ubuntu
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf", // Fedora
+        "/usr/share/fonts/TTF/DejaVuSans.ttf", // Arch
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+    };
+
+    private static readonly string[] WindowsLatinFonts = { "segoeui.ttf", "arial.ttf", "tahoma.ttf", "verdana.ttf" };
+
+    private static readonly string[] MacLatinFonts =
+    {
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Geneva.ttf",
+        "/System/Library/Fonts/Helvetica.ttc",
+    };
+
     // fontconfig can hang on a broken cache; the game must not wait on it for long.
     private const int FcListTimeoutMs = 5000;
 
@@ -64,7 +87,7 @@ public static class FontLocator
         {
             case FontPlatform.Windows:
             {
-                string windows = (environment("WINDIR") is { Length: > 0 } w ? w : environment("SystemRoot") is { Length: > 0 } r ? r : @"C:\Windows").TrimEnd('\\');
+                string windows = WindowsFolder(environment);
                 var paths = new List<string>();
                 if (environment("LOCALAPPDATA") is { Length: > 0 } local)
                     paths.Add(local.TrimEnd('\\') + @"\Microsoft\Windows\Fonts\" + UnifontFiles);
@@ -86,13 +109,32 @@ public static class FontLocator
         }
     }
 
+    /// <summary>
+    /// Where <paramref name="platform"/> keeps a font with the Latin letters, for pairing with a
+    /// Chinese font that has none; tried after every Chinese candidate.
+    /// </summary>
+    public static IReadOnlyList<string> LatinPaths(FontPlatform platform, Func<string, string?> environment)
+    {
+        switch (platform)
+        {
+            case FontPlatform.Windows:
+                string windows = WindowsFolder(environment);
+                return WindowsLatinFonts.Select(f => windows + @"\Fonts\" + f).ToList();
+            case FontPlatform.MacOS:
+                return MacLatinFonts;
+            default:
+                return LinuxLatinFonts;
+        }
+    }
+
     /// <summary>Every usable candidate on this machine, best first; empty when it has none.</summary>
     public static IReadOnlyList<string> Candidates() =>
         Candidates(Current, Environment.GetEnvironmentVariable, ExistingFiles, RunFcList);
 
     /// <summary>
     /// The candidates for <paramref name="platform"/>: its search paths as <paramref name="existing"/>
-    /// finds them (a path with '*' may give several files), then fontconfig's list, each file once.
+    /// finds them (a path with '*' may give several files), then fontconfig's list, then the Latin
+    /// fonts a Chinese one may be paired with, each file once.
     /// </summary>
     public static IReadOnlyList<string> Candidates(FontPlatform platform, Func<string, string?> environment,
         Func<string, IEnumerable<string>> existing, Func<string> fcList)
@@ -107,6 +149,11 @@ public static class FontLocator
             }
         }
         foreach (string path in ParseFcList(fcList()))
+        {
+            if (!found.Contains(path) && existing(path).Any())
+                found.Add(path);
+        }
+        foreach (string path in LatinPaths(platform, environment))
         {
             if (!found.Contains(path) && existing(path).Any())
                 found.Add(path);
@@ -148,6 +195,9 @@ public static class FontLocator
 
     public static bool IsCollection(string path) =>
         Path.GetExtension(path).Equals(".ttc", StringComparison.OrdinalIgnoreCase);
+
+    private static string WindowsFolder(Func<string, string?> environment) =>
+        (environment("WINDIR") is { Length: > 0 } w ? w : environment("SystemRoot") is { Length: > 0 } r ? r : @"C:\Windows").TrimEnd('\\');
 
     private static IEnumerable<string> ExistingFiles(string path)
     {

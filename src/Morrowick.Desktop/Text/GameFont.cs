@@ -25,6 +25,9 @@ public sealed class GameFont : IDisposable
 
     public string Path { get; }
 
+    /// <summary>How the font was chosen, where <see cref="LoadBest"/> chose it.</summary>
+    public FontChoice? Choice { get; private set; }
+
     public IReadOnlyList<int> CodePoints { get; }
 
     public Font Handle => font;
@@ -54,34 +57,110 @@ public sealed class GameFont : IDisposable
     }
 
     /// <summary>
-    /// Loads the first candidate that really holds every requested glyph. Needs an open window
-    /// (the glyph atlas is a GPU texture). Returns null when no candidate does.
+    /// Picks the fonts for <paramref name="codePoints"/> among <paramref name="candidates"/> (see
+    /// <see cref="FontChoice.Choose"/>) and loads them; null when no candidate, alone or paired,
+    /// has every glyph. Needs an open window (the glyph atlas is a GPU texture).
     /// </summary>
     public static GameFont? LoadBest(IEnumerable<string> candidates, IReadOnlyCollection<int> codePoints)
     {
-        GameFont? partial = null;
-        foreach (string path in candidates)
+        var tried = new HashSet<string>();
+        var list = candidates.ToList();
+        while (FontChoice.Choose(list, codePoints, (path, points) => tried.Contains(path) ? null : FontCoverage.Missing(path, points)) is { } choice)
         {
-            GameFont? font = TryLoad(path, codePoints);
-            if (font is null)
-                continue;
-            if (font.MissingCodePoints().Count == 0)
+            GameFont? font = Load(choice, codePoints);
+            if (font is not null && font.MissingCodePoints().Count == 0)
             {
-                partial?.Dispose();
+                font.Choice = choice;
                 return font;
             }
-            // A font that lacks a few glyphs still beats none at all; keep the one that lacks fewest.
-            if (partial is null || font.MissingCodePoints().Count < partial.MissingCodePoints().Count)
-            {
-                partial?.Dispose();
-                partial = font;
-            }
-            else
-            {
-                font.Dispose();
-            }
+            font?.Dispose();
+            // Its map promised glyphs raylib could not draw: chosen again without it.
+            tried.Add(choice.Primary);
         }
-        return partial;
+        return null;
+    }
+
+    /// <summary>Loads a chosen font, with its fill-in's glyphs merged in where it has one.</summary>
+    public static GameFont? Load(FontChoice choice, IReadOnlyCollection<int> codePoints)
+    {
+        if (choice.FillIn is null)
+            return TryLoad(choice.Primary, codePoints);
+        var fromFillIn = new HashSet<int>(choice.FromFillIn);
+        int[] own = codePoints.Where(cp => !fromFillIn.Contains(cp)).ToArray();
+        int[] borrowed = codePoints.Where(fromFillIn.Contains).ToArray();
+        byte[]? primary = ReadFace(choice.Primary);
+        byte[]? fillIn = ReadFace(choice.FillIn);
+        if (primary is null || fillIn is null)
+            return null;
+        Font merged = Merge(primary, own, fillIn, borrowed);
+        if (merged.Texture.Id == 0)
+        {
+            if (merged.GlyphCount > 0)
+                Raylib.UnloadFont(merged);
+            return null;
+        }
+        Raylib.SetTextureFilter(merged.Texture, TextureFilter.Point);
+        return new GameFont(merged, choice.Primary, own.Concat(borrowed).ToArray());
+    }
+
+    // raylib's own LoadFontEx, for glyphs from two files: each file's glyphs rendered at the
+    // design size, then one atlas for them all. The glyph tables are raylib's allocations, as
+    // UnloadFont expects.
+    private static unsafe Font Merge(byte[] primary, int[] own, byte[] fillIn, int[] borrowed)
+    {
+        const int padding = 4;
+        GlyphInfo* first = LoadGlyphs(primary, own);
+        GlyphInfo* second = LoadGlyphs(fillIn, borrowed);
+        if (first is null || second is null)
+        {
+            if (first is not null)
+                Raylib.UnloadFontData(first, own.Length);
+            if (second is not null)
+                Raylib.UnloadFontData(second, borrowed.Length);
+            return default;
+        }
+        int count = own.Length + borrowed.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        Buffer.MemoryCopy(first, glyphs, count * sizeof(GlyphInfo), own.Length * sizeof(GlyphInfo));
+        Buffer.MemoryCopy(second, glyphs + own.Length, borrowed.Length * sizeof(GlyphInfo), borrowed.Length * sizeof(GlyphInfo));
+        // The glyph images now belong to the merged table; only the old tables go.
+        Raylib.MemFree(first);
+        Raylib.MemFree(second);
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, DesignSize, padding, 0);
+        var font = new Font
+        {
+            BaseSize = DesignSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    private static unsafe GlyphInfo* LoadGlyphs(byte[] file, int[] codePoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* points = codePoints)
+            return Raylib.LoadFontData(data, file.Length, DesignSize, points, codePoints.Length, FontType.Default);
+    }
+
+    // The font's bytes as raylib reads them: a collection's first face on its own.
+    private static byte[]? ReadFace(string path)
+    {
+        if (FontLocator.IsCollection(path))
+            return ReadFirstFace(path);
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Loads one font file; null when raylib could not read it.</summary>
