@@ -95,6 +95,8 @@ public static class Translations
     static Translations()
     {
         foreach ((string zh, string en) in MenuTexts.Table) ToEnglish.TryAdd(zh, en);
+        foreach ((string zh, string en) in CaptionTexts.Table) ToEnglish.TryAdd(zh, en);
+        foreach ((string zh, string en) in AccessTexts.Table) ToEnglish.TryAdd(zh, en);
     }
 
     /// <summary>Every text with an English form, authored text to translation.</summary>

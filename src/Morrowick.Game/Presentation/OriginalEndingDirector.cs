@@ -21,11 +21,20 @@ public sealed class OriginalEndingDirector : Component
     private static readonly ColorF ClearWhite = new(1, 1, 1, 0);
     private static readonly ColorF White = new(1, 1, 1, 1);
 
+    /// <summary>The brightest the death's veil gets with flashing reduced: a grey wash, never full white.</summary>
+    public const float ReducedFlashPeak = 0.35f;
+
+    private const float ReducedFlashSeconds = 0.3f;
+    private static readonly ColorF ReducedWhite = new(1, 1, 1, ReducedFlashPeak);
+
     public SceneContract? scene;
     public OriginalVfxController? vfx;
     public AudioClip? goodEndingClip;
     public AudioClip? badEndingClip;
     public AudioClip? screamClip;
+
+    /// <summary>The player's setting: the death's flash becomes a slower fade that stops well short of white.</summary>
+    public bool reduceFlashing;
 
     // The one ending sequence running; a later ending replaces it.
     internal Sequence? sequence;
@@ -147,9 +156,14 @@ public sealed class OriginalEndingDirector : Component
     {
         ShowAuthoredPanel(null);
         PlayOnce(screamClip);
-        yield return Wait.For(Fade(ClearWhite, White, DeathFlashSeconds));
+        if (EngineObject.Exists(screamClip))
+        {
+            SoundCaptions.Heard(this, SoundCaptionKind.Scream);
+        }
+        ColorF peak = reduceFlashing ? ReducedWhite : White;
+        yield return Wait.For(Fade(ClearWhite, peak, reduceFlashing ? ReducedFlashSeconds : DeathFlashSeconds));
         yield return Wait.Seconds(DeathHoldSeconds);
-        yield return Wait.For(Fade(White, Black, DeathFadeSeconds));
+        yield return Wait.For(Fade(peak, Black, DeathFadeSeconds));
         ShowAuthoredPanel(scene?.deathEndingPanel);
     }
 
