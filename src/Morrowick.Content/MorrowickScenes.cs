@@ -21,7 +21,7 @@ public static class MorrowickScenes
             .Concat(AccessTexts.AllChinese);
 
     /// <summary>Every character the font must hold: the texts, and the settings' values.</summary>
-    public static IEnumerable<string> FontCoverage() => AllTexts().Append(MenuTexts.ValueGlyphs);
+    public static IEnumerable<string> FontCoverage() => AllTexts().Append(MenuTexts.ValueGlyphs).Append(AccessTexts.Glyphs);
 
     public static SceneCatalog CreateCatalog() =>
         new(new SceneDefinition(MainScenePath, scene => WorldBuilder.Build(scene, Assets)));

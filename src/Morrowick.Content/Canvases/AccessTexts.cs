@@ -22,6 +22,9 @@ public static class AccessTexts
         (ReduceFlashing, "Reduce flashes"),
     };
 
-    /// <summary>Everything of these the font must hold, both languages' signs included.</summary>
-    public static IEnumerable<string> AllChinese => Table.Select(t => t.Zh).Append(ScrollUp + ScrollDown);
+    /// <summary>The Chinese side of <see cref="Table"/>.</summary>
+    public static IEnumerable<string> AllChinese => Table.Select(t => t.Zh);
+
+    /// <summary>What the font must hold besides the texts.</summary>
+    public const string Glyphs = ScrollUp + ScrollDown;
 }

@@ -11,7 +11,7 @@ namespace Morrowick.Content.Shell;
 public sealed class TitleLanguageSwitch : Component
 {
     /// <summary>Reads the same in both languages; the translator has no entry for it.</summary>
-    public const string Label = "中文 / English  [L]";
+    public const string Label = "中文 / English";
 
     private static readonly ColorF Face = new(0.12f, 0.12f, 0.16f, 0.9f);
 
@@ -23,7 +23,7 @@ public sealed class TitleLanguageSwitch : Component
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(titleRoot);
         SceneObject obj = scene.CreateObject("LanguageSwitch", titleRoot.Transform);
-        UiPlacement.Place(obj, new Vec2(0, 1), new Vec2(0, 1), new Vec2(24, -24), new Vec2(320, 64));
+        UiPlacement.Place(obj, new Vec2(0, 1), new Vec2(0, 1), new Vec2(24, -24), new Vec2(240, 64));
         UiImage face = obj.AddComponent<UiImage>();
         face.Color = Face;
         UiButton button = obj.AddComponent<UiButton>();
@@ -36,6 +36,7 @@ public sealed class TitleLanguageSwitch : Component
         label.Alignment = TextAlign.MiddleCenter;
         label.Color = new ColorF(0.96f, 0.96f, 0.98f, 1f);
         label.RaycastTarget = false;
+        titleRoot.AddComponent<TitleCornerFit>();
         return obj.AddComponent<TitleLanguageSwitch>();
     }
 
