@@ -29,12 +29,17 @@ public sealed partial class ShellMenu
     private int placedFirstLine = -1;
     private float settingsListTop = 104f;
     private float settingsStep = RowStep;
-    private float scrollRoom;
 
     /// <summary>The settings list's first line in view and how many fit (tests read them).</summary>
     public (int First, int Visible, int Columns) SettingsView => (settingsFirstLine, settingsVisibleLines, settingsColumns);
 
     private Vec2 PauseLinePosition(int index) => new(0, pauseTop - index * pauseStep);
+
+    /// <summary>Headings grow half as fast as the text: already large, they would take the lines' room.</summary>
+    private static float HeadingFactor(float factor) => 1f + (factor - 1f) / 2f;
+
+    /// <summary>A line as tall as its text with the authored margin round it.</summary>
+    private static float LineHeight(float u) => MathF.Max(RowHeight, u + RowHeight - TextSize);
 
     /// <summary>Sizes every menu text for this screen and text size, and lays every page out to match.</summary>
     private void FitFonts()
@@ -52,7 +57,7 @@ public sealed partial class ShellMenu
         float factor = settings.TextSize / 100f;
         foreach (var (text, size) in designSizes)
         {
-            if (text.IsAlive) text.FontSize = FittedFontSize(size * factor, scale, measurer);
+            if (text.IsAlive) text.FontSize = FittedFontSize(size * (size >= HeadingSize ? HeadingFactor(factor) : factor), scale, measurer);
         }
         Lay(new Geometry(w / scale, h / scale, scale, factor, measurer));
     }
@@ -60,7 +65,7 @@ public sealed partial class ShellMenu
     private void Lay(Geometry g)
     {
         // A heading too wide for the screen wraps; every page's content starts under the tallest.
-        float headingWidth = MathF.Min(g.Width - 2 * Margin, 1000f * g.Factor);
+        float headingWidth = MathF.Min(g.Width - 2 * Margin, 1000f * HeadingFactor(g.Factor));
         int headingLines = headings.Values.Max(h => (int)MathF.Ceiling(g.Label(h.Text, HeadingSize) / (headingWidth - 8f)));
         float headingHeight = MathF.Max(64f, MathF.Max(1, headingLines) * g.Drawn(HeadingSize) * 1.3f);
         foreach (UiText heading in headings.Values)
@@ -79,7 +84,7 @@ public sealed partial class ShellMenu
     private void LayPause(Geometry g, float top, float u)
     {
         List<MenuRow> list = rows[ShellPage.Pause];
-        float height = MathF.Max(64f * g.Factor, u * 1.5f);
+        float height = MathF.Max(64f, u + 32f);
         float width = MathF.Min(g.Width - 2 * Margin, MathF.Max(420f * g.Factor, list.Max(r => g.Label(r.Label, TextSize)) + 64f));
         int shown = list.Count(r => r.Visible);
         float step = height + 12f * g.Factor;
@@ -105,7 +110,7 @@ public sealed partial class ShellMenu
     private void LayConfirm(Geometry g, float top, float u)
     {
         List<MenuRow> list = rows[ShellPage.ConfirmBackToTitle];
-        float height = MathF.Max(64f * g.Factor, u * 1.5f);
+        float height = MathF.Max(64f, u + 32f);
         float width = MathF.Min(g.Width - 2 * Margin, MathF.Max(420f * g.Factor, list.Max(r => g.Label(r.Label, TextSize)) + 64f));
         float questionWidth = MathF.Min(g.Width - 2 * Margin, 1000f * g.Factor);
         int questionLines = confirmQuestion is null ? 1 : (int)MathF.Ceiling(g.Label(confirmQuestion.Text, TextSize) / (questionWidth - 8f));
@@ -131,7 +136,7 @@ public sealed partial class ShellMenu
 
     private void LaySettings(Geometry g, float top, float u)
     {
-        float rowHeight = MathF.Max(RowHeight * g.Factor, u * 1.4f);
+        float rowHeight = LineHeight(u);
         float stepWidth = MathF.Max(StepButtonWidth, u * 1.3f);
         float valueWidth = MathF.Max(ValueWidth, u * 4.5f);
         float block = valueWidth + 2 * stepWidth + 20f;
@@ -152,20 +157,19 @@ public sealed partial class ShellMenu
             backRect.AnchoredPosition = new Vec2(0, 20f);
         }
         settingsListTop = top;
-        settingsStep = rowHeight + 6f * MathF.Max(1f, g.Factor);
+        settingsStep = rowHeight + 6f;
         float listRoom = g.Height - top - (20f + rowHeight + 12f);
         int lines = settingsColumns == 2 ? Math.Max(settingsLeft.Count, settingsRight.Count) : all.Count;
         int visible = (int)MathF.Floor((listRoom + settingsStep - rowHeight) / settingsStep);
-        scrollRoom = 0f;
-        if (visible < lines)
-        {
-            scrollRoom = u * 1.3f + 8f;
-            visible = (int)MathF.Floor((listRoom - 2 * scrollRoom + settingsStep - rowHeight) / settingsStep);
-        }
         settingsVisibleLines = Math.Clamp(visible, 1, lines);
+        // The scroll buttons stand either side of Back, so they take none of the list's lines.
+        float backWidth = back.Object?.GetComponent<RectTransform>()?.SizeDelta.X ?? 320f;
+        float scrollWidth = stepWidth * 1.5f;
         foreach (SceneObject? button in new[] { scrollUp, scrollDown })
         {
-            if (button?.GetComponent<RectTransform>() is { } rect) rect.SizeDelta = new Vec2(stepWidth * 2, scrollRoom - 8f);
+            if (button is null) continue;
+            float side = button == scrollUp ? -1f : 1f;
+            UiPlacement.Place(button, BottomCentre, BottomCentre, new Vec2(side * (backWidth / 2 + 12f + scrollWidth / 2), 20f), new Vec2(scrollWidth, rowHeight));
         }
         placedFirstLine = -1;
         PlaceSettings();
@@ -232,19 +236,10 @@ public sealed partial class ShellMenu
             bool right = settingsRight.Contains(row);
             float x = settingsColumns == 1 ? 0f : right ? ColumnGap / 2 : -ColumnGap / 2;
             var pivot = new Vec2(settingsColumns == 1 ? 0.5f : right ? 0f : 1f, 1f);
-            UiPlacement.Place(obj, TopCentre, pivot, new Vec2(x, -(settingsListTop + scrollRoom + (at - settingsFirstLine) * settingsStep)), rect.SizeDelta);
+            UiPlacement.Place(obj, TopCentre, pivot, new Vec2(x, -(settingsListTop + (at - settingsFirstLine) * settingsStep)), rect.SizeDelta);
         }
-        if (scrollUp is { } upButton)
-        {
-            upButton.SetActive(scrolls && settingsFirstLine > 0);
-            if (upButton.GetComponent<RectTransform>() is { } r) r.AnchoredPosition = new Vec2(0, -settingsListTop);
-        }
-        if (scrollDown is { } downButton)
-        {
-            downButton.SetActive(scrolls && settingsFirstLine + settingsVisibleLines < SettingsLines);
-            if (downButton.GetComponent<RectTransform>() is { } r)
-                r.AnchoredPosition = new Vec2(0, -(settingsListTop + scrollRoom + settingsVisibleLines * settingsStep));
-        }
+        scrollUp?.SetActive(scrolls && settingsFirstLine > 0);
+        scrollDown?.SetActive(scrolls && settingsFirstLine + settingsVisibleLines < SettingsLines);
     }
 
     /// <summary>Scrolls the settings list by a line, taking the selection along when it would leave the view.</summary>
@@ -267,7 +262,7 @@ public sealed partial class ShellMenu
     private void LayCalibration(Geometry g, float top, float u)
     {
         List<MenuRow> list = rows[ShellPage.Calibration];
-        float rowHeight = MathF.Max(RowHeight * g.Factor, u * 1.4f);
+        float rowHeight = LineHeight(u);
         float room = g.Width - 2 * Margin;
         float hintWidth = MathF.Min(room, 1200f * g.Factor);
         int hintLines = calibrationHint is null ? 1 : (int)MathF.Ceiling(g.Label(calibrationHint.Text, TextSize) / (hintWidth - 8f));
@@ -304,12 +299,14 @@ public sealed partial class ShellMenu
     private readonly record struct Geometry(float Width, float Height, float Scale, float Factor, ITextMeasurer Measurer)
     {
         /// <summary>The height in canvas units the font is really drawn at for a text of design size <paramref name="size"/>.</summary>
-        public float Drawn(float size) => Measurer.SnapPixelSize(FittedFontSize(size * Factor, Scale, Measurer) * Scale) / Scale;
+        public float Drawn(float size) => Measurer.SnapPixelSize(FittedFontSize(size * SizeFactor(size), Scale, Measurer) * Scale) / Scale;
+
+        private float SizeFactor(float size) => size >= HeadingSize ? HeadingFactor(Factor) : Factor;
 
         /// <summary>The width in canvas units of a text in whichever of the game's languages is wider.</summary>
         public float Label(string authored, float size)
         {
-            float pixels = Measurer.SnapPixelSize(FittedFontSize(size * Factor, Scale, Measurer) * Scale);
+            float pixels = Measurer.SnapPixelSize(FittedFontSize(size * SizeFactor(size), Scale, Measurer) * Scale);
             float widest = 0f;
             foreach (string language in Translations.Languages)
             {

@@ -49,8 +49,13 @@ public static class CaptionTexts
         (SoundDirection.Behind, Behind, "behind"),
     };
 
-    /// <summary>The caption as shown in the authored language.</summary>
-    public static string Caption(SoundCaptionKind kind, SoundDirection direction)
+    private const int DirectionCount = (int)SoundDirection.Behind + 1;
+
+    /// <summary>The caption as shown in the authored language (one of <see cref="Table"/>'s, made once).</summary>
+    public static string Caption(SoundCaptionKind kind, SoundDirection direction) =>
+        Table[(int)kind * DirectionCount + (int)direction].Zh;
+
+    private static string Chinese(SoundCaptionKind kind, SoundDirection direction)
     {
         string sound = Sounds[(int)kind].Zh;
         return direction == SoundDirection.None ? "[" + sound + "]" : "[" + sound + " " + Directions[(int)direction - 1].Zh + "]";
@@ -71,9 +76,10 @@ public static class CaptionTexts
     private static (string Zh, string En)[] BuildTable()
     {
         var table = new List<(string, string)>();
+        // In the order of the kinds, then the sides, which Caption relies on.
         foreach ((SoundCaptionKind kind, _, _) in Sounds)
         {
-            for (var d = SoundDirection.None; d <= SoundDirection.Behind; d++) table.Add((Caption(kind, d), English(kind, d)));
+            for (var d = SoundDirection.None; d <= SoundDirection.Behind; d++) table.Add((Chinese(kind, d), English(kind, d)));
         }
         return [.. table];
     }

@@ -63,7 +63,11 @@ public sealed class SoundCaptionBoard : Component
     {
         if (!captionsOn && entries.Count > 0) entries.Clear();
         float now = Time.Time;
-        entries.RemoveAll(e => e.Until <= now);
+        // A plain loop: a lambda here would be garbage every frame of play.
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Until <= now) entries.RemoveAt(i);
+        }
         Write();
     }
 

@@ -4,6 +4,8 @@ using Morrowick.Engine.Settings;
 
 namespace Morrowick.Content.Tests.Shell;
 
+// The director's game is static: scenes built in parallel would fight over it.
+[Collection("World")]
 public class ComfortSettingsTests
 {
     [Fact]
