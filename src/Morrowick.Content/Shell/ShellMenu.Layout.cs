@@ -148,8 +148,6 @@ public sealed partial class ShellMenu
         float columnWidth = settingsColumns == 2
             ? MathF.Min((room - ColumnGap) / 2, MathF.Max(needed, ColumnWidth))
             : MathF.Min(room, MathF.Max(needed, ColumnWidth));
-        foreach (MenuRow row in all) ShapeRow(row, columnWidth, rowHeight, stepWidth, valueWidth);
-
         MenuRow back = rows[ShellPage.Settings][^1];
         if (back.Object?.GetComponent<RectTransform>() is { } backRect)
         {
@@ -157,11 +155,22 @@ public sealed partial class ShellMenu
             backRect.AnchoredPosition = new Vec2(0, 20f);
         }
         settingsListTop = top;
-        settingsStep = rowHeight + 6f;
+        float gap = 6f;
         float listRoom = g.Height - top - (20f + rowHeight + 12f);
         int lines = settingsColumns == 2 ? Math.Max(settingsLeft.Count, settingsRight.Count) : all.Count;
-        int visible = (int)MathF.Floor((listRoom + settingsStep - rowHeight) / settingsStep);
+        int visible = (int)MathF.Floor((listRoom + gap) / (rowHeight + gap));
+        // Lines a little closer, down to a small margin round their text, rather than a list that scrolls.
+        const float CloseGap = 4f;
+        float close = (listRoom + CloseGap) / lines - CloseGap;
+        if (visible < lines && close >= u + 10f)
+        {
+            rowHeight = MathF.Min(rowHeight, close);
+            gap = CloseGap;
+            visible = lines;
+        }
+        settingsStep = rowHeight + gap;
         settingsVisibleLines = Math.Clamp(visible, 1, lines);
+        foreach (MenuRow row in all) ShapeRow(row, columnWidth, rowHeight, stepWidth, valueWidth);
         // The scroll buttons stand either side of Back, so they take none of the list's lines.
         float backWidth = back.Object?.GetComponent<RectTransform>()?.SizeDelta.X ?? 320f;
         float scrollWidth = stepWidth * 1.5f;
