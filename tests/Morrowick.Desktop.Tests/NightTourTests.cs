@@ -87,6 +87,21 @@ public sealed class NightTourTests(WindowFixture fixture)
         AssertDrawn(tour.Moment("night-05-river-chase.png", sheep, 0.0015, 16), "a night sheep at ten metres");
         loop.ActiveScene.Destroy(sheep);
 
+        // With sound captions on, a sheep close on the dog's left: its steps are captioned with their side.
+        SoundCaptionBoard board = loop.ActiveScene.FindComponent<SoundCaptionBoard>(includeInactive: true)!;
+        board.captionsOn = true;
+        tour.Place(new Vec3(-124f, 1.12f, 40f), -90f, 0f);
+        var near = loop.ActiveScene.Clone(template, new Vec3(-124.4f, 1.12f, 37.3f), Quat.Identity);
+        // It must not catch the dog, which would restart the night under the tour.
+        foreach (var hitbox in near.GetComponentsInChildren<OriginalNightSheepJumpscareHitbox>(includeInactive: true)) hitbox.SceneObject.SetActive(false);
+        near.SetActive(true);
+        for (int i = 0; i < 90 && board.Shown.Count == 0; i++) tour.Run(1f / 60f);
+        Assert.Equal(["[近处的脚步 ←]"], board.Shown);
+        tour.Frame("night-05b-river-chase-captions.png");
+        board.captionsOn = false;
+        loop.ActiveScene.Destroy(near);
+        tour.Run(SoundCaptionBoard.StepShownSeconds);
+
         tour.Place(new Vec3(-118f, 1.12f, 40f), 90f, 4f);
         game.BeginFinalNightChase();
         tour.Run(3f);

@@ -129,6 +129,8 @@ public static class CanvasBuilder
             BottomLeft, new Vec2(0, -8), new Vec2(960, 88), TextAlign.MiddleLeft, pivot: TopLeft, followsTextSize: false);
         hint.Color = HintColor;
 
+        CaptionLines.Build(scene, root, subtitle);
+
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         UiPlacement.Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
 
@@ -303,6 +305,7 @@ public static class CanvasBuilder
             TopRight, TopRight, new Vec2(-24, -24), new Vec2(176, 64));
         quit.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Quit);
         root.AddComponent<TitleKeys>().Configure(start);
+        TitleLanguageSwitch.Build(scene, root);
         return new TitleScreen(canvas, start, privacy, controls, begin);
     }
 

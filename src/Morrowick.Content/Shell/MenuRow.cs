@@ -27,5 +27,11 @@ internal sealed class MenuRow
 
     public UiText? ValueText { get; set; }
 
+    public UiText? LabelText { get; set; }
+
+    public SceneObject? StepDown { get; set; }
+
+    public SceneObject? StepUp { get; set; }
+
     public bool Visible { get; set; } = true;
 }

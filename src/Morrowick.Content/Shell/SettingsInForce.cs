@@ -20,6 +20,9 @@ public sealed class SettingsInForce
     private readonly List<Camera> cameras = new();
     private readonly List<RetroPixelRenderer> retro = new();
     private readonly List<TextBacking> backings = new();
+    private readonly List<OriginalFirstPersonMotor> motors = new();
+    private readonly List<OriginalEndingDirector> endings = new();
+    private readonly List<SoundCaptionBoard> boards = new();
 
     /// <summary>The widest a scaled text bar grows, in canvas units: the reference width less a margin.</summary>
     public const float WidestText = 1232f;
@@ -64,6 +67,19 @@ public sealed class SettingsInForce
         loop.Services.Get<UiLanguage>()?.Set(settings.Language);
     }
 
+    private void ApplyComfort(Scene scene)
+    {
+        scene.FindComponents(motors, includeInactive: true);
+        foreach (OriginalFirstPersonMotor m in motors) m.runToggles = settings.ToggleRun;
+        motors.Clear();
+        scene.FindComponents(endings, includeInactive: true);
+        foreach (OriginalEndingDirector e in endings) e.reduceFlashing = settings.ReduceFlashing;
+        endings.Clear();
+        scene.FindComponents(boards, includeInactive: true);
+        foreach (SoundCaptionBoard b in boards) b.captionsOn = settings.SoundCaptions;
+        boards.Clear();
+    }
+
     private void ApplyScene(Scene scene)
     {
         scene.FindComponents(cameras, includeInactive: true);
@@ -73,6 +89,8 @@ public sealed class SettingsInForce
         scene.FindComponents(retro, includeInactive: true);
         foreach (RetroPixelRenderer r in retro) r.screenPercentage = settings.PixelSize;
         retro.Clear();
+
+        ApplyComfort(scene);
 
         if (scene.Rendering.MainCamera is { } main)
         {

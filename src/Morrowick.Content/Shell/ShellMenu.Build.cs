@@ -67,16 +67,16 @@ public sealed partial class ShellMenu
             new(MenuTexts.Quit, Quit),
         };
         for (int i = 0; i < list.Count; i++)
-            AddRow(overlay, page, list[i], Centre, PauseLinePosition(i), new Vec2(420, 64), centred: true);
+            AddRow(overlay, page, list[i], Centre, new Vec2(0, 110 - i * 76), new Vec2(420, 64), centred: true);
         rows[ShellPage.Pause] = list;
     }
 
-    private static Vec2 PauseLinePosition(int index) => new(0, 110 - index * 76);
 
     private void BuildConfirm(Scene overlay, SceneObject root)
     {
         SceneObject page = PageRoot(overlay, root, ShellPage.ConfirmBackToTitle, MenuTexts.BackToTitle);
         UiText question = Text(overlay, page, "NS_ShellQuestion", MenuTexts.ConfirmBackToTitle, TextSize, TextAlign.MiddleCenter, TextColour);
+        confirmQuestion = question;
         UiPlacement.Place(question.SceneObject, Centre, Centre, new Vec2(0, 100), new Vec2(1000, 64));
         var list = new List<MenuRow>
         {
@@ -101,8 +101,10 @@ public sealed partial class ShellMenu
             KeyRow(MenuTexts.BarkKey, InputAction.Bark),
             KeyRow(MenuTexts.RunKey, InputAction.Run),
             KeyRow(MenuTexts.MenuKey, InputAction.Menu),
+            new(AccessTexts.RunMode, () => s.ToggleRun = !s.ToggleRun, () => s.ToggleRun ? AccessTexts.RunToggle : AccessTexts.RunHold, _ => s.ToggleRun = !s.ToggleRun),
             Choice(MenuTexts.Language, () => MenuValues.LanguageName(s.Language), d => s.Language = MenuValues.Cycle(MenuValues.Languages, s.Language, d)),
             Setting(MenuTexts.TextSize, () => MenuValues.Percent(s.TextSize), d => s.TextSize = MenuValues.Step(MenuValues.TextSizes, s.TextSize, d)),
+            Toggle(AccessTexts.SoundCaptions, () => s.SoundCaptions, v => s.SoundCaptions = v),
         };
         var right = new List<MenuRow>
         {
@@ -115,6 +117,7 @@ public sealed partial class ShellMenu
             Setting(MenuTexts.MasterVolume, () => MenuValues.Percent(s.MasterVolume), d => s.MasterVolume = MenuValues.Step(MenuValues.Volumes, s.MasterVolume, d)),
             Setting(MenuTexts.MusicVolume, () => MenuValues.Percent(s.MusicVolume), d => s.MusicVolume = MenuValues.Step(MenuValues.Volumes, s.MusicVolume, d)),
             Setting(MenuTexts.EffectsVolume, () => MenuValues.Percent(s.EffectsVolume), d => s.EffectsVolume = MenuValues.Step(MenuValues.Volumes, s.EffectsVolume, d)),
+            Toggle(AccessTexts.ReduceFlashing, () => s.ReduceFlashing, v => s.ReduceFlashing = v),
         };
         for (int i = 0; i < left.Count; i++)
             AddRow(overlay, page, left[i], TopCentre, new Vec2(-ColumnGap / 2, -104 - i * RowStep), new Vec2(ColumnWidth, RowHeight), centred: false, pivot: new Vec2(1f, 1f));
@@ -123,15 +126,21 @@ public sealed partial class ShellMenu
         var back = new MenuRow(MenuTexts.Back, Back);
         AddRow(overlay, page, back, BottomCentre, new Vec2(0, 20), new Vec2(320, RowHeight), centred: true);
         rows[ShellPage.Settings] = left.Concat(right).Append(back).ToList();
+        settingsLeft = left;
+        settingsRight = right;
+        scrollUp = ScrollButton(overlay, page, AccessTexts.ScrollUp, () => Scroll(-1));
+        scrollDown = ScrollButton(overlay, page, AccessTexts.ScrollDown, () => Scroll(1));
     }
 
     private void BuildCalibration(Scene overlay, SceneObject root)
     {
         SceneObject page = PageRoot(overlay, root, ShellPage.Calibration, MenuTexts.CalibrationHeading);
         UiText hint = Text(overlay, page, "NS_ShellCalibrationHint", MenuTexts.CalibrationHint, TextSize, TextAlign.MiddleCenter, TextColour);
+        calibrationHint = hint;
         UiPlacement.Place(hint.SceneObject, TopCentre, TopCentre, new Vec2(0, -110), new Vec2(1200, 48));
 
         SceneObject frame = overlay.CreateObject("NS_ShellCalibrationFrame", page.Transform);
+        calibrationFrame = frame;
         UiPlacement.Place(frame, Centre, Centre, new Vec2(0, 40), new Vec2(296, 296));
         Image(frame, CalibrationFrame, raycast: false);
         SceneObject field = overlay.CreateObject("NS_ShellCalibrationField", frame.Transform);
@@ -180,6 +189,7 @@ public sealed partial class ShellMenu
         Image(veil, Veil, raycast: true);
 
         UiText title = Text(overlay, canvasObject, "NS_ShellHeading", heading, HeadingSize, TextAlign.MiddleCenter, HeadingColour);
+        headings[page] = title;
         UiPlacement.Place(title.SceneObject, TopCentre, TopCentre, new Vec2(0, -24), new Vec2(800, 64));
         roots[page] = canvasObject;
         return canvasObject;
@@ -203,6 +213,7 @@ public sealed partial class ShellMenu
         row.Face = face;
 
         UiText label = Text(overlay, obj, "NS_ShellLabel", row.Label, TextSize, centred ? TextAlign.MiddleCenter : TextAlign.MiddleLeft, TextColour);
+        row.LabelText = label;
         RectTransform labelRect = label.SceneObject.GetComponent<RectTransform>()!;
         labelRect.Stretch();
         if (!centred) labelRect.SizeDelta = new Vec2(-32, 0);
@@ -219,19 +230,19 @@ public sealed partial class ShellMenu
         value.RaycastTarget = false;
         row.ValueText = value;
         if (row.Adjust is not { } adjust) return;
-        StepButton(overlay, obj, "<", new Vec2(-12 - StepButtonWidth - 8 - ValueWidth, 0), () =>
+        row.StepDown = StepButton(overlay, obj, "<", new Vec2(-12 - StepButtonWidth - 8 - ValueWidth, 0), () =>
         {
             Select(row);
             adjust(-1);
         });
-        StepButton(overlay, obj, ">", new Vec2(-12, 0), () =>
+        row.StepUp = StepButton(overlay, obj, ">", new Vec2(-12, 0), () =>
         {
             Select(row);
             adjust(1);
         });
     }
 
-    private static void StepButton(Scene overlay, SceneObject row, string label, Vec2 position, Action click)
+    private static SceneObject StepButton(Scene overlay, SceneObject row, string label, Vec2 position, Action click)
     {
         SceneObject obj = overlay.CreateObject("NS_ShellStep" + (label == "<" ? "Down" : "Up"), row.Transform);
         UiPlacement.Place(obj, new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), position, new Vec2(StepButtonWidth, RowHeight - 12));
@@ -240,6 +251,19 @@ public sealed partial class ShellMenu
         button.OnClick.AddListener(click);
         UiText text = Text(overlay, obj, "NS_ShellStepLabel", label, TextSize, TextAlign.MiddleCenter, TextColour);
         text.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        return obj;
+    }
+
+    /// <summary>Scrolls the settings list a line, for a mouse; shown only while lines are out of view that way.</summary>
+    private static SceneObject ScrollButton(Scene overlay, SceneObject page, string sign, Action click)
+    {
+        SceneObject obj = overlay.CreateObject("NS_ShellScroll" + (sign == AccessTexts.ScrollUp ? "Up" : "Down"), page.Transform);
+        UiPlacement.Place(obj, TopCentre, TopCentre, Vec2.Zero, new Vec2(StepButtonWidth * 2, RowHeight - 12));
+        Image(obj, StepFace, raycast: true);
+        obj.AddComponent<UiButton>().OnClick.AddListener(click);
+        UiText text = Text(overlay, obj, "NS_ShellScrollSign", sign, TextSize, TextAlign.MiddleCenter, TextColour);
+        text.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        return obj;
     }
 
     private static UiText Text(Scene overlay, SceneObject parent, string name, string content, float size, TextAlign align, ColorF colour)

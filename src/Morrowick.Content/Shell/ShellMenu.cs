@@ -289,6 +289,8 @@ public sealed partial class ShellMenu : Component
                     rect.AnchoredPosition = PauseLinePosition(shown++);
             }
             selection[page] = 0;
+            // The lines shown may differ from the last time: lay them out again.
+            fittedWidth = 0;
         }
         if (page is ShellPage.ConfirmBackToTitle) selection[page] = 1;
         if (page is ShellPage.Calibration) selection[page] = 0;
@@ -316,23 +318,7 @@ public sealed partial class ShellMenu : Component
             }
         }
         if (Page == ShellPage.Calibration) PaintCalibration();
-    }
-
-    /// <summary>Sizes every menu text for this screen so none is drawn more than <see cref="MaxTextOvershoot"/> above its room.</summary>
-    private void FitFonts()
-    {
-        int w = Input.ScreenWidth, h = Input.ScreenHeight;
-        if (w == fittedWidth && h == fittedHeight) return;
-        fittedWidth = w;
-        fittedHeight = h;
-        Canvas? canvas = roots.Values.Select(r => r.GetComponent<Canvas>()).FirstOrDefault(c => c is not null);
-        if (canvas is null) return;
-        float scale = canvas.GetScaleFactor(w, h);
-        ITextMeasurer measurer = Scene.UI.TextMeasurer;
-        foreach (var (text, size) in designSizes)
-        {
-            if (text.IsAlive) text.FontSize = FittedFontSize(size, scale, measurer);
-        }
+        if (Page == ShellPage.Settings) PlaceSettings();
     }
 
     /// <summary>The canvas size to ask for so the font's whole step drawn for it is at most <see cref="MaxTextOvershoot"/> times <paramref name="size"/> on screen.</summary>

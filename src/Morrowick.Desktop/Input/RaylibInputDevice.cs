@@ -103,6 +103,7 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly Dictionary<int, Vec2> touchesNow = new();
     private readonly List<Touch> touches = new();
     private int settleFrames;
+    private bool padRunHeldBefore;
     private int lastWidth = 1280;
     private int lastHeight = 720;
     private readonly MouseButtonQueue clicks = new(InputState.MouseButtonCount);
@@ -174,7 +175,9 @@ public sealed class RaylibInputDevice : IInputDevice
         state.WindowFocused = focused;
         state.SetActionFromDevice(InputAction.Use, pad.InteractHeld, pad.InteractPressed);
         state.SetActionFromDevice(InputAction.Bark, pad.BarkHeld, pad.BarkPressed);
-        state.SetActionFromDevice(InputAction.Run, pad.RunHeld, false);
+        // The press is the first frame held, so a run set to toggle flips on the pad's button too.
+        state.SetActionFromDevice(InputAction.Run, pad.RunHeld, pad.RunHeld && !padRunHeldBefore);
+        padRunHeldBefore = pad.RunHeld;
         state.SetActionFromDevice(InputAction.Menu, pad.MenuHeld, pad.MenuPressed);
     }
 

@@ -41,6 +41,10 @@ public sealed class GameSettings
     private int frameRateCap = DefaultFrameRateCap;
     private int pixelSize = DefaultPixelSize;
     private string language = Chinese;
+    private bool languageChosen;
+    private bool soundCaptions;
+    private bool toggleRun;
+    private bool reduceFlashing;
     private readonly InputBinding[] keys =
     {
         InputBindings.DefaultUse, InputBindings.DefaultBark, InputBindings.DefaultRun, InputBindings.DefaultMenu,
@@ -136,11 +140,49 @@ public sealed class GameSettings
         set => Set(ref pixelSize, Math.Clamp(value, MinPixelSize, MaxPixelSize), SettingNames.PixelSize);
     }
 
-    /// <summary>"zh" (the game's own texts) or "en".</summary>
+    /// <summary>"zh" (the game's own texts) or "en". Setting it counts as the player's choice.</summary>
     public string Language
     {
         get => language;
-        set => Set(ref language, IsLanguage(value) ? value : Chinese, SettingNames.Language);
+        set
+        {
+            languageChosen = true;
+            Set(ref language, IsLanguage(value) ? value : Chinese, SettingNames.Language);
+        }
+    }
+
+    /// <summary>
+    /// Whether the language is the player's own choice (or the file's) rather than the system's
+    /// guess; only a chosen language is written to the file, so an unchosen one follows the system.
+    /// </summary>
+    public bool LanguageChosen => languageChosen;
+
+    /// <summary>The language the system suggests, in force until the player chooses one.</summary>
+    public void SuggestLanguage(string code)
+    {
+        if (languageChosen) return;
+        Set(ref language, IsLanguage(code) ? code : Chinese, SettingNames.Language);
+    }
+
+    /// <summary>Short captions for the sounds that carry meaning.</summary>
+    public bool SoundCaptions
+    {
+        get => soundCaptions;
+        set => Set(ref soundCaptions, value, SettingNames.SoundCaptions);
+    }
+
+    /// <summary>The run key (and button) switches running on and off instead of being held.</summary>
+    public bool ToggleRun
+    {
+        get => toggleRun;
+        set => Set(ref toggleRun, value, SettingNames.ToggleRun);
+    }
+
+    /// <summary>The death's white flash becomes a dim fade.</summary>
+    public bool ReduceFlashing
+    {
+        get => reduceFlashing;
+        set => Set(ref reduceFlashing, value, SettingNames.ReduceFlashing);
     }
 
     public InputBinding GetKey(InputAction action) => keys[(int)action];

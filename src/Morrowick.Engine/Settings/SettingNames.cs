@@ -17,6 +17,9 @@ public static class SettingNames
     public const string FrameRateCap = "frameRateCap";
     public const string PixelSize = "pixelSize";
     public const string Language = "language";
+    public const string SoundCaptions = "soundCaptions";
+    public const string ToggleRun = "toggleRun";
+    public const string ReduceFlashing = "reduceFlashing";
     public const string KeyUse = "keyUse";
     public const string KeyBark = "keyBark";
     public const string KeyRun = "keyRun";

@@ -18,7 +18,13 @@ internal sealed class SettingsFile
     [JsonPropertyName(SettingNames.VSync)] public bool VSync { get; set; }
     [JsonPropertyName(SettingNames.FrameRateCap)] public int FrameRateCap { get; set; }
     [JsonPropertyName(SettingNames.PixelSize)] public int PixelSize { get; set; }
-    [JsonPropertyName(SettingNames.Language)] public string Language { get; set; } = GameSettings.Chinese;
+    // Absent until the player chooses, so a first start keeps asking the system.
+    [JsonPropertyName(SettingNames.Language)]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Language { get; set; }
+    [JsonPropertyName(SettingNames.SoundCaptions)] public bool SoundCaptions { get; set; }
+    [JsonPropertyName(SettingNames.ToggleRun)] public bool ToggleRun { get; set; }
+    [JsonPropertyName(SettingNames.ReduceFlashing)] public bool ReduceFlashing { get; set; }
     [JsonPropertyName(SettingNames.KeyUse)] public string KeyUse { get; set; } = "";
     [JsonPropertyName(SettingNames.KeyBark)] public string KeyBark { get; set; } = "";
     [JsonPropertyName(SettingNames.KeyRun)] public string KeyRun { get; set; } = "";
@@ -39,7 +45,10 @@ internal sealed class SettingsFile
         VSync = s.VSync,
         FrameRateCap = s.FrameRateCap,
         PixelSize = s.PixelSize,
-        Language = s.Language,
+        Language = s.LanguageChosen ? s.Language : null,
+        SoundCaptions = s.SoundCaptions,
+        ToggleRun = s.ToggleRun,
+        ReduceFlashing = s.ReduceFlashing,
         KeyUse = s.GetKey(InputAction.Use).Name,
         KeyBark = s.GetKey(InputAction.Bark).Name,
         KeyRun = s.GetKey(InputAction.Run).Name,

@@ -33,6 +33,7 @@ public static class GameText
         texts.AddRange(OriginalLamb.Dialogue);
         texts.AddRange(OriginalSheep.Responses);
         texts.Add(PrivacyPolicyPage.PolicyText);
+        texts.AddRange(CaptionTexts.AllChinese);
         texts.Add(CounterCharacters);
         return texts;
     }

@@ -99,6 +99,7 @@ public sealed partial class OriginalGame
         {
             // Played loud on purpose and without touching the pitch, unlike Play.
             effects.PlayOneShot(scene.bridgeClip, BridgeVolumeScale);
+            CaptionOf(scene.bridgeClip);
         }
         SetActiveIfPresent(bridgeActor, false);
         SetActiveIfPresent(triggerActor, false);

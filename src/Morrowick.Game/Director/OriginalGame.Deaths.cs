@@ -173,6 +173,7 @@ public sealed partial class OriginalGame
         {
             // Not through Play: the splash is louder than the other one-shots.
             effects.PlayOneShot(scene.fallWaterClip, WaterSplashVolume);
+            CaptionOf(scene.fallWaterClip);
         }
         yield return Wait.Seconds(WaterSplashSeconds);
 

@@ -64,6 +64,7 @@ public sealed partial class OriginalGame
         }
         effects.Pitch = 1f;
         effects.PlayOneShot(clip, 1f);
+        CaptionOf(clip);
     }
 
     private static void SetText(UiText? target, string value)

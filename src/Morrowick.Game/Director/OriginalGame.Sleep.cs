@@ -14,6 +14,7 @@ public sealed partial class OriginalGame
         }
         fireLit = true;
         SetFireplaceLit(true);
+        SoundCaptions.Heard(this, SoundCaptionKind.FireCatches);
         canSleep = true;
         changeTime = Phase == OriginalPhase.MorningCabin ? 1 : 2;
         SetObjective(ChineseText.Sleep);

@@ -35,6 +35,17 @@ public sealed class OriginalFirstPersonMotor : Component
     /// <summary>Vertical speed in metres per second; positive is up.</summary>
     public float verticalSpeed;
 
+    /// <summary>
+    /// The player's setting: a press of the run key, the pad's run button or the touch run button
+    /// switches running on or off, for a player who cannot hold a key through a long chase.
+    /// </summary>
+    public bool runToggles;
+
+    /// <summary>Running, as the last toggle left it.</summary>
+    public bool RunLatched { get; private set; }
+
+    private bool touchRunLast;
+
     /// <summary>Looks straight ahead again, after a teleport.</summary>
     public void ResetLookPitch()
     {
@@ -64,6 +75,12 @@ public sealed class OriginalFirstPersonMotor : Component
         // Taken out every frame, moving or not, so look dragged during a cut-scene is dropped
         // rather than applied all at once when it ends.
         Vec2 look = PlayerInputState.ConsumeLook();
+        bool touchRunPressed = PlayerInputState.RunHeld && !touchRunLast;
+        touchRunLast = PlayerInputState.RunHeld;
+        if (!runToggles)
+        {
+            RunLatched = false;
+        }
 
         OriginalGame? game = OriginalGame.Instance;
         if (EngineObject.Exists(game) && !game.CanPlayerMove)
@@ -89,7 +106,19 @@ public sealed class OriginalFirstPersonMotor : Component
         Vec2 stick = PlayerInputState.Move;
         Vec2 input = stick.LengthSquared() > h * h + v * v ? stick : new Vec2(h, v);
 
-        bool running = Input.GetAction(InputAction.Run) || PlayerInputState.RunHeld;
+        bool running;
+        if (runToggles)
+        {
+            if (Input.GetActionDown(InputAction.Run) || touchRunPressed)
+            {
+                RunLatched = !RunLatched;
+            }
+            running = RunLatched;
+        }
+        else
+        {
+            running = Input.GetAction(InputAction.Run) || PlayerInputState.RunHeld;
+        }
         float speed = running ? sprintSpeed : walkSpeed;
 
         Vec3 right = Transform.Right;

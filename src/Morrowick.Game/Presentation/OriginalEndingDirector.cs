@@ -21,11 +21,23 @@ public sealed class OriginalEndingDirector : Component
     private static readonly ColorF ClearWhite = new(1, 1, 1, 0);
     private static readonly ColorF White = new(1, 1, 1, 1);
 
+    /// <summary>
+    /// The grey the death's veil rises to with flashing reduced, in place of white: the screen
+    /// never gets brighter than this, and the timing of the death stays as it is.
+    /// </summary>
+    public const float ReducedFlashPeak = 0.35f;
+
+    private static readonly ColorF ClearGrey = new(ReducedFlashPeak, ReducedFlashPeak, ReducedFlashPeak, 0);
+    private static readonly ColorF Grey = new(ReducedFlashPeak, ReducedFlashPeak, ReducedFlashPeak, 1);
+
     public SceneContract? scene;
     public OriginalVfxController? vfx;
     public AudioClip? goodEndingClip;
     public AudioClip? badEndingClip;
     public AudioClip? screamClip;
+
+    /// <summary>The player's setting: the death's flash becomes a fade that stops well short of white.</summary>
+    public bool reduceFlashing;
 
     // The one ending sequence running; a later ending replaces it.
     internal Sequence? sequence;
@@ -147,9 +159,14 @@ public sealed class OriginalEndingDirector : Component
     {
         ShowAuthoredPanel(null);
         PlayOnce(screamClip);
-        yield return Wait.For(Fade(ClearWhite, White, DeathFlashSeconds));
+        if (EngineObject.Exists(screamClip))
+        {
+            SoundCaptions.Heard(this, SoundCaptionKind.Scream);
+        }
+        ColorF peak = reduceFlashing ? Grey : White;
+        yield return Wait.For(Fade(reduceFlashing ? ClearGrey : ClearWhite, peak, DeathFlashSeconds));
         yield return Wait.Seconds(DeathHoldSeconds);
-        yield return Wait.For(Fade(White, Black, DeathFadeSeconds));
+        yield return Wait.For(Fade(peak, Black, DeathFadeSeconds));
         ShowAuthoredPanel(scene?.deathEndingPanel);
     }
 

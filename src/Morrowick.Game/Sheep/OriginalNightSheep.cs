@@ -358,6 +358,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         }
         audioSource.Pitch = near ? NearStepPitch : finalSheep ? FinalFarStepPitch : FarStepPitch;
         audioSource.PlayOneShot(stepClip, near ? NearStepVolume : finalSheep ? FinalFarStepVolume : FarStepVolume);
+        SoundCaptions.Heard(this, near ? SoundCaptionKind.NightSheepStepsNear : SoundCaptionKind.NightSheepStepsFar, Transform);
     }
 
     private void ApplyFrame()

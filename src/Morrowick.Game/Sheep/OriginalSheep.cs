@@ -105,10 +105,12 @@ public sealed class OriginalSheep : Component, IOriginalBarkTarget, IOriginalInt
         if (source is not null && EngineObject.Exists(clip))
         {
             source.PlayOneShot(clip);
+            SoundCaptions.Heard(this, SoundCaptionKind.SheepAnswers, Transform);
         }
         else if (director && EngineObject.Exists(game!.Scene?.effects) && EngineObject.Exists(clip))
         {
             game.Scene.effects.PlayOneShot(clip);
+            SoundCaptions.Heard(this, SoundCaptionKind.SheepAnswers, Transform);
         }
         if (director)
         {

@@ -30,6 +30,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
+            SoundCaptions.Heard(this, SoundCaptionKind.WarningDrone);
         }
         OriginalGame? game = OriginalGame.Instance;
         if (EngineObject.Exists(game))

@@ -32,6 +32,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
+            SoundCaptions.Heard(this, SoundCaptionKind.WarningDrone);
         }
         OriginalGame? game = OriginalGame.Instance;
         if (EngineObject.Exists(game))

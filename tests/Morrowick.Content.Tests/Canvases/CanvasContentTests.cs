@@ -8,13 +8,15 @@ namespace Morrowick.Content.Tests.Canvases;
 [Collection(CanvasCollection.Name)]
 public sealed class CanvasContentTests
 {
-    private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).Concat(MenuTexts.AllChinese).ToHashSet(StringComparer.Ordinal);
+    private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).Concat(MenuTexts.AllChinese).Append(TitleLanguageSwitch.Label).ToHashSet(StringComparer.Ordinal);
 
     [Fact]
     public void EveryTextIsAGameTextOrACanvasLabelAndOnlyTheRuntimeTextsStartEmpty()
     {
         CanvasScene s = CanvasScene.Create();
-        UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint];
+        UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint,
+            .. s.Scene.FindComponent<SoundCaptionBoard>()!.lines];
+        Assert.Equal(CaptionLines.LineCount, s.Scene.FindComponent<SoundCaptionBoard>()!.lines.Length);
 
         foreach (UiText text in AllTexts(s.Scene))
         {
@@ -168,7 +170,9 @@ public sealed class CanvasContentTests
         // Nothing else drawn on the title may stop a pointer short of the buttons.
         foreach (UiGraphic g in s.Set.Title.SceneObject.GetComponentsInChildren<UiGraphic>(includeInactive: true))
         {
-            if (g.SceneObject != start.SceneObject && g.SceneObject != privacy.SceneObject && !shellButtons.Contains(g.SceneObject)) Assert.False(g.RaycastTarget, $"{g} takes pointers");
+            bool button = g.SceneObject == start.SceneObject || g.SceneObject == privacy.SceneObject || shellButtons.Contains(g.SceneObject)
+                || g.SceneObject.GetComponent<TitleLanguageSwitch>() is not null;
+            if (!button) Assert.False(g.RaycastTarget, $"{g} takes pointers");
         }
     }
 

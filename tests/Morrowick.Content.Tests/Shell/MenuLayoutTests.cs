@@ -7,25 +7,30 @@ namespace Morrowick.Content.Tests.Shell;
 
 public class MenuLayoutTests
 {
-    public static TheoryData<int, int, bool> Screens => new()
+    public static TheoryData<int, int, bool, int> Screens => new()
     {
-        { 1280, 720, false }, { 1280, 720, true },
-        { 960, 540, false }, { 960, 540, true },
-        { 1024, 768, false }, { 1024, 768, true },
-        { 1280, 800, true },
-        { 1920, 1080, false }, { 1920, 1080, true },
-        { 2560, 1440, true },
-        { 640, 360, true },
+        { 1280, 720, false, 100 }, { 1280, 720, true, 100 },
+        { 960, 540, false, 100 }, { 960, 540, true, 100 },
+        { 1024, 768, false, 100 }, { 1024, 768, true, 100 },
+        { 1280, 800, true, 100 },
+        { 1920, 1080, false, 100 }, { 1920, 1080, true, 100 },
+        { 2560, 1440, true, 100 },
+        { 640, 360, true, 100 },
+        // The smallest window the game allows, a small one, and the text size up to its largest.
+        { 320, 180, false, 100 }, { 320, 180, true, 100 }, { 320, 180, true, 200 }, { 320, 180, false, 200 },
+        { 480, 270, false, 100 }, { 480, 270, true, 100 }, { 480, 270, true, 150 }, { 480, 270, false, 200 },
+        { 1280, 720, false, 150 }, { 1280, 720, true, 200 }, { 1280, 720, false, 200 },
+        { 1920, 1080, true, 200 }, { 1024, 768, true, 200 },
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EverySettingsLineKeepsItsTextsApartAndOnScreen(int width, int height, bool english)
+    public void EverySettingsLineKeepsItsTextsApartAndOnScreen(int width, int height, bool english, int textSize)
     {
         var host = HeadlessHost.For(_ => { });
         host.Input.ScreenWidth = width;
         host.Input.ScreenHeight = height;
-        var settings = new GameSettings();
+        var settings = new GameSettings { TextSize = textSize };
         // The longest key names there are.
         settings.SetKey(InputAction.Use, InputBinding.OfMouse(2));
         settings.SetKey(InputAction.Run, InputBinding.OfKey(Key.RightShift));
@@ -54,6 +59,36 @@ public class MenuLayoutTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [InlineData(320, 180, 200)]
+    [InlineData(480, 270, 100)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1280, 720, 100)]
+    public void EverySettingCanBeReachedAndIsOnScreenWhenSelected(int width, int height, int textSize)
+    {
+        var host = HeadlessHost.For(_ => { });
+        host.Input.ScreenWidth = width;
+        host.Input.ScreenHeight = height;
+        ShellMenu menu = ShellMenu.Install(host.Loop, new GameSettings { TextSize = textSize });
+        host.Step();
+        menu.OpenSettingsFromTitle();
+        host.Step();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            string label = menu.SelectedLabel!;
+            seen.Add(label);
+            var items = new List<UiDrawItem>();
+            host.Loop.Overlay.UI.BuildDrawList(width, height, items, FallbackTextMeasurer.Instance);
+            UiDrawItem shown = Assert.Single(items, d => d.Kind == UiDrawKind.Text && d.Text == label);
+            Assert.True(shown.Rect.Y >= 0 && shown.Rect.Bottom <= height, $"\"{label}\" at {shown.Rect} is off the {width}×{height} screen");
+            Tap(host, Key.Down);
+        }
+        // Every line of the two columns and Back.
+        Assert.Equal(22, seen.Count);
+        Assert.Contains(AccessTexts.ReduceFlashing, seen);
     }
 
     [Theory]
@@ -98,7 +133,7 @@ public class MenuLayoutTests
     /// <summary>Every menu text replaced by its English, as the translator will show it.</summary>
     private static void ShowInEnglish(HeadlessHost host)
     {
-        var english = MenuTexts.Table.ToDictionary(t => t.Zh, t => t.En);
+        var english = MenuTexts.Table.Concat(AccessTexts.Table).ToDictionary(t => t.Zh, t => t.En);
         foreach (UiText text in host.Loop.Overlay.Roots.SelectMany(r => r.GetComponentsInChildren<UiText>(includeInactive: true)))
         {
             if (english.TryGetValue(text.Text, out string? en)) text.Text = en;

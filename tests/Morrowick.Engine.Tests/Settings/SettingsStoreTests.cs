@@ -37,6 +37,9 @@ public sealed class SettingsStoreTests : IDisposable
             FrameRateCap = 0,
             PixelSize = 40,
             Language = GameSettings.English,
+            SoundCaptions = true,
+            ToggleRun = true,
+            ReduceFlashing = true,
         };
         s.SetKey(InputAction.Use, InputBinding.OfKey(Key.E));
         s.SetKey(InputAction.Bark, InputBinding.OfKey(Key.F));
