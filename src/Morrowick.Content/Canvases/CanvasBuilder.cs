@@ -303,6 +303,7 @@ public static class CanvasBuilder
             TopRight, TopRight, new Vec2(-24, -24), new Vec2(176, 64));
         quit.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Quit);
         root.AddComponent<TitleKeys>().Configure(start);
+        TitleChoices.Build(scene, root, start, begin.SceneObject);
         return new TitleScreen(canvas, start, privacy, controls, begin);
     }
 
