@@ -88,7 +88,8 @@ public sealed class TitleChoices : Component
     protected override void OnUpdate()
     {
         OriginalGame? game = OriginalGame.Instance;
-        StoryProgress? kept = EngineObject.Exists(game) && game.Phase == OriginalPhase.Title ? game.Continuable : null;
+        // The director of this scene only: a stale one from a scene before must not offer its game.
+        StoryProgress? kept = EngineObject.Exists(game) && ((Component)game).Scene == Scene && game.Phase == OriginalPhase.Title ? game.Continuable : null;
         Show(kept);
         if (kept is null || CoveredByAnotherScreen())
         {
