@@ -40,6 +40,9 @@ public sealed class KeptFile
     /// <summary>Anything larger is not a file this game wrote, and is not read past this.</summary>
     public int MaxBytes { get; }
 
+    /// <summary>Told each step that changes the disk, as it is done: the tests end a run there, as a kill would.</summary>
+    internal Action<string>? StepDone { get; set; }
+
     /// <summary>The start of every temporary file's name; the process id and a random part follow.</summary>
     public string TemporaryPrefix => "." + Name + ".";
 
@@ -78,12 +81,14 @@ public sealed class KeptFile
     }
 
     /// <summary>Replaces the file with <paramref name="text"/> as one step; throws the system's error when it cannot.</summary>
-    public void Write(string text)
+    public void Write(string text) => Write(text, System.IO.Path.Combine(Folder, TemporaryPrefix
+        + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "."
+        + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TemporarySuffix));
+
+    /// <summary>The write through a given temporary name (the tests plant things there).</summary>
+    internal void Write(string text, string temporary)
     {
         Directory.CreateDirectory(Folder);
-        string temporary = System.IO.Path.Combine(Folder, TemporaryPrefix
-            + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "."
-            + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TemporarySuffix);
         try
         {
             // CreateNew is O_EXCL: an entry already at the name (a link planted there) is refused,
@@ -94,7 +99,9 @@ public sealed class KeptFile
                 // On disk before the rename, so a crash leaves the old file or the new one, never half.
                 stream.Flush(flushToDisk: true);
             }
+            StepDone?.Invoke("temporary written");
             File.Move(temporary, Path, overwrite: true);
+            StepDone?.Invoke("renamed");
         }
         catch
         {
@@ -122,6 +129,7 @@ public sealed class KeptFile
                 using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
                 stream.Write(copy);
                 stream.Flush(flushToDisk: true);
+                StepDone?.Invoke("copy kept aside");
             }
             else if (Directory.Exists(Path) && new DirectoryInfo(Path).LinkTarget is null)
             {
@@ -131,6 +139,7 @@ public sealed class KeptFile
             {
                 File.Move(Path, aside, overwrite: false);
             }
+            if (copy is null) StepDone?.Invoke("moved aside");
             PosixFiles.FlushFolder(Folder);
             TrimKeptAside();
             return aside;
@@ -146,11 +155,28 @@ public sealed class KeptFile
     {
         if (!Directory.Exists(Folder)) return [];
         string legacy = Name + KeptAsideSuffix;
-        return Directory.EnumerateFileSystemEntries(Folder, Name + "*" + KeptAsideSuffix)
-            .Where(p => System.IO.Path.GetFileName(p) is { } n && (n == legacy || n.StartsWith(Name + ".", StringComparison.Ordinal)))
-            // The stamp sorts by time; the one plain name of earlier versions is the oldest.
-            .OrderByDescending(p => System.IO.Path.GetFileName(p) == legacy ? "" : System.IO.Path.GetFileName(p), StringComparer.Ordinal)
-            .ToList();
+        var found = new List<(string Path, string Stamp, int Count)>();
+        foreach (string entry in Directory.EnumerateFileSystemEntries(Folder, Name + "*" + KeptAsideSuffix))
+        {
+            string name = System.IO.Path.GetFileName(entry);
+            if (name == legacy)
+            {
+                // The one plain name of earlier versions is the oldest.
+                found.Add((entry, "", 0));
+                continue;
+            }
+            if (!name.StartsWith(Name + ".", StringComparison.Ordinal)) continue;
+            string stamp = name[(Name.Length + 1)..^KeptAsideSuffix.Length];
+            int dash = stamp.IndexOf('-', StringComparison.Ordinal);
+            int count = 1;
+            if (dash >= 0 && int.TryParse(stamp.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            {
+                count = n;
+                stamp = stamp[..dash];
+            }
+            found.Add((entry, stamp, count));
+        }
+        return found.OrderByDescending(f => f.Stamp, StringComparer.Ordinal).ThenByDescending(f => f.Count).Select(f => f.Path).ToList();
     }
 
     /// <summary>

@@ -39,6 +39,9 @@ public sealed class SettingsStore
 
     public string? Path { get; }
 
+    /// <summary>The file's reading and writing, for the tests that break it at each step.</summary>
+    internal KeptFile? FileStore => file;
+
     /// <summary>False once a write has failed (or with no path): the settings live for this run only.</summary>
     public bool CanWrite { get; private set; }
 
