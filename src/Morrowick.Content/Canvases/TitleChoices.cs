@@ -14,7 +14,7 @@ public sealed class TitleChoices : Component
 {
     private static readonly ColorF Face = new(0.12f, 0.12f, 0.16f, 0.9f);
     private static readonly ColorF ChosenFace = new(0.34f, 0.3f, 0.22f, 0.95f);
-    private static readonly ColorF Backdrop = new(0.01f, 0.01f, 0.02f, 0.88f);
+    private static readonly ColorF Backdrop = new(0.01f, 0.01f, 0.02f, 0.96f);
     private static readonly ColorF TextColor = new(0.96f, 0.96f, 0.98f, 1f);
 
     public UiButton? start;
