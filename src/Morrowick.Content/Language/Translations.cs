@@ -88,7 +88,7 @@ public static class Translations
         ["“咩、咩。”"] = "\"Baa, baa.\"",
 
         // The privacy page.
-        [PrivacyPolicyPage.PolicyText] = "Privacy policy\n\nThis game collects no information,\nsends no data\nand keeps only its settings\nand its progress on your device.\n\nClick anywhere or press Esc to close.",
+        [PrivacyPolicyPage.PolicyText] = "Privacy policy\n\nThis game collects no information,\nsends no data\nand keeps only its settings and progress.\n\nClick anywhere or press Esc to close.",
     };
 
     // The menus keep their English beside their Chinese in a table of their own.
