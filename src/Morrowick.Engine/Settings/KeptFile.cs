@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Morrowick.Engine.Settings;
@@ -83,7 +82,9 @@ public sealed class KeptFile
     /// <summary>Replaces the file with <paramref name="text"/> as one step; throws the system's error when it cannot.</summary>
     public void Write(string text) => Write(text, System.IO.Path.Combine(Folder, TemporaryPrefix
         + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "."
-        + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TemporarySuffix));
+        // A GUID's bits come from the system's secure source without loading a crypto library
+        // (which a player's system might not have).
+        + Guid.NewGuid().ToString("N") + TemporarySuffix));
 
     /// <summary>The write through a given temporary name (the tests plant things there).</summary>
     internal void Write(string text, string temporary)

@@ -135,7 +135,7 @@ public sealed class SettingsFileFaultTests : IDisposable
         };
         for (int i = 0; i < 20; i++) file.Write("{}\n");
         Assert.Equal(20, seen.Count);
-        Assert.All(seen, name => Assert.Matches(@"\.settings\.json\.\d+\.[0-9a-f]{16}\.tmp$", name));
+        Assert.All(seen, name => Assert.Matches(@"\.settings\.json\.\d+\.[0-9a-f]{32}\.tmp$", name));
     }
 
     /// <summary>Temporary files of runs that are gone are removed at start; a running game's are left.</summary>
