@@ -33,7 +33,7 @@ public sealed class TitleChoices : Component
     public bool Asking => question is not null && question.ActiveSelf;
 
     /// <summary>The button the keys would press now, for tests.</summary>
-    public UiButton? Chosen => Buttons().ElementAtOrDefault(chosen);
+    public UiButton? Chosen => chosen == 0 ? Buttons().First : Buttons().Second;
 
     /// <summary>Builds the choices on the title canvas <paramref name="root"/>, over its start button.</summary>
     public static TitleChoices Build(Scene scene, SceneObject root, UiButton start, SceneObject beginPrompt)
@@ -101,9 +101,8 @@ public sealed class TitleChoices : Component
             TakeBack();
             return;
         }
-        int count = Buttons().Count();
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) chosen = Math.Max(0, chosen - 1);
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Tab)) chosen = Math.Min(count - 1, chosen + 1);
+        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W)) chosen = 0;
+        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Tab)) chosen = 1;
         Tint();
         // Alt+Enter is the window's fullscreen switch, not a choice.
         bool enter = Input.GetKeyDown(Key.Enter) && !Input.GetKey(Key.LeftAlt) && !Input.GetKey(Key.RightAlt);
@@ -129,26 +128,21 @@ public sealed class TitleChoices : Component
         if (kept is not null && EngineObject.Exists(continueLabel)) continueLabel.Text = ProgressTexts.ContinueLabel(kept);
     }
 
-    private IEnumerable<UiButton> Buttons()
-    {
-        if (Asking)
-        {
-            if (confirmButton is not null) yield return confirmButton;
-            if (cancelButton is not null) yield return cancelButton;
-            yield break;
-        }
-        if (continueButton is not null) yield return continueButton;
-        if (newGameButton is not null) yield return newGameButton;
-    }
+    /// <summary>The buttons the keys choose between now, in order.</summary>
+    private (UiButton? First, UiButton? Second) Buttons() => Asking ? (confirmButton, cancelButton) : (continueButton, newGameButton);
 
     private void Tint()
     {
         UiButton? now = Chosen;
-        foreach (UiButton? button in new[] { continueButton, newGameButton, confirmButton, cancelButton })
-        {
-            if (button is null) continue;
-            button.NormalColor = button == now ? ChosenFace : Face;
-        }
+        TintOne(continueButton, now);
+        TintOne(newGameButton, now);
+        TintOne(confirmButton, now);
+        TintOne(cancelButton, now);
+    }
+
+    private static void TintOne(UiButton? button, UiButton? chosen)
+    {
+        if (button is not null) button.NormalColor = button == chosen ? ChosenFace : Face;
     }
 
     private void Continue()

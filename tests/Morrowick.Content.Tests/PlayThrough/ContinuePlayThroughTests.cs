@@ -2,6 +2,7 @@ using System.Globalization;
 using Morrowick.Content.Canvases;
 using Morrowick.Content.Tests.World;
 using Morrowick.Content.World;
+using Morrowick.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Morrowick.Content.Tests.PlayThrough;
@@ -101,6 +102,8 @@ public sealed class ContinuePlayThroughTests(ITestOutputHelper output) : IDispos
     [Theory]
     [InlineData("enter")]
     [InlineData("mouse")]
+    [InlineData("touch")]
+    [InlineData("gamepad")]
     [InlineData("new game by keys")]
     [InlineData("new game by mouse")]
     [InlineData("new game taken back")]
@@ -137,6 +140,20 @@ public sealed class ContinuePlayThroughTests(ITestOutputHelper output) : IDispos
                 break;
             case "mouse":
                 run.Bot.ClickButton(choices.continueButton!, "the continue button");
+                break;
+            case "touch":
+                Assert.True(w.Scene.UI.TryGetScreenRect(choices.continueButton!.SceneObject, out UiRect rect));
+                w.Host.Input.PutFinger(0, new Vec2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+                w.Host.Step();
+                w.Host.Input.LiftFinger(0);
+                w.Host.Step();
+                break;
+            case "gamepad":
+                // The pad arrives as the arrow keys and the south button as Space.
+                w.Host.Input.UseGamepad();
+                Press(w, Key.Down);
+                Press(w, Key.Up);
+                Press(w, Key.Space);
                 break;
             case "new game by keys":
                 Press(w, Key.Down);
