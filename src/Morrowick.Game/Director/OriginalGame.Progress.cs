@@ -6,6 +6,8 @@ public sealed partial class OriginalGame
 {
     private IProgressKeeper? keeper;
     private OriginalPhase trackedPhase;
+    private Vec3 wakingSpot;
+    private Quat wakingRotation = Quat.Identity;
 
     /// <summary>The kept progress the title offers to continue from, or null.</summary>
     public StoryProgress? Continuable { get; private set; }
@@ -14,6 +16,12 @@ public sealed partial class OriginalGame
     private void TakeKeptProgress()
     {
         trackedPhase = Phase;
+        // Where the scene starts the dog in the cabin: a continued game wakes it there.
+        if (scene?.player is { } player && player.SceneObject.IsAlive)
+        {
+            wakingSpot = player.Position;
+            wakingRotation = player.Rotation;
+        }
         keeper = GameLoop.Services.Get<IProgressKeeper>();
         if (keeper?.Kept is not { } kept)
         {
@@ -116,6 +124,7 @@ public sealed partial class OriginalGame
             }
             TryLightFire();
             Wake();
+            MovePlayer(wakingSpot, wakingRotation);
             if (Reached(p))
             {
                 return true;

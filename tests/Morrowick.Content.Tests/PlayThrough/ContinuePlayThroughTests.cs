@@ -277,8 +277,8 @@ public sealed class ContinuePlayThroughTests(ITestOutputHelper output) : IDispos
         string objective = chase ? ChineseText.GetSticks : point.Objective;
         string counter = chase ? p.Sticks.ToString(CultureInfo.InvariantCulture) : point.Counter;
         Vec3 place = chase ? NightLayout.RestartSpot : point.Position;
-        // Waking leaves the dog where it lay down; a continued game wakes it by the cabin door.
-        float within = p.Phase is OriginalPhase.AfternoonCabin or OriginalPhase.NightCabin && p.Sticks == 0 ? 8f : 0.5f;
+        // Waking leaves the dog where it lay down; a continued game wakes it where the cabin's first morning starts.
+        float within = p.Phase is OriginalPhase.AfternoonCabin or OriginalPhase.NightCabin && p.Sticks == 0 ? 5f : 0.5f;
 
         Assert.True(game.Phase == p.Phase && run.Objective == objective && w.Contract.stickCounterText!.Text == counter,
             $"continued as {game.Phase}, \"{run.Objective}\", {w.Contract.stickCounterText!.Text}; played as {p.Phase}, \"{objective}\", {counter}");
@@ -289,7 +289,7 @@ public sealed class ContinuePlayThroughTests(ITestOutputHelper output) : IDispos
         Assert.False(w.Contract.title!.SceneObject.ActiveSelf);
         Assert.True(w.Contract.hud!.SceneObject.ActiveSelf);
         Assert.Equal(OriginalPhaseGroups.IsDay(p.Phase), w.Contract.originalSheep!.Any(s => s!.ActiveSelf));
-        output.WriteLine($"continued as played: {game.Phase}, \"{run.Objective}\", {counter}, music {MusicOf(w)}");
+        output.WriteLine($"continued as played: {game.Phase}, \"{run.Objective}\", {counter}, music {MusicOf(w)}, {Vec3.Distance(run.Bot.Position, place):0.00} m from the played place");
     }
 
     private sealed record KeptPoint(StoryProgress Progress, string File, OriginalPhase Phase, string Objective, string Counter, Vec3 Position, bool Friend)
