@@ -25,9 +25,12 @@ public static class Program
 
     private static int Play()
     {
+        // First, so a signal during the start-up already ends the game in order.
+        using QuitSignals signals = QuitSignals.Listen();
         var options = new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage().Concat(Translations.AllTranslations()))
         {
             SettingsFile = SettingsStore.DefaultPath(),
+            ProgressFile = ProgressStore.DefaultPath(),
         };
         (GameHost? host, StartupFailure? failure) = GameHost.Start(options);
         if (host is null)

@@ -162,6 +162,7 @@ public sealed class ShellWindowTests : IDisposable
         string dll = Path.Combine(AppContext.BaseDirectory, "Morrowick.dll");
         var info = new ProcessStartInfo("dotnet", $"\"{dll}\"") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.Environment["XDG_CONFIG_HOME"] = folder;
+        info.Environment["XDG_DATA_HOME"] = folder;
         using Process game = Process.Start(info)!;
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         try
@@ -176,7 +177,7 @@ public sealed class ShellWindowTests : IDisposable
             string[] settingsLines = (await stderr).Split('\n').Where(l => l.Contains("settings", StringComparison.OrdinalIgnoreCase)).ToArray();
             Assert.Single(settingsLines);
             Assert.Contains(SettingsPath, settingsLines[0]);
-            Assert.Equal(corrupt, File.ReadAllText(SettingsPath + SettingsStore.KeptAsideSuffix));
+            Assert.Equal(corrupt, File.ReadAllText(Assert.Single(new KeptFile(SettingsPath, SettingsStore.MaxFileBytes).KeptAside())));
             // Nothing was changed, so nothing was written.
             Assert.False(File.Exists(SettingsPath));
         }

@@ -306,6 +306,7 @@ public static class CanvasBuilder
         quit.SceneObject.AddComponent<TitleShellButton>().Configure(TitleShellButton.Command.Quit);
         root.AddComponent<TitleKeys>().Configure(start);
         TitleLanguageSwitch.Build(scene, root);
+        TitleChoices.Build(scene, root, start, begin.SceneObject);
         return new TitleScreen(canvas, start, privacy, controls, begin);
     }
 

@@ -88,7 +88,7 @@ public static class Translations
         ["“咩、咩。”"] = "\"Baa, baa.\"",
 
         // The privacy page.
-        [PrivacyPolicyPage.PolicyText] = "Privacy policy\n\nThis game collects no information,\nsends no data\nand keeps only its settings file\n(language, sound captions, run mode, reduced flashing and the like).\n\nClick anywhere or press Esc to close.",
+        [PrivacyPolicyPage.PolicyText] = "Privacy policy\n\nThis game collects no information,\nsends no data\nand keeps only its settings file and progress\n(language, sound captions, run mode, reduced flashing and the like).\n\nClick anywhere or press Esc to close.",
     };
 
     // The menus keep their English beside their Chinese in a table of their own.
@@ -97,6 +97,7 @@ public static class Translations
         foreach ((string zh, string en) in MenuTexts.Table) ToEnglish.TryAdd(zh, en);
         foreach ((string zh, string en) in CaptionTexts.Table) ToEnglish.TryAdd(zh, en);
         foreach ((string zh, string en) in AccessTexts.Table) ToEnglish.TryAdd(zh, en);
+        foreach ((string zh, string en) in ProgressTexts.Table) ToEnglish.TryAdd(zh, en);
     }
 
     /// <summary>Every text with an English form, authored text to translation.</summary>

@@ -24,7 +24,7 @@ public static class MenuValues
     public static readonly int[] FrameRateCaps = { 30, 60, 90, 120, 144, 165, 240, 0 };
 
     /// <summary>The look's 27 % with a few coarser and finer steps around it.</summary>
-    public static readonly int[] PixelSizes = { 18, 22, 27, 33, 40 };
+    public static readonly int[] PixelSizes = GameSettings.OfferedPixelSizes.ToArray();
 
     public static readonly string[] Languages = { GameSettings.Chinese, GameSettings.English };
 

@@ -38,6 +38,11 @@ public sealed class GameHost : IDisposable
         Canvases = new UiRenderer(font.Handle, textures: Renderer.Textures);
         if (options.SettingsFile is { } file)
             Settings = GameShell.Load(file);
+        if (options.ProgressFile is { } progressFile)
+        {
+            Progress = new ProgressStore(progressFile, line => Console.Error.WriteLine(line));
+            Progress.Load();
+        }
         Loop = NewLoop(options.Catalog, options.Seed);
         audio = options.Silent ? null : new AudioOutput(Loop.Log);
     }
@@ -54,6 +59,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The player's settings, when the host was started with a settings file; the menus change them.</summary>
     public GameSettings? Settings { get; }
+
+    /// <summary>The kept progress, when the host was started with a progress file; the director keeps and continues it.</summary>
+    public ProgressStore? Progress { get; }
 
     /// <summary>Counts frames that were drawn (a minimised window steps without drawing).</summary>
     public long DrawnFrames { get; private set; }
@@ -142,6 +150,8 @@ public sealed class GameHost : IDisposable
         loop.InputDevice = input?.Invoke();
         // Layout measures with the real font, so text backings fit what is drawn.
         loop.Services.Set<ITextMeasurer>(Canvases.Measurer);
+        if (Progress is { } progress)
+            loop.Services.Set<IProgressKeeper>(progress);
         // Texts are drawn through the language service; a setting switches it.
         Translations.Install(loop);
         if (Settings is { } settings)
@@ -158,10 +168,10 @@ public sealed class GameHost : IDisposable
     /// <summary>MORROWICK_DEBUG=1 prints the debug lines (the channel hooks' requests, for one) to standard error.</summary>
     public static bool DebugLogging => Environment.GetEnvironmentVariable("MORROWICK_DEBUG") is "1" or "true";
 
-    /// <summary>Runs until the window is closed or the player quits.</summary>
+    /// <summary>Runs until the window is closed, the player quits or the system asks the game to end.</summary>
     public void Run()
     {
-        while (!window.CloseRequested && !Loop.QuitRequested)
+        while (!window.CloseRequested && !Loop.QuitRequested && !QuitSignals.Received)
             Frame(Raylib.GetFrameTime());
     }
 

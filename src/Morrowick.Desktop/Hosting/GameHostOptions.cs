@@ -28,4 +28,7 @@ public sealed record GameHostOptions(SceneCatalog Catalog, IEnumerable<string> T
     /// and the settings screen installed; null (tests, benches) has neither.
     /// </summary>
     public string? SettingsFile { get; init; }
+
+    /// <summary>The progress file, read at start and written as each phase of play begins; null keeps no progress.</summary>
+    public string? ProgressFile { get; init; }
 }

@@ -22,8 +22,9 @@ public sealed class GameSettings
     public const int MinFrameRateCap = 15;
     public const int MaxFrameRateCap = 1000;
     public const int DefaultPixelSize = 27;
-    public const int MinPixelSize = 10;
-    public const int MaxPixelSize = 100;
+
+    /// <summary>The pixel sizes the settings screen offers; no other is taken.</summary>
+    public static IReadOnlyList<int> OfferedPixelSizes { get; } = [18, 22, 27, 33, 40];
     public const string Chinese = "zh";
     public const string English = "en";
 
@@ -137,7 +138,7 @@ public sealed class GameSettings
     public int PixelSize
     {
         get => pixelSize;
-        set => Set(ref pixelSize, Math.Clamp(value, MinPixelSize, MaxPixelSize), SettingNames.PixelSize);
+        set => Set(ref pixelSize, NearestOfferedPixelSize(value), SettingNames.PixelSize);
     }
 
     /// <summary>"zh" (the game's own texts) or "en". Setting it counts as the player's choice.</summary>
@@ -187,11 +188,19 @@ public sealed class GameSettings
 
     public InputBinding GetKey(InputAction action) => keys[(int)action];
 
-    /// <summary>Binds an action; an action that had this binding takes the old one, so no two share a key.</summary>
-    public void SetKey(InputAction action, InputBinding binding)
+    /// <summary>
+    /// Binds an action; an action that had this binding takes the old one, so no two share a key.
+    /// Refused (false) where Escape would end up on a game action: it must always open the menu.
+    /// </summary>
+    public bool SetKey(InputAction action, InputBinding binding)
     {
         var old = keys[(int)action];
-        if (old == binding) return;
+        if (old == binding) return true;
+        if (!CanBind(action, binding)) return false;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (i != (int)action && keys[i] == binding && !CanBind((InputAction)i, old)) return false;
+        }
         for (int i = 0; i < keys.Length; i++)
         {
             if (i != (int)action && keys[i] == binding)
@@ -202,6 +211,24 @@ public sealed class GameSettings
         }
         keys[(int)action] = binding;
         Changed?.Invoke(SettingNames.KeyOf(action));
+        return true;
+    }
+
+    /// <summary>Escape belongs to the menu alone.</summary>
+    public static bool CanBind(InputAction action, InputBinding binding) =>
+        action == InputAction.Menu || binding != InputBinding.OfKey(Key.Escape);
+
+    public static bool IsOfferedPixelSize(int value) => OfferedPixelSizes.Contains(value);
+
+    /// <summary>The offered size nearest to <paramref name="value"/>, the smaller one on a tie.</summary>
+    public static int NearestOfferedPixelSize(int value)
+    {
+        int best = OfferedPixelSizes[0];
+        foreach (int size in OfferedPixelSizes)
+        {
+            if (Math.Abs((long)size - value) < Math.Abs((long)best - value)) best = size;
+        }
+        return best;
     }
 
     public static bool IsLanguage(string? code) => code is Chinese or English;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -5,37 +6,47 @@ using System.Text.Json.Serialization.Metadata;
 namespace Morrowick.Engine.Settings;
 
 /// <summary>
-/// The settings file, the one file the game writes. A missing file means the defaults; a file that
-/// cannot be read or parsed, or that holds a wrong value, gives the defaults for what is bad, one
-/// line through <c>report</c>, and is kept aside beside itself; a folder that cannot be written
-/// keeps the settings for this run only, said once. Writes replace the file atomically (a
-/// temporary file, then a rename) and happen only when the content would change.
+/// The settings file. A missing file means the defaults; a file that cannot be read or parsed,
+/// or that holds a wrong value, gives the defaults for what is bad, one line through
+/// <c>report</c>, and is kept aside beside itself; a folder that cannot be written keeps the
+/// settings for this run only, said once. The file itself is read and written through
+/// <see cref="KeptFile"/>; writes happen only when the content would change, and keys this
+/// version does not know are written back as they were.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FolderName = "morrowick";
     public const string FileName = "settings.json";
-    public const string KeptAsideSuffix = ".bad";
+    public const string KeptAsideSuffix = KeptFile.KeptAsideSuffix;
 
     /// <summary>Anything larger is not a settings file this game wrote.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
     private readonly Action<string> report;
+    private readonly KeptFile? file;
+    private readonly List<(string Name, JsonElement Value)> unknown = new();
     private string? written;
 
     /// <param name="path">The settings file; null when no folder for it could be found (this run only).</param>
     /// <param name="report">Takes the one line said about a problem (the desktop writes it to stderr).</param>
     public SettingsStore(string? path, Action<string> report)
     {
-        Path = path;
         this.report = report ?? throw new ArgumentNullException(nameof(report));
+        file = path is null ? null : new KeptFile(path, MaxFileBytes);
+        Path = file?.Path;
         CanWrite = path is not null;
     }
 
     public string? Path { get; }
 
+    /// <summary>The file's reading and writing, for the tests that break it at each step.</summary>
+    internal KeptFile? FileStore => file;
+
     /// <summary>False once a write has failed (or with no path): the settings live for this run only.</summary>
     public bool CanWrite { get; private set; }
+
+    /// <summary>The bad files kept aside beside the settings file, newest first.</summary>
+    public IReadOnlyList<string> KeptAside() => file?.KeptAside() ?? [];
 
     /// <summary>Where the settings file lives on this machine, or null when no folder can be named.</summary>
     /// <param name="environment">Reads an environment variable (tests pass their own).</param>
@@ -59,34 +70,37 @@ public sealed class SettingsStore
         return System.IO.Path.Combine(home, ".config", FolderName, FileName);
     }
 
-    /// <summary>Reads the file into fresh settings; never throws.</summary>
+    /// <summary>Reads the file into fresh settings; never throws, never waits.</summary>
     public GameSettings Load()
     {
         var settings = new GameSettings();
-        if (Path is null)
+        unknown.Clear();
+        if (file is null)
         {
             report("Morrowick: no folder for the settings file was found; settings last for this run only.");
             CanWrite = false;
             return settings;
         }
-        string text;
-        try
+        file.RemoveStaleTemporaries();
+        FileRead read = file.Read();
+        switch (read.Outcome)
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists) return settings;
-            if (info.Length > MaxFileBytes)
-            {
-                KeepAside($"is too large ({info.Length} bytes) to be a settings file");
+            case FileReadOutcome.Missing:
                 return settings;
-            }
-            text = File.ReadAllText(Path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            KeepAside($"cannot be read ({e.Message})");
-            return settings;
+            case FileReadOutcome.NotRegular:
+                KeepAside($"is {read.Problem}, not a settings file");
+                return settings;
+            case FileReadOutcome.TooLarge:
+                KeepAside($"is larger than {MaxFileBytes / 1024} KB, too large to be a settings file");
+                return settings;
+            case FileReadOutcome.Unreadable:
+                KeepAside($"cannot be read ({read.Problem})");
+                return settings;
         }
 
+        byte[] bytes = read.Bytes!;
+        string text = new UTF8Encoding(false).GetString(bytes);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         JsonDocument document;
         try
         {
@@ -94,7 +108,7 @@ public sealed class SettingsStore
         }
         catch (JsonException e)
         {
-            KeepAside($"is not valid JSON ({e.Message})");
+            KeepAside(text.Length == 0 ? "is empty" : $"is not valid JSON ({e.Message})");
             return settings;
         }
         using (document)
@@ -105,13 +119,13 @@ public sealed class SettingsStore
                 return settings;
             }
             var bad = new List<string>();
-            ReadAll(document.RootElement, settings, bad);
+            ReadAll(document.RootElement, settings, bad, unknown);
             if (bad.Count == 0)
             {
                 written = text;
                 return settings;
             }
-            KeepAside($"has bad values for {string.Join(", ", bad)}", repaired: settings);
+            Repair($"has bad values for {string.Join(", ", bad)}", bytes, settings);
         }
         return settings;
     }
@@ -120,30 +134,18 @@ public sealed class SettingsStore
     public bool Save(GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        string json = Serialize(settings);
+        string json = SerializeKeeping(settings);
         if (json == written) return true;
-        if (!CanWrite || Path is null) return false;
-        string? temporary = null;
+        if (!CanWrite || file is null) return false;
         try
         {
-            string folder = System.IO.Path.GetDirectoryName(Path)!;
-            Directory.CreateDirectory(folder);
-            temporary = System.IO.Path.Combine(folder, $".{FileName}.{Environment.ProcessId}.tmp");
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Encoding.UTF8.GetBytes(json);
-                stream.Write(bytes);
-                // On disk before the rename, so a crash leaves the old file or the new one, never half.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path, overwrite: true);
+            file.Write(json);
             written = json;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
         {
             CanWrite = false;
-            TryDelete(temporary);
             report($"Morrowick: cannot write the settings file {Path} ({e.Message}); settings last for this run only.");
             return false;
         }
@@ -153,7 +155,31 @@ public sealed class SettingsStore
     public static string Serialize(GameSettings settings) =>
         JsonSerializer.Serialize(SettingsFile.From(settings), SettingsJsonContext.Default.SettingsFile) + "\n";
 
-    private static void ReadAll(JsonElement root, GameSettings s, List<string> bad)
+    /// <summary>What <see cref="Save"/> writes: the settings, then the keys of the file this version does not know, as they were.</summary>
+    private string SerializeKeeping(GameSettings settings)
+    {
+        string known = Serialize(settings);
+        if (unknown.Count == 0) return known;
+        using JsonDocument document = JsonDocument.Parse(known);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                property.WriteTo(writer);
+            }
+            foreach ((string name, JsonElement value) in unknown)
+            {
+                writer.WritePropertyName(name);
+                value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    private static void ReadAll(JsonElement root, GameSettings s, List<string> bad, List<(string Name, JsonElement Value)> unknown)
     {
         foreach (JsonProperty property in root.EnumerateObject())
         {
@@ -172,7 +198,7 @@ public sealed class SettingsStore
                 SettingNames.Fullscreen => Read(v, SettingsJsonContext.Default.Boolean, _ => true, x => s.Fullscreen = x),
                 SettingNames.VSync => Read(v, SettingsJsonContext.Default.Boolean, _ => true, x => s.VSync = x),
                 SettingNames.FrameRateCap => Read(v, SettingsJsonContext.Default.Int32, x => x == 0 || x is >= GameSettings.MinFrameRateCap and <= GameSettings.MaxFrameRateCap, x => s.FrameRateCap = x),
-                SettingNames.PixelSize => Read(v, SettingsJsonContext.Default.Int32, x => x is >= GameSettings.MinPixelSize and <= GameSettings.MaxPixelSize, x => s.PixelSize = x),
+                SettingNames.PixelSize => Read(v, SettingsJsonContext.Default.Int32, GameSettings.IsOfferedPixelSize, x => s.PixelSize = x),
                 SettingNames.Language => Read(v, SettingsJsonContext.Default.String, GameSettings.IsLanguage, x => s.Language = x!),
                 SettingNames.SoundCaptions => Read(v, SettingsJsonContext.Default.Boolean, _ => true, x => s.SoundCaptions = x),
                 SettingNames.ToggleRun => Read(v, SettingsJsonContext.Default.Boolean, _ => true, x => s.ToggleRun = x),
@@ -181,11 +207,18 @@ public sealed class SettingsStore
                 SettingNames.KeyBark => ReadKey(v, s, InputAction.Bark),
                 SettingNames.KeyRun => ReadKey(v, s, InputAction.Run),
                 SettingNames.KeyMenu => ReadKey(v, s, InputAction.Menu),
-                // Keys this version does not know (a newer game's, a typo) are left alone.
-                _ => true,
+                _ => Unknown(property, unknown),
             };
             if (!ok) bad.Add(property.Name);
         }
+    }
+
+    /// <summary>Keys this version does not know (a newer game's, a typo) are kept and written back as they were.</summary>
+    private static bool Unknown(JsonProperty property, List<(string Name, JsonElement Value)> unknown)
+    {
+        unknown.RemoveAll(u => u.Name == property.Name);
+        unknown.Add((property.Name, property.Value.Clone()));
+        return true;
     }
 
     private static bool Read<T>(JsonElement value, JsonTypeInfo<T> type, Func<T, bool> valid, Action<T> apply)
@@ -208,6 +241,8 @@ public sealed class SettingsStore
     {
         InputBinding binding = default;
         if (!Read(value, SettingsJsonContext.Default.String, name => InputBinding.TryParse(name, out binding), _ => { })) return false;
+        // Escape always opens the menu; a game action on it would leave no way to pause.
+        if (!GameSettings.CanBind(action, binding)) return false;
         // Two actions on one key: the later one keeps its default instead.
         for (var other = (InputAction)0; other < InputAction.Count; other++)
         {
@@ -221,39 +256,24 @@ public sealed class SettingsStore
 
     private static bool IsPercent(int x) => x is >= 0 and <= 100;
 
-    /// <summary>
-    /// Moves the bad file aside (so it is not lost and not read again) and says so in one line;
-    /// settings that survived the bad values are written back at once, or they would be lost with it.
-    /// </summary>
-    private void KeepAside(string problem, GameSettings? repaired = null)
+    /// <summary>Moves the unusable file aside (so it is not lost and not read again) and says so in one line.</summary>
+    private void KeepAside(string problem)
     {
-        string path = Path!;
-        string aside = path + KeptAsideSuffix;
-        string kept;
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            kept = $"it is kept as {aside}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            kept = "it could not be moved aside";
-        }
-        string what = repaired is null ? "the defaults are used" : "those use the defaults";
-        report($"Morrowick: the settings file {path} {problem}; {what}, {kept}.");
-        if (repaired is not null && !kept.StartsWith("it could", StringComparison.Ordinal)) Save(repaired);
+        string? aside = file!.KeepAside();
+        string kept = aside is null ? "it could not be moved aside" : $"it is kept as {aside}";
+        report($"Morrowick: the settings file {Path} {problem}; the defaults are used, {kept}.");
     }
 
-    private static void TryDelete(string? path)
+    /// <summary>
+    /// Keeps a copy of a file with some bad values aside and only then replaces it with the
+    /// values that survived, so a kill at any moment leaves either the old file (repaired again
+    /// next time) or the repaired one, and never loses a good value.
+    /// </summary>
+    private void Repair(string problem, byte[] original, GameSettings repaired)
     {
-        if (path is null) return;
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind in the settings folder; harmless, and the next write replaces it.
-        }
+        string? aside = file!.KeepAside(original);
+        string kept = aside is null ? "it could not be kept aside" : $"it is kept as {aside}";
+        report($"Morrowick: the settings file {Path} {problem}; those use the defaults, {kept}.");
+        if (aside is not null) Save(repaired);
     }
 }

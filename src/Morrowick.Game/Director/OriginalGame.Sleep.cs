@@ -60,7 +60,14 @@ public sealed partial class OriginalGame
         transitioning = true;
         SetFade(new ColorF(0, 0, 0, 1));
         yield return Wait.Seconds(SleepSeconds);
+        Wake();
+        SetFade(new ColorF(0, 0, 0, 0));
+        transitioning = false;
+    }
 
+    /// <summary>The part of the day the sleep leads to begins: the afternoon, or the night.</summary>
+    private void Wake()
+    {
         sleepyMode = false;
         fireLit = false;
         canOpenDoor = true;
@@ -93,8 +100,6 @@ public sealed partial class OriginalGame
         }
         SetObjective(objective);
         ApplyPhasePresentation();
-        SetFade(new ColorF(0, 0, 0, 0));
-        transitioning = false;
     }
 
     private void SetFade(ColorF colour)

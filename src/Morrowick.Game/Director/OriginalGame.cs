@@ -89,6 +89,7 @@ public sealed partial class OriginalGame : Component
         SetObjective("");
         UpdateCounter();
         ApplyPhasePresentation();
+        TakeKeptProgress();
     }
 
     protected override void OnDestroy()

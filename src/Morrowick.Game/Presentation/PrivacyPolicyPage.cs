@@ -12,7 +12,7 @@ public sealed class PrivacyPolicyPage : Component
 
     /// <summary>What the game does with the player's data: nothing.</summary>
     public const string PolicyText =
-        "隐私政策\n\n本游戏不收集任何信息，\n不发送任何数据，\n只在你的设备上保存一个设置文件\n（语言、声音字幕、奔跑方式、减少闪烁等选项）。\n\n点击任意处或按 Esc 键关闭。";
+        "隐私政策\n\n本游戏不收集任何信息，\n不发送任何数据，\n只在你的设备上保存设置文件和游戏进度\n（语言、声音字幕、奔跑方式、减少闪烁等选项）。\n\n点击任意处或按 Esc 键关闭。";
 
     // Above every authored canvas, so the page and its click catcher are topmost.
     private const int PageSortOrder = 10000;

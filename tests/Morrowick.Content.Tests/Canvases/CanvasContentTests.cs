@@ -8,7 +8,7 @@ namespace Morrowick.Content.Tests.Canvases;
 [Collection(CanvasCollection.Name)]
 public sealed class CanvasContentTests
 {
-    private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).Concat(MenuTexts.AllChinese).Append(TitleLanguageSwitch.Label).ToHashSet(StringComparer.Ordinal);
+    private static readonly HashSet<string> AuthoredTexts = ConstantsOf(typeof(ChineseText)).Concat(ConstantsOf(typeof(CanvasTexts))).Concat(MenuTexts.AllChinese).Concat(ProgressTexts.AllChinese).Append(TitleLanguageSwitch.Label).ToHashSet(StringComparer.Ordinal);
 
     [Fact]
     public void EveryTextIsAGameTextOrACanvasLabelAndOnlyTheRuntimeTextsStartEmpty()
@@ -167,11 +167,18 @@ public sealed class CanvasContentTests
         SceneObject[] shellButtons = s.Set.Title.SceneObject.GetComponentsInChildren<TitleShellButton>(includeInactive: true).Select(b => b.SceneObject).ToArray();
         Assert.Equal(2, shellButtons.Length);
         Assert.All(shellButtons, b => Assert.True(IndexOf(b) > IndexOf(start.SceneObject) && b.GetComponent<UiButton>() is not null));
+        // The choices of a kept game (hidden without one) lie above the veil as well, their
+        // question over everything while it asks.
+        TitleChoices choices = s.Set.Title.SceneObject.GetComponentInChildren<TitleChoices>(includeInactive: true)!;
+        Assert.True(IndexOf(choices.SceneObject) > IndexOf(start.SceneObject));
+        SceneObject[] choiceFaces = new[] { choices.continueButton!, choices.newGameButton!, choices.confirmButton!, choices.cancelButton! }
+            .Select(b => b.SceneObject).Append(choices.question!).ToArray();
+        Assert.False(choices.choices!.ActiveSelf || choices.question!.ActiveSelf, "the title shows a kept game's choices with none kept");
         // Nothing else drawn on the title may stop a pointer short of the buttons.
         foreach (UiGraphic g in s.Set.Title.SceneObject.GetComponentsInChildren<UiGraphic>(includeInactive: true))
         {
             bool button = g.SceneObject == start.SceneObject || g.SceneObject == privacy.SceneObject || shellButtons.Contains(g.SceneObject)
-                || g.SceneObject.GetComponent<TitleLanguageSwitch>() is not null;
+                || choiceFaces.Contains(g.SceneObject) || g.SceneObject.GetComponent<TitleLanguageSwitch>() is not null;
             if (!button) Assert.False(g.RaycastTarget, $"{g} takes pointers");
         }
     }

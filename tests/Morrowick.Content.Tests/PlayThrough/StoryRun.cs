@@ -66,7 +66,12 @@ public sealed class StoryRun
     {
         Bot.ClickStartButton();
         Expect("after the start button", OriginalPhase.MorningCabin, "", "0 / 15");
+        PlayTheDayOn(befriendLamb);
+    }
 
+    /// <summary>From the first morning in the cabin, as the start button leaves it, to waking at night.</summary>
+    public void PlayTheDayOn(bool befriendLamb)
+    {
         var prompt = w.Scene.FindComponent<OriginalOpeningPromptTrigger>()!.SceneObject;
         Bot.WalkInto(prompt.GetComponent<BoxCollider>()!, "the opening prompt", () => !prompt.ActiveSelf);
         Expect("after the opening prompt", OriginalPhase.MorningCabin, ChineseText.BarkAtCat, "0 / 15");
@@ -75,12 +80,71 @@ public sealed class StoryRun
         Expect("after barking at the cat", OriginalPhase.MorningCabin, ChineseText.GetSticksAndMakeFriends, "0 / 15");
 
         PlayRound(morning: true, befriendLamb);
-        Expect("on waking in the afternoon", OriginalPhase.AfternoonCabin, ChineseText.GetSticksAndMakeFriends, "0 / 15");
-        Assert.All(C.originalSticks!, s => Assert.True(s!.ActiveSelf, $"{s.Name} did not come back for the afternoon"));
-
-        PlayRound(morning: false, befriendLamb: false);
-        Expect("on waking at night", OriginalPhase.NightCabin, ChineseText.GetSticksForFire, "0");
+        PlayTheAfternoon(RoundStart.AtTheDoor);
         Assert.Equal(befriendLamb, Game.FriendWithLamb);
+    }
+
+    /// <summary>The afternoon from <paramref name="from"/>, after the morning has been slept away, to waking at night.</summary>
+    public void PlayTheAfternoon(RoundStart from)
+    {
+        if (from == RoundStart.AtTheDoor)
+        {
+            Expect("on waking in the afternoon", OriginalPhase.AfternoonCabin, ChineseText.GetSticksAndMakeFriends, "0 / 15");
+            Assert.All(C.originalSticks!, s => Assert.True(s!.ActiveSelf, $"{s.Name} did not come back for the afternoon"));
+        }
+        PlayRound(morning: false, befriendLamb: false, from);
+        Expect("on waking at night", OriginalPhase.NightCabin, ChineseText.GetSticksForFire, "0");
+    }
+
+    /// <summary>
+    /// From wherever a continued game stands once the dog is free to move, on through the story
+    /// as a player would (the lamb befriended in the first morning's round when asked and still
+    /// possible), to an ending's bed and its restart to the title.
+    /// </summary>
+    public void PlayOnFromAContinuedGame(bool befriendLamb, RiverChasePlan plan)
+    {
+        bool home = Game.StickAmount == OriginalRules.SticksRequiredPerRound;
+        switch (Game.Phase)
+        {
+            case OriginalPhase.MorningCabin when !home:
+                PlayTheDayOn(befriendLamb);
+                break;
+            case OriginalPhase.MorningOutside:
+                PlayRound(morning: true, befriendLamb, RoundStart.OutOfTheDoor);
+                PlayTheAfternoon(RoundStart.AtTheDoor);
+                break;
+            case OriginalPhase.MorningCabin:
+                PlayRound(morning: true, befriendLamb: false, RoundStart.HomeWithTheSticks);
+                PlayTheAfternoon(RoundStart.AtTheDoor);
+                break;
+            case OriginalPhase.AfternoonCabin:
+                PlayTheAfternoon(home ? RoundStart.HomeWithTheSticks : RoundStart.AtTheDoor);
+                break;
+            case OriginalPhase.AfternoonOutside:
+                PlayTheAfternoon(RoundStart.OutOfTheDoor);
+                break;
+        }
+        switch (Game.Phase)
+        {
+            case OriginalPhase.NightCabin:
+                PlayNight(plan);
+                break;
+            case OriginalPhase.NightRoute:
+                PlayToTheChasesEnd(plan, fromTheRoute: true);
+                GoHome();
+                break;
+            case OriginalPhase.NightRiver:
+                PlayTheForest(plan);
+                GoHome();
+                break;
+            case OriginalPhase.NightReturn:
+                WalkHomeToTheDoor();
+                break;
+            default:
+                Assert.Fail($"a continued game stands in {Game.Phase}, which is never kept; {Bot.Describe()}");
+                break;
+        }
+        SleepAndRestart();
     }
 
     /// <summary>
@@ -95,14 +159,17 @@ public sealed class StoryRun
     }
 
     /// <summary>Out of the cabin at night, along the route and through the forest until the final chase has been escaped.</summary>
-    public void PlayToTheChasesEnd(RiverChasePlan plan)
+    public void PlayToTheChasesEnd(RiverChasePlan plan, bool fromTheRoute = false)
     {
         bool friend = Game.FriendWithLamb;
-        // A moment in the cabin on waking, as a player takes in the night (and its wind) before going out.
-        w.Host.Input.ReleaseAll();
-        w.Host.Run(NightCabinPause);
         Bot.Grid = NightRouteGrid();
-        Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside at night", () => Game.Phase == OriginalPhase.NightRoute);
+        if (!fromTheRoute)
+        {
+            // A moment in the cabin on waking, as a player takes in the night (and its wind) before going out.
+            w.Host.Input.ReleaseAll();
+            w.Host.Run(NightCabinPause);
+            Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside at night", () => Game.Phase == OriginalPhase.NightRoute);
+        }
         Expect("out of the door at night", OriginalPhase.NightRoute, ChineseText.GetSticksForFire, "0");
 
         var exit = C.nightExitTrigger!;
@@ -124,9 +191,16 @@ public sealed class StoryRun
         Assert.True(Vec3.Distance(Bot.Position, NightLayout.ArrivalSpot) < 0.5f, $"the dog did not arrive at the forest's arrival spot; {Bot.Describe()}");
         Expect("arrived in the forest", OriginalPhase.NightRiver, ChineseText.GetSticks, routeCount);
 
+        PlayTheForest(plan);
+    }
+
+    /// <summary>In the forest map at the river (arrived, or restarted there), through the chases to the final chase's end.</summary>
+    public void PlayTheForest(RiverChasePlan plan)
+    {
+        Bot.Grid = ForestGrid();
         Bot.Running = true;
         Bot.Threat = NearestThreat;
-        PlayForest(friend, plan);
+        PlayForest(Game.FriendWithLamb, plan);
     }
 
     /// <summary>From the escaped final chase over the way home to the cabin door, which leads into the ending cabin.</summary>
@@ -141,6 +215,13 @@ public sealed class StoryRun
         Bot.Running = false;
         Bot.Threat = null;
         Assert.True(Vec3.Distance(Bot.Position, home.destination) < 0.5f, $"the dog was not set down at the return's destination; {Bot.Describe()}");
+        WalkHomeToTheDoor();
+    }
+
+    /// <summary>Back on the normal map at night, along the way home to the cabin door, which leads into the ending cabin.</summary>
+    public void WalkHomeToTheDoor()
+    {
+        bool friend = Game.FriendWithLamb;
         Assert.False(C.lastSheep!.ActiveSelf || C.nightMovingForest!.ActiveSelf, "the final chase's sheep or closing forest outlived the return");
         Expect("back on the normal map", OriginalPhase.NightReturn, ChineseText.ReturnHome, Counter);
 
@@ -307,15 +388,29 @@ public sealed class StoryRun
         Expect("the lamb's tree across the river", OriginalPhase.NightFinalChase, ChineseText.ReturnHome, Counter);
     }
 
-    /// <summary>Out of the door, fifteen sticks, the blocking sheep, home, the fire and the bed.</summary>
-    public void PlayRound(bool morning, bool befriendLamb = false)
+    /// <summary>Out of the door, fifteen sticks, the blocking sheep, home, the fire and the bed; or the rest of it from <paramref name="from"/>.</summary>
+    public void PlayRound(bool morning, bool befriendLamb = false, RoundStart from = RoundStart.AtTheDoor)
     {
         var inside = morning ? OriginalPhase.MorningCabin : OriginalPhase.AfternoonCabin;
         var outside = morning ? OriginalPhase.MorningOutside : OriginalPhase.AfternoonOutside;
         string when = morning ? "in the morning" : "in the afternoon";
 
-        Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside " + when, () => Game.Phase == outside);
-        Expect("out of the door " + when, outside, ChineseText.GetSticks, "0 / 15");
+        if (from != RoundStart.HomeWithTheSticks)
+        {
+            if (from == RoundStart.AtTheDoor)
+                Bot.Touch(DoorTarget(OriginalDoorSide.Inside), "the cabin door from inside " + when, () => Game.Phase == outside);
+            Expect("out of the door " + when, outside, ChineseText.GetSticks, "0 / 15");
+            GatherTheRound(morning, befriendLamb);
+        }
+        Expect("back in the cabin " + when, inside, ChineseText.LightFire, FullRound);
+        LightTheFireAndSleep(inside, when);
+    }
+
+    private void GatherTheRound(bool morning, bool befriendLamb)
+    {
+        var inside = morning ? OriginalPhase.MorningCabin : OriginalPhase.AfternoonCabin;
+        var outside = morning ? OriginalPhase.MorningOutside : OriginalPhase.AfternoonOutside;
+        string when = morning ? "in the morning" : "in the afternoon";
 
         if (morning)
         {
@@ -348,8 +443,10 @@ public sealed class StoryRun
         Expect("after the blocking sheep left " + when, outside, ChineseText.ReturnHome, FullRound);
 
         Bot.Touch(DoorTarget(OriginalDoorSide.Outside), "the cabin door from outside " + when, () => Game.Phase == inside);
-        Expect("back in the cabin " + when, inside, ChineseText.LightFire, FullRound);
+    }
 
+    private void LightTheFireAndSleep(OriginalPhase inside, string when)
+    {
         var fireplace = w.Scene.FindComponent<OriginalFireplace>()!;
         Bot.Touch(fireplace.SceneObject.GetComponent<BoxCollider>()!, "the fireplace " + when, () => Objective == ChineseText.Sleep);
         Expect("with the fire lit " + when, inside, ChineseText.Sleep, FullRound);

@@ -10,8 +10,15 @@ public sealed class WorldFixture
 
     /// <summary>The scene with the loop's random source seeded by <paramref name="seed"/>.</summary>
     public WorldFixture(int seed)
+        : this(seed, keeper: null)
+    {
+    }
+
+    /// <summary>The scene with <paramref name="keeper"/> installed, as the desktop installs its progress file, before it loads.</summary>
+    public WorldFixture(int seed, IProgressKeeper? keeper)
     {
         Host = new HeadlessHost(MorrowickScenes.CreateCatalog(), 1f / 60f, seed: seed);
+        if (keeper is not null) Host.Loop.Services.Set(keeper);
         Host.Loop.LoadScene(MorrowickScenes.MainScenePath);
         Host.Step();
     }

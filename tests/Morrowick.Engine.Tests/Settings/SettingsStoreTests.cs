@@ -13,6 +13,9 @@ public sealed class SettingsStoreTests : IDisposable
 
     private SettingsStore Store(string? path = null) => new(path ?? FilePath, lines.Add);
 
+    /// <summary>The bad files kept aside beside the settings file, newest first.</summary>
+    private IReadOnlyList<string> KeptAside() => new KeptFile(FilePath, SettingsStore.MaxFileBytes).KeptAside();
+
     private void WriteFile(string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -94,7 +97,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(lines);
         Assert.Contains(FilePath, lines[0]);
         Assert.False(File.Exists(FilePath));
-        Assert.Equal(content, File.ReadAllText(FilePath + SettingsStore.KeptAsideSuffix));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(KeptAside())));
     }
 
     [Fact]
@@ -105,7 +108,7 @@ public sealed class SettingsStoreTests : IDisposable
         Store().Load();
 
         Assert.Single(lines);
-        Assert.True(File.Exists(FilePath + SettingsStore.KeptAsideSuffix));
+        Assert.Single(KeptAside());
     }
 
     [Fact]
@@ -144,9 +147,12 @@ public sealed class SettingsStoreTests : IDisposable
             Assert.Contains(bad, line);
         Assert.DoesNotContain("someFutureSetting", line);
         Assert.DoesNotContain("invertY", line);
-        Assert.Equal(content, File.ReadAllText(FilePath + SettingsStore.KeptAsideSuffix));
-        // What survived is on disk again, so the next start keeps it.
-        Assert.Equal(SettingsStore.Serialize(loaded), File.ReadAllText(FilePath));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(KeptAside())));
+        // What survived is on disk again, so the next start keeps it, the unknown key with it.
+        lines.Clear();
+        Assert.Equal(SettingsStore.Serialize(loaded), SettingsStore.Serialize(Store().Load()));
+        Assert.Empty(lines);
+        Assert.Contains("\"someFutureSetting\"", File.ReadAllText(FilePath));
     }
 
     [Fact]
@@ -159,7 +165,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(loaded.InvertY);
         Assert.Empty(lines);
         Assert.True(File.Exists(FilePath));
-        Assert.False(File.Exists(FilePath + SettingsStore.KeptAsideSuffix));
+        Assert.Empty(KeptAside());
     }
 
     [Fact]

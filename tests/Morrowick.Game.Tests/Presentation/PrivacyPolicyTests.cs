@@ -84,7 +84,7 @@ public class PrivacyPolicyTests
         Assert.Equal(PrivacyPolicyPage.PolicyText, text.Text);
         Assert.Contains("不收集", text.Text);
         Assert.Contains("不发送", text.Text);
-        Assert.Contains("只在你的设备上保存一个设置文件", text.Text);
+        Assert.Contains("只在你的设备上保存设置文件和游戏进度", text.Text);
         Canvas canvas = page.SceneObject.GetComponent<Canvas>()!;
         Assert.True(f.Scene.UI.Canvases.All(c => c == canvas || c.SortOrder < canvas.SortOrder));
     }

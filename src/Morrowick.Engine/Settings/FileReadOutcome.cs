@@ -1,0 +1,10 @@
+namespace Morrowick.Engine.Settings;
+
+public enum FileReadOutcome
+{
+    Missing,
+    Read,
+    NotRegular,
+    TooLarge,
+    Unreadable,
+}
