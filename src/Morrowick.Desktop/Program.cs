@@ -1,5 +1,3 @@
-using Morrowick.Content;
-using Morrowick.Content.Language;
 using Morrowick.Engine.Settings;
 
 namespace Morrowick.Desktop;
@@ -28,11 +26,7 @@ public static class Program
 
     private static int Play()
     {
-        var options = new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage().Concat(Translations.AllTranslations()))
-        {
-            SettingsFile = SettingsStore.DefaultPath(),
-        };
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(options);
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(GameHostOptions.ShippedGame(settingsFile: SettingsStore.DefaultPath()));
         if (host is null)
         {
             StartupMessage.Show((failure ?? StartupFailure.BrokenScene).Message);
