@@ -8,9 +8,10 @@ using Transform = Morrowick.Engine.Scenes.Transform;
 namespace Morrowick.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's main camera: every live mesh renderer inside its view with its material's
-/// shader, opaque first, then transparent meshes and particle systems back to front, under the
-/// scene's lights, fog and global shader values; then the camera's post-process passes.
+/// Draws a scene's main camera: sends what its <see cref="DrawList{TPiece}"/> chose, in the
+/// list's order (opaque first, then transparent meshes and particle systems back to front), each
+/// with its material's shader, under the scene's lights, fog and global shader values; then the
+/// camera's post-process passes. What is drawn is decided there; here it is only sent.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
