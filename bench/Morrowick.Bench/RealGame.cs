@@ -1,5 +1,3 @@
-using Morrowick.Content;
-
 namespace Morrowick.Bench;
 
 /// <summary>The shipped game in its window, unpaced and on a fixed seed, as the place benches measure it.</summary>
@@ -8,7 +6,7 @@ public static class RealGame
     /// <summary>The host, or null after one line saying why <paramref name="bench"/> is skipped.</summary>
     public static GameHost? Start(string bench)
     {
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 3 });
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(GameHostOptions.ShippedGame(seed: 3, targetFps: 0));
         if (host is null)
             Console.WriteLine($"{bench}: skipped: {failure?.Message}");
         return host;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Morrowick.Content;
 using Morrowick.Content.World;
 
 namespace Morrowick.Bench;
@@ -29,8 +28,7 @@ public static class Soak
             if (args[i] == "--minutes") minutes = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
         var input = new ScriptedInput();
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(
-            new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0, Seed = 11, Input = () => input });
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(GameHostOptions.ShippedGame(seed: 11, input: () => input, targetFps: 0));
         if (host is null)
         {
             Console.Error.WriteLine($"soak: cannot start: {failure?.Message}");

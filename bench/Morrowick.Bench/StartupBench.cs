@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Morrowick.Content;
 
 namespace Morrowick.Bench;
 
@@ -14,7 +13,7 @@ public static class StartupBench
     public static void Run()
     {
         var clock = Stopwatch.StartNew();
-        (GameHost? host, StartupFailure? failure) = GameHost.Start(new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.AllTexts()) { TargetFps = 0 });
+        (GameHost? host, StartupFailure? failure) = GameHost.Start(GameHostOptions.ShippedGame(targetFps: 0));
         if (host is null)
         {
             Console.WriteLine($"startup: skipped: {failure?.Message}");

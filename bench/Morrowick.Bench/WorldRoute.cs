@@ -16,6 +16,9 @@ public sealed class WorldRoute
 
     // Well outside the catch: the sheep goes back before it can reach the dog.
     private const float SheepTooNear = 6f;
+    private readonly List<OriginalNightSheep> chaseSheep = new();
+    private readonly List<Vec3> chaseSheepSpots = new();
+    private readonly List<OriginalForestHazard> pathHazards = new();
 
     public WorldRoute(GameLoop loop)
     {
@@ -100,6 +103,14 @@ public sealed class WorldRoute
         Place(new Vec3(-112f, 1.12f, 40f), 90f, 0f);
         Game.BeginFinalNightChase();
         sheepSpot = Contract.lastSheep?.Transform.Position;
+        // Every sheep of the night wood, with where it stood as the chase began.
+        chaseSheep.Clear();
+        loop.ActiveScene!.FindComponents(chaseSheep);
+        chaseSheepSpots.Clear();
+        foreach (OriginalNightSheep sheep in chaseSheep)
+            chaseSheepSpots.Add(sheep.Transform.Position);
+        pathHazards.Clear();
+        loop.ActiveScene.FindComponents(pathHazards);
         Run(3f);
     }
 
@@ -116,20 +127,55 @@ public sealed class WorldRoute
     }
 
     /// <summary>
-    /// Keeps the final chase from running out while it is measured: the closing forest forgets
-    /// how long the dog has stood in it and the last sheep is put back where the chase began, so
-    /// every frame draws the chase rather than a catch. Call between measured runs.
+    /// Keeps a chase from running out while it is measured: in the river chase the sheep sent at
+    /// the dog are put back where they were sent from; in the final chase the closing forest and
+    /// the wood's edges forget how long the dog has stood in them and the last sheep is put back where the chase
+    /// began, as is any other sheep of the wood that comes near, so every frame draws the chase
+    /// rather than a catch. Call between measured runs, or
+    /// at every step of a long one.
     /// </summary>
     public void Hold()
     {
+        if (Game.Phase == OriginalPhase.NightRiverChase)
+        {
+            HoldSentSheep();
+            return;
+        }
         if (Game.Phase != OriginalPhase.NightFinalChase)
             return;
         if (Game.Scene?.nightMovingForest is { ActiveInHierarchy: true } forest
             && forest.GetComponent<OriginalMovingForestHazard>() is { } hazard)
             hazard.dangerTime = 0f;
+        // Off the path the wood's edges count the time too.
+        foreach (OriginalForestHazard edge in pathHazards)
+            edge.elapsed = 0f;
         if (Game.Scene?.lastSheep is { ActiveSelf: true } sheep && Game.Scene.player is { } dog && sheepSpot is { } spot
             && Vec3.Distance(sheep.Transform.Position, dog.Position) < SheepTooNear)
             sheep.Transform.Position = spot;
+        if (Game.Scene?.player is not { } eye)
+            return;
+        for (int i = 0; i < chaseSheep.Count; i++)
+        {
+            OriginalNightSheep other = chaseSheep[i];
+            if (other.IsAlive && other.SceneObject.ActiveInHierarchy && Vec3.Distance(other.Transform.Position, eye.Position) < SheepTooNear)
+                other.Transform.Position = chaseSheepSpots[i];
+        }
+    }
+
+    private static void HoldSentSheep()
+    {
+        if (Game.Scene is not { nightSheepSpawner: { } spawner, player: { } dog })
+            return;
+        List<SceneObject?> sent = spawner.spawned;
+        for (int i = 0; i < sent.Count; i++)
+        {
+            if (sent[i] is not { ActiveSelf: true } sheep)
+                continue;
+            Vec3 away = sheep.Transform.Position - dog.Position;
+            float distance = new Vec2(away.X, away.Z).Length();
+            if (distance < SheepTooNear && distance > 1e-3f)
+                sheep.Transform.Position = dog.Position + new Vec3(away.X, 0f, away.Z) * (spawner.spawnDistance / distance) + new Vec3(0f, away.Y, 0f);
+        }
     }
 
     public string Phase => Game.Phase.ToString();

@@ -1,5 +1,3 @@
-using Morrowick.Content;
-using Morrowick.Content.Language;
 using Morrowick.Engine.Settings;
 
 namespace Morrowick.Desktop;
@@ -27,9 +25,8 @@ public static class Program
     {
         // First, so a signal during the start-up already ends the game in order.
         using QuitSignals signals = QuitSignals.Listen();
-        var options = new GameHostOptions(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage().Concat(Translations.AllTranslations()))
+        GameHostOptions options = GameHostOptions.ShippedGame(settingsFile: SettingsStore.DefaultPath()) with
         {
-            SettingsFile = SettingsStore.DefaultPath(),
             ProgressFile = ProgressStore.DefaultPath(),
         };
         (GameHost? host, StartupFailure? failure) = GameHost.Start(options);

@@ -126,7 +126,7 @@ public sealed class FrameHalvesTests
         Assert.NotNull(halves);
 
         Raylib.BeginDrawing();
-        host.Draw();
+        WholeFrame.Draw(host);
         CapturedFrame whole = fixture.Capture(null);
         Raylib.EndDrawing();
 

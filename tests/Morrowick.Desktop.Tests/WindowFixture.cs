@@ -36,9 +36,15 @@ public sealed class WindowFixture : IDisposable
         TestScene.Build(scene);
     }));
 
-    /// <summary>The game's own host, unpaced, silent and reading no real input unless a test gives it some.</summary>
-    private static GameHostOptions Options(SceneCatalog catalog) =>
-        new(catalog, TestScene.Texts.Concat(Morrowick.Content.MorrowickScenes.AllTexts())) { TargetFps = 0, Seed = 7, Input = null, Silent = true };
+    /// <summary>
+    /// The shipped game's host, unpaced, silent and reading no real input unless a test gives it
+    /// some, on the test scene, with a font for its texts as well.
+    /// </summary>
+    private static GameHostOptions Options(SceneCatalog catalog)
+    {
+        GameHostOptions shipped = GameHostOptions.ShippedGame(seed: 7, input: GameHostOptions.NoInput, silent: true, targetFps: 0);
+        return shipped with { Catalog = catalog, Texts = TestScene.Texts.Concat(shipped.Texts) };
+    }
 
     /// <summary>Puts the test scene back in the host after a test ran another game in it.</summary>
     public void RestoreTestScene() => Thread.Run(() => Host.LoadGame(TestScene.Catalog(), seed: 7));

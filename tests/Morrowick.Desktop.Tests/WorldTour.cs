@@ -46,7 +46,7 @@ public sealed class WorldTour : IDisposable
     public CapturedFrame Capture(string? name) => fixture.Thread.Run(() =>
     {
         Raylib.BeginDrawing();
-        fixture.Host.Draw();
+        WholeFrame.Draw(fixture.Host);
         CapturedFrame frame = fixture.Capture(name);
         Raylib.EndDrawing();
         return frame;

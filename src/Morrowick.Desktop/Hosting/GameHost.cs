@@ -245,23 +245,6 @@ public sealed class GameHost : IDisposable
             Canvases.Draw(Loop.Overlay, width, height);
     }
 
-    private void DrawCanvases(int width, int height)
-    {
-        if (Loop.ActiveScene is { } scene)
-            Canvases.Draw(scene, width, height);
-        if (Loop.HasOverlay)
-            Canvases.Draw(Loop.Overlay, width, height);
-    }
-
-    /// <summary>Draws the running scene, its canvases and the menus over them (call between BeginDrawing and EndDrawing).</summary>
-    public void Draw()
-    {
-        int width = window.Width;
-        int height = window.Height;
-        Renderer.Render(Loop.ActiveScene, width, height);
-        DrawCanvases(width, height);
-    }
-
     public void Dispose()
     {
         if (disposed)

@@ -1,13 +1,45 @@
+using Morrowick.Content;
+using Morrowick.Content.Language;
 using Morrowick.Desktop.Input;
 
 namespace Morrowick.Desktop.Hosting;
 
 /// <summary>
-/// What a host is started with. The defaults are the shipped game's; tests and benches change
-/// only what they must (no real keyboard, no sound, an unpaced loop, a fixed seed).
+/// What a host is started with. <see cref="ShippedGame"/> is the game as it ships; tests and
+/// benches start from it and change only what they must (no real keyboard, no sound, an unpaced
+/// loop, a fixed seed).
 /// </summary>
 public sealed record GameHostOptions(SceneCatalog Catalog, IEnumerable<string> Texts)
 {
+    /// <summary>For <see cref="ShippedGame"/>'s input: the loop reads no device.</summary>
+    public static readonly Func<IInputDevice?> NoInput = static () => null;
+
+    /// <summary>
+    /// The shipped game: its world, and a font for every text it can show in either language and
+    /// every settings value. Left at their defaults the parameters are the game the player runs,
+    /// but for the settings file, which <c>Program</c> gives; <paramref name="input"/> null is the
+    /// player's own keyboard and mouse (<see cref="NoInput"/> for none); <paramref name="targetFps"/>
+    /// 0 leaves the loop unpaced.
+    /// </summary>
+    public static GameHostOptions ShippedGame(
+        int width = GameWindow.DefaultWidth,
+        int height = GameWindow.DefaultHeight,
+        int? seed = null,
+        Func<IInputDevice?>? input = null,
+        bool silent = false,
+        string? settingsFile = null,
+        int targetFps = 60) =>
+        new(MorrowickScenes.CreateCatalog(), MorrowickScenes.FontCoverage().Concat(Translations.AllTranslations()))
+        {
+            Width = width,
+            Height = height,
+            Seed = seed,
+            Input = input ?? (static () => new RaylibInputDevice()),
+            Silent = silent,
+            SettingsFile = settingsFile,
+            TargetFps = targetFps,
+        };
+
     public int Width { get; init; } = GameWindow.DefaultWidth;
 
     public int Height { get; init; } = GameWindow.DefaultHeight;

@@ -7,7 +7,7 @@ namespace Morrowick.Desktop.Rendering;
 /// outside, the convention of a left-handed world; after the view's z mirror GL would see
 /// them as back faces, so each triangle is reversed on upload.
 /// </summary>
-public sealed unsafe class GpuMesh : IDisposable
+public sealed unsafe class GpuMesh : IDrawPiece, IDisposable
 {
     // raylib's index buffer is 16-bit; larger meshes are drawn unindexed instead.
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
@@ -24,6 +24,11 @@ public sealed unsafe class GpuMesh : IDisposable
     public bool IsLoaded => mesh.VaoId != 0;
 
     public int TriangleCount => mesh.TriangleCount;
+
+    /// <summary>The CPU copy of the positions, kept beside the GPU's.</summary>
+    public ReadOnlySpan<Vector3> Vertices => mesh.Vertices == null ? default : new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount);
+
+    public ReadOnlySpan<ushort> Indices => mesh.Indices == null ? default : new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3);
 
     /// <summary>
     /// Uploads the arrays. Normals are derived from the faces when absent; UVs default to zero

@@ -16,19 +16,19 @@ public sealed class MeshCache : IDisposable
     /// <summary>The side of a piece of ground, in the mesh's own units (metres).</summary>
     public const float PieceSize = 8f;
 
-    private readonly GpuAssetCache<Mesh, MeshPieces> cache = new(mesh => mesh.Version, Upload);
+    private readonly GpuAssetCache<Mesh, MeshPieces<GpuMesh>> cache = new(mesh => mesh.Version, Upload);
 
     public int Count => cache.Count;
 
     /// <summary>The GPU copy in one or more pieces, or null for a mesh with nothing to draw.</summary>
-    public MeshPieces? Get(Mesh mesh) => cache.Get(mesh);
+    public MeshPieces<GpuMesh>? Get(Mesh mesh) => cache.Get(mesh);
 
     /// <summary>Frees copies of destroyed or long-unused meshes; call once a frame.</summary>
     public void EndFrame() => cache.EndFrame();
 
     public void Dispose() => cache.Dispose();
 
-    private static MeshPieces? Upload(Mesh mesh)
+    private static MeshPieces<GpuMesh>? Upload(Mesh mesh)
     {
         Vec3[] vertices = mesh.Vertices;
         int[] triangles = mesh.Triangles;
@@ -41,7 +41,7 @@ public sealed class MeshCache : IDisposable
         if (triangleCount <= PiecesAbove || !spread || !IndicesInRange(vertices.Length, triangles))
         {
             GpuMesh? gpu = GpuMesh.Upload(vertices, triangles, mesh.Normals, mesh.Uvs, colors);
-            return gpu is null ? null : new MeshPieces(new[] { gpu }, new[] { whole }, whole);
+            return gpu is null ? null : new MeshPieces<GpuMesh>(new[] { gpu }, new[] { whole }, whole);
         }
 
         // Normals are made over the whole mesh first, so a vertex shared across a cut keeps them.
@@ -92,7 +92,7 @@ public sealed class MeshCache : IDisposable
             pieces.Add(gpu);
             bounds.Add(Bounds.FromPoints(pieceVertices));
         }
-        return pieces.Count == 0 ? null : new MeshPieces(pieces.ToArray(), bounds.ToArray(), whole);
+        return pieces.Count == 0 ? null : new MeshPieces<GpuMesh>(pieces.ToArray(), bounds.ToArray(), whole);
     }
 
     private static bool IndicesInRange(int vertexCount, int[] triangles)
@@ -111,22 +111,5 @@ public sealed class MeshCache : IDisposable
         for (int i = 0; i < colors.Length; i++)
             result[i] = colors[i].ToVector4();
         return result;
-    }
-}
-
-/// <summary>A mesh on the GPU: one piece, or several pieces of ground, each with its local bounds.</summary>
-public sealed class MeshPieces(GpuMesh[] pieces, Bounds[] bounds, Bounds whole) : IDisposable
-{
-    public GpuMesh[] Pieces { get; } = pieces;
-
-    public Bounds[] Bounds { get; } = bounds;
-
-    /// <summary>The whole mesh, in its own space.</summary>
-    public Bounds Whole { get; } = whole;
-
-    public void Dispose()
-    {
-        foreach (GpuMesh piece in Pieces)
-            piece.Dispose();
     }
 }

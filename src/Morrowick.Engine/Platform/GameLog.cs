@@ -6,7 +6,9 @@ namespace Morrowick.Engine.Platform;
 public sealed class GameLog
 {
     private const int KeptLines = 512;
-    private readonly Queue<LogEntry> recent = new();
+    // Full size from the start: a queue grown by lines said now and then (a timer's, every
+    // forty seconds) would allocate in the middle of play.
+    private readonly Queue<LogEntry> recent = new(KeptLines + 1);
     private readonly List<Action<LogEntry>> sinks = new();
 
     /// <summary>A log that also writes to standard error.</summary>

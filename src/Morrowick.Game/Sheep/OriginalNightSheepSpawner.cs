@@ -5,7 +5,9 @@ namespace Morrowick.Game.Sheep;
 /// <summary>
 /// Clones a night sheep at a fixed distance from the player at random intervals while the river
 /// chase runs. The clones are its own: the director has them all destroyed whenever the chase
-/// ends or restarts, and they go with the spawner.
+/// ends or restarts, and they go with the spawner. A few clones are made, hidden, as the chase
+/// begins, and shown one by one, so the chase itself makes nothing new: its steps allocate no
+/// memory for a collection to find later.
 /// </summary>
 public sealed class OriginalNightSheepSpawner : Component
 {
@@ -18,6 +20,9 @@ public sealed class OriginalNightSheepSpawner : Component
     // faster than this.
     private const float ShortestSafeInterval = 1f;
     private const int SpawnTries = 8;
+    // Clones made hidden as the chase begins: a minute of it at the shortest intervals. A chase
+    // outlasting them clones at the spawn, as without any.
+    private const int ReadyClones = 3;
     // Below the dog's centre (about 1.1 m up): a sheep's back and legs.
     private static readonly float[] ProbeDrops = [0f, 0.6f];
     private readonly List<RaycastHit> lineHits = new(64);
@@ -28,7 +33,9 @@ public sealed class OriginalNightSheepSpawner : Component
     public float maximumInterval = DefaultMaximumInterval;
     public float nextSpawn;
     public bool wasEnabled;
-    public readonly List<SceneObject?> spawned = [];
+    // Room for every clone of a long chase from the start, so a spawn never grows it.
+    public readonly List<SceneObject?> spawned = new(4 * ReadyClones);
+    private readonly List<SceneObject> ready = new(ReadyClones);
 
     /// <summary>Destroys every clone still alive, newest first, and makes the next start wait a full interval.</summary>
     public void Clear()
@@ -42,6 +49,14 @@ public sealed class OriginalNightSheepSpawner : Component
             }
         }
         spawned.Clear();
+        foreach (SceneObject clone in ready)
+        {
+            if (EngineObject.Exists(clone))
+            {
+                Destroy(clone);
+            }
+        }
+        ready.Clear();
         wasEnabled = false;
     }
 
@@ -58,6 +73,7 @@ public sealed class OriginalNightSheepSpawner : Component
         {
             wasEnabled = true;
             nextSpawn = now + NextInterval();
+            MakeReady();
         }
         if (now < nextSpawn)
         {
@@ -71,20 +87,49 @@ public sealed class OriginalNightSheepSpawner : Component
 
     protected override void OnDestroy() => Clear();
 
-    private void Spawn(Transform? player)
+    /// <summary>The sheep clones are made of, or null when there is none fit to clone.</summary>
+    private SceneObject? Template()
     {
-        if (pool is not { Length: > 0 } || player is null || !player.SceneObject.IsAlive)
+        if (pool is not { Length: > 0 })
         {
-            return;
+            return null;
         }
         SceneObject? template = pool[0];
-        if (!EngineObject.Exists(template) || !float.IsFinite(spawnDistance))
+        if (!EngineObject.Exists(template))
         {
-            return;
+            return null;
         }
         // A template that carries a spawner (this one, or one under it) would clone spawners that
         // clone again, without end.
-        if (template.GetComponentInChildren<OriginalNightSheepSpawner>(includeInactive: true) is not null)
+        return template.GetComponentInChildren<OriginalNightSheepSpawner>(includeInactive: true) is null ? template : null;
+    }
+
+    /// <summary>A hidden clone of the template (hidden as the template is), under the spawner.</summary>
+    private SceneObject MakeClone(SceneObject template)
+    {
+        SceneObject clone = Scene.Clone(template, Transform);
+        clone.Name = CloneName;
+        return clone;
+    }
+
+    private void MakeReady()
+    {
+        ready.RemoveAll(static s => !EngineObject.Exists(s));
+        if (Template() is not { } template)
+        {
+            return;
+        }
+        while (ready.Count < ReadyClones)
+        {
+            SceneObject clone = MakeClone(template);
+            clone.SetActive(false);
+            ready.Add(clone);
+        }
+    }
+
+    private void Spawn(Transform? player)
+    {
+        if (player is null || !player.SceneObject.IsAlive || Template() is not { } template || !float.IsFinite(spawnDistance))
         {
             return;
         }
@@ -107,13 +152,27 @@ public sealed class OriginalNightSheepSpawner : Component
                 break;
             }
         }
-        SceneObject clone = Scene.Clone(template, position, Quat.Identity, Transform);
-        clone.Name = CloneName;
+        SceneObject clone = TakeReady() ?? MakeClone(template);
+        clone.Transform.SetPositionAndRotation(position, Quat.Identity);
         clone.SetActive(true);
         // Clones that destroyed themselves after a bark are forgotten here, so the list holds
         // only what is still standing, however long the chase runs.
         spawned.RemoveAll(static s => !EngineObject.Exists(s));
         spawned.Add(clone);
+    }
+
+    private SceneObject? TakeReady()
+    {
+        while (ready.Count > 0)
+        {
+            SceneObject clone = ready[^1];
+            ready.RemoveAt(ready.Count - 1);
+            if (EngineObject.Exists(clone))
+            {
+                return clone;
+            }
+        }
+        return null;
     }
 
     /// <summary>Nothing solid but the dog itself between a spot and the dog, at a sheep's legs and back.</summary>

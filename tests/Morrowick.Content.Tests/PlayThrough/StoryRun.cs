@@ -349,10 +349,11 @@ public sealed class StoryRun
     private void MeetTheFirstSheep(RiverChasePlan plan)
     {
         if (plan == RiverChasePlan.Hurry) return;
-        var spawned = C.nightSheepSpawner!.Transform;
+        // The clones it has sent, not those it keeps hidden until their turn.
+        var spawned = C.nightSheepSpawner!.spawned;
         int barks = Bot.ThreatBarks, deaths = Restarts;
-        Bot.StandGuard(() => spawned.ChildCount > 1, 25f, "the first night sheep to be sent");
-        var sheep = spawned.GetChild(spawned.ChildCount - 1).SceneObject;
+        Bot.StandGuard(() => spawned.Count > 0, 25f, "the first night sheep to be sent");
+        var sheep = spawned[^1]!;
         Assert.Equal("BP_NightSheep_C", sheep.Name);
         Log("the first night sheep comes");
         if (plan == RiverChasePlan.BarkAtFirstSheep)

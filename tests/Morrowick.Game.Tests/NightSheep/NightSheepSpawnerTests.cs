@@ -107,6 +107,33 @@ public class NightSheepSpawnerTests
         Assert.InRange(time - began, 16f - Frame, 21f + Frame);
     }
 
+    /// <summary>
+    /// The clones are made hidden as the chase begins and only shown in play, so sending a sheep
+    /// makes no object; a chase that outlasts them goes on cloning, and they go with a clear.
+    /// </summary>
+    [Fact]
+    public void TheChaseSendsClonesMadeAsItBeganAndKeepsSendingOnceThoseAreUsed()
+    {
+        var w = InRiverChase();
+        w.Step();
+        var hidden = w.Spawner.Transform.Children.Select(t => t.SceneObject).Where(o => o.IsAlive && !o.ActiveSelf && o != w.Template).ToList();
+        Assert.NotEmpty(hidden);
+        Assert.All(hidden, o => Assert.Equal("BP_NightSheep_C", o.Name));
+
+        var sent = new List<SceneObject>();
+        for (int i = 0; i < hidden.Count + 1; i++)
+            sent.Add(NextClone(w, timeout: 25f).clone);
+
+        Assert.True(hidden.ToHashSet().SetEquals(sent.Take(hidden.Count)), "the first clones sent were not the ones made as the chase began");
+        Assert.DoesNotContain(sent[^1], hidden);
+        Assert.All(sent, o => Assert.True(o.ActiveSelf));
+        Assert.Equal(sent.Count, w.LiveClones().Count());
+
+        w.Spawner.Clear();
+        w.Step();
+        Assert.All(hidden.Concat(sent), o => Assert.False(o.IsAlive));
+    }
+
     [Fact]
     public void ACloneThatWasBarkedAwayIsForgottenAndClearSkipsIt()
     {

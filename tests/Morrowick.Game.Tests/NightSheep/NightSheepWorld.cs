@@ -117,8 +117,9 @@ public sealed class NightSheepWorld
     /// <summary>Puts the player (and its body) at a horizontal spot at its standing height.</summary>
     public void PlacePlayer(float x, float z) => Player.Position = new Vec3(x, PlayerHeight, z);
 
+    /// <summary>The clones standing in the world: not the template, nor those the spawner keeps hidden until their turn.</summary>
     public IEnumerable<SceneObject> LiveClones() =>
-        Spawner.Transform.Children.Select(t => t.SceneObject).Where(o => o.IsAlive && !o.IsDestroyPending && o != Template);
+        Spawner.Transform.Children.Select(t => t.SceneObject).Where(o => o.IsAlive && !o.IsDestroyPending && o.ActiveSelf && o != Template);
 
     private void Build()
     {
