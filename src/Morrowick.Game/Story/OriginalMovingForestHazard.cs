@@ -29,6 +29,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = true;
         dangerTime = 0f;
+        PathWarning.Entered(this);
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
@@ -48,6 +49,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = false;
         dangerTime = 0f;
+        PathWarning.Left(this);
         StopWarning();
     }
 
@@ -64,6 +66,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
     protected override void OnDisable()
     {
         playerInside = false;
+        PathWarning.Left(this);
         StopWarning();
     }
 
@@ -92,6 +95,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         if (dangerTime >= deathDelay)
         {
             playerInside = false;
+            PathWarning.Left(this);
             game.PlayerStrayedFromPath();
             dangerTime = 0f;
             StopWarning();
