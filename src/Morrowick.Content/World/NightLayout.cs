@@ -105,8 +105,16 @@ public static class NightLayout
     /// <summary>The dog house north of the path on the west bank, its door facing the path (−z).</summary>
     public static readonly Vec3 DogHouseSpot = new(-148f, 0f, 46.5f);
     public static readonly Vec3 DogHouseSize = new(2.4f, 2.2f, 2.4f);
-    public static readonly Vec3 DogHouseDoorCentre = new(-148f, 1f, 44.6f);
-    public static readonly Vec3 DogHouseDoorSize = new(2.2f, 2f, 1.4f);
+    /// <summary>
+    /// The door's own volume: the opening in the house's front (about 0.7 m wide, under a metre
+    /// high, in the middle), reaching 0.8 m out from the wall, so the dog must walk up to the door
+    /// itself; passing along the front of the house more than a metre off touches nothing.
+    /// </summary>
+    public static readonly Vec3 DogHouseDoorCentre = new(-148f, 0.6f, 44.9f);
+    public static readonly Vec3 DogHouseDoorSize = new(1f, 1.2f, 0.8f);
+
+    /// <summary>Where a dog stands that touches the door: before it, its capsule short of the wall.</summary>
+    public static readonly Vec3 DogHouseDoorApproach = new(-148f, 0f, 44.5f);
 
     /// <summary>The light in the sky, low over the path; it rises to y = 8 when it may.</summary>
     public static readonly Vec3 LightSkySpot = new(-152f, 3.5f, PathZ);

@@ -32,6 +32,7 @@ public sealed partial class WorldBuilder
         BuildRiverBridge();
         BuildEscapeBridge();
         BuildWestBankEdge();
+        BuildBridgeBreak();
         BuildFallenTrees();
         BuildSpawnTrigger();
         BuildNightSheep();
