@@ -17,6 +17,9 @@ public static class NightLayout
     /// <summary>The ring around the cabin that the night exit volume draws: any way out of the door crosses it.</summary>
     public const float ExitRingHalfWidth = 8.4f, ExitRingSouthZ = -3.2f, ExitRingNorthZ = 9.6f, ExitRingThickness = 0.8f;
 
+    /// <summary>The gate of pines the route ends in, over the transfer into the forest map.</summary>
+    public const float RouteGateEastX = -52.5f, RouteGateWestX = -60f;
+
     public static readonly Vec3 GoToForestCentre = new(-54f, 1.5f, RouteZ);
     public static readonly Vec3 GoToForestSize = new(2f, 3f, 11f);
 
@@ -65,8 +68,12 @@ public static class NightLayout
     public static readonly Vec3 FinalTriggerCentre = new(-108f, 1.5f, PathZ);
     public static readonly Vec3 FinalTriggerSize = new(0.8f, 3f, 28f);
 
-    /// <summary>The closing forest's box: centred east of the final trigger, growing along x.</summary>
-    public static readonly Vec3 MovingForestCentre = new(-102f, 0f, PathZ);
+    /// <summary>
+    /// The closing forest's box: centred east of the final trigger, growing along x. Its west
+    /// edge stands 2.4 m past the trigger's far face, so a dog carried on by its own run as the
+    /// chase begins is not inside it before it can turn; the last sheep waits within it.
+    /// </summary>
+    public static readonly Vec3 MovingForestCentre = new(-100.5f, 0f, PathZ);
     public const float MovingForestHeight = 14f, MovingForestDepth = 30f;
 
     public static readonly Vec3 LastSheepSpot = new(-100f, 0f, PathZ);
