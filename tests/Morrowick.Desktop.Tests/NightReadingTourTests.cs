@@ -19,7 +19,7 @@ public sealed class NightReadingTourTests(WindowFixture fixture)
         using var tour = new WorldTour(fixture, seed: 13);
         var game = tour.Game;
         var c = tour.Contract;
-        ToTheNight(tour);
+        NightStart.SkipTheDay(tour, befriendLamb: true);
 
         // Turning round in the night cabin, from its middle and from the hearth: every view shows the room.
         foreach (var (where, spot) in new[] { ("middle", new Vec3(0f, 1.12f, 4f)), ("hearth", new Vec3(-2.2f, 1.12f, 6f)) })
@@ -101,37 +101,5 @@ public sealed class NightReadingTourTests(WindowFixture fixture)
             for (int x = x0; x < x0 + band; x++) sum += Legibility.Luma(f.At(x, y));
         }
         return sum / (band * f.Height);
-    }
-
-    /// <summary>The day through the director's own operations, to waking at night with the lamb's friendship.</summary>
-    private static void ToTheNight(WorldTour tour)
-    {
-        var game = tour.Game;
-        var c = tour.Contract;
-        var loop = tour.Loop;
-        game.BeginGame();
-        tour.Run(0.5f);
-        var doors = loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
-        var inside = doors.Single(d => d.Side == OriginalDoorSide.Inside);
-        var outside = doors.Single(d => d.Side == OriginalDoorSide.Outside);
-        var beds = new List<OriginalBed>();
-        loop.ActiveScene.FindComponents(beds);
-        var bed = beds.Single(b => b.kind == OriginalBedKind.Regular);
-        game.CatBarkMoment();
-        tour.Run(3.2f);
-        c.seatedLamb!.GetComponent<OriginalLamb>()!.Interact();
-        for (int round = 0; round < 2; round++)
-        {
-            game.UseDoor(inside);
-            foreach (var stick in c.originalSticks!.Take(15)) game.CollectStick(stick);
-            game.ClearBlockingSheep();
-            tour.Run(7f);
-            game.UseDoor(outside);
-            game.TryLightFire();
-            bed.Interact();
-            tour.Run(4.8f);
-        }
-        Assert.Equal(OriginalPhase.NightCabin, game.Phase);
-        tour.Run(3f);
     }
 }

@@ -73,7 +73,7 @@ public sealed class NightWarningEdges : Component
         threats.Clear();
         foreach (OriginalNightSheep sheep in OriginalNightSheep.Stalking)
         {
-            if (sheep.IsAlive && sheep.IsActiveAndEnabled && !sheep.BarkedAway)
+            if (sheep.IsAlive && sheep.Scene == Scene && sheep.IsActiveAndEnabled && !sheep.BarkedAway)
             {
                 threats.Add(sheep.Transform.Position);
             }

@@ -48,7 +48,10 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
 
     private static readonly List<OriginalNightSheep> stalking = new();
 
-    /// <summary>The night sheep enabled now, in the order they were enabled; the night's warnings read where they stand.</summary>
+    /// <summary>
+    /// The night sheep enabled now, in the order they were enabled; the night's warnings read
+    /// where they stand. Readers keep to their own scene's.
+    /// </summary>
     public static IReadOnlyList<OriginalNightSheep> Stalking => stalking;
 
     public float speed = 2.4f;
@@ -159,7 +162,10 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         ambientPending = EngineObject.Exists(ambientSource);
         PlayPendingAmbient();
         ApplyFrame();
-        stalking.Remove(this);
+        // A scene left behind without being torn down (a new game loop) keeps its sheep alive;
+        // they are no part of this one.
+        Scene here = Scene;
+        stalking.RemoveAll(s => s == this || !s.IsAlive || s.Scene != here);
         stalking.Add(this);
     }
 
