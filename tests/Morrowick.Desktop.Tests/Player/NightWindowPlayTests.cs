@@ -1,5 +1,6 @@
 using Morrowick.Content.World;
 using Morrowick.Desktop.Input;
+using Morrowick.Engine.Physics;
 using Xunit.Abstractions;
 
 namespace Morrowick.Desktop.Tests.Player;
@@ -24,7 +25,7 @@ public sealed class NightWindowPlayTests(WindowFixture fixture, ITestOutputHelpe
         NightStart.SkipTheDay(tour, befriendLamb);
         var device = new RaylibInputDevice();
         fixture.Thread.Run(() => fixture.Host.Loop.InputDevice = device);
-        var player = new NightWindowPlayer(fixture, output.WriteLine);
+        var player = new NightWindowPlayer(fixture, output.WriteLine, $"night-play-{(befriendLamb ? "friend" : "alone")}-edge-warning.png");
         try
         {
             player.TakeTheMouse();
@@ -128,7 +129,20 @@ public sealed class NightWindowPlayTests(WindowFixture fixture, ITestOutputHelpe
         // In at the cabin door, which leads into the ending.
         player.Touch(new Vec2(0f, 0f), "the cabin door from outside", () => game.Phase is OriginalPhase.FriendWithLambEnding or OriginalPhase.NotFriendWithLambEnding);
         Assert.Equal(friend ? OriginalPhase.FriendWithLambEnding : OriginalPhase.NotFriendWithLambEnding, game.Phase);
-        player.Frames(60);
-        output.WriteLine($"the ending: {player.Describe()}");
+        player.Until(() => game.CanPlayerMove, 3f, "the ending cabin");
+        output.WriteLine($"the ending cabin: {player.Describe()}");
+
+        // To the ending bed a few steps ahead, and to sleep in it: the ending itself.
+        var beds = new List<OriginalBed>();
+        fixture.Thread.Run(() => fixture.Host.Loop.ActiveScene!.FindComponents(beds));
+        var kind = friend ? OriginalBedKind.GoodEnding : OriginalBedKind.BadEnding;
+        Vec3 bed = fixture.Thread.Run(() => beds.Single(b => b.kind == kind).SceneObject.GetComponent<Collider>()!.Bounds.Center);
+        Vec3 at = player.Position;
+        Vec2 before = new Vec2(bed.X, bed.Z) + Vec2.Normalize(new Vec2(at.X - bed.X, at.Z - bed.Z)) * 1.3f;
+        player.Walk("the ending bed", run: false, 15f, null, before);
+        player.Touch(bed, "the ending bed", () => !game.CanPlayerMove);
+        var panel = friend ? game.Scene!.goodEndingPanel! : game.Scene!.notFriendEndingPanel!;
+        player.Until(() => panel.ActiveInHierarchy, 15f, "the ending's panel");
+        output.WriteLine($"asleep in the ending bed, the ending shown: {player.Describe()}");
     }
 }

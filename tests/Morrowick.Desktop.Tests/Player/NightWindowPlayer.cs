@@ -27,11 +27,16 @@ internal sealed class NightWindowPlayer
     private bool walkHeld, runHeld;
     private bool wasJumpscareArmed = true;
 
-    public NightWindowPlayer(WindowFixture fixture, Action<string> log)
+    public NightWindowPlayer(WindowFixture fixture, Action<string> log, string? edgeFrameName = null)
     {
         this.fixture = fixture;
         this.log = log;
+        edgeFrame = edgeFrameName;
     }
+
+    // The first frame that frosts an edge for a sheep out of view is kept under this name.
+    private string? edgeFrame;
+    private bool captureNext;
 
     /// <summary>Game seconds since the play began, counted in frames.</summary>
     public float Now { get; private set; }
@@ -133,14 +138,21 @@ internal sealed class NightWindowPlayer
     }
 
     /// <summary>Faces a point on the ground and clicks the left button once the view rests on it.</summary>
-    public void Touch(Vec2 at, string what, Func<bool> done)
+    public void Touch(Vec2 at, string what, Func<bool> done) => Touch(new Vec3(at.X, float.NaN, at.Y), what, done);
+
+    /// <summary>
+    /// Faces a point, tilting the head to it when its height is given, and clicks the left
+    /// button once the view rests on it, until <paramref name="done"/> holds.
+    /// </summary>
+    public void Touch(Vec3 at, string what, Func<bool> done)
     {
         Hold(walk: false, run: false);
         float deadline = Now + 8f;
         while (!fixture.Thread.Run(done))
         {
             if (Now > deadline) Fail($"touching {what} did nothing");
-            if (TurnTowards(at, TurnTolerance))
+            bool level = float.IsNaN(at.Y) || TiltTowards(at);
+            if (TurnTowards(new Vec2(at.X, at.Z), TurnTolerance) && level)
             {
                 XDoTool.Run("click 1");
                 Frames(20);
@@ -150,6 +162,28 @@ internal sealed class NightWindowPlayer
                 Frames(FramesPerTick);
             }
         }
+    }
+
+    /// <summary>Tilts the head towards a point with the mouse; true once it looks at it within a few degrees.</summary>
+    private bool TiltTowards(Vec3 at)
+    {
+        (Vec3 eye, float pitch) = fixture.Thread.Run(() =>
+        {
+            var motor = C.player!.SceneObject.GetComponent<OriginalFirstPersonMotor>()!;
+            return (C.playerCamera!.Transform.Position, motor.pitch);
+        });
+        float flat = MathF.Sqrt((at.X - eye.X) * (at.X - eye.X) + (at.Z - eye.Z) * (at.Z - eye.Z));
+        // Positive pitch looks down.
+        float want = MathF.Atan2(eye.Y - at.Y, flat) * Rotation.RadToDeg;
+        float error = want - pitch;
+        if (MathF.Abs(error) <= 3f)
+        {
+            return true;
+        }
+        int pixels = (int)MathF.Round(Math.Clamp(error, -40f, 40f) / RaylibInputDevice.MouseAxisPerPixel);
+        XDoTool.Run(string.Create(CultureInfo.InvariantCulture, $"mousemove_relative -- 0 {pixels}"));
+        Frames(3);
+        return false;
     }
 
     /// <summary>
@@ -243,7 +277,15 @@ internal sealed class NightWindowPlayer
         {
             for (int i = 0; i < count; i++)
             {
-                Host.Frame(WindowFixture.FrameTime);
+                if (captureNext && edgeFrame is { } name)
+                {
+                    Host.Frame(WindowFixture.FrameTime, () => fixture.Capture(name));
+                    edgeFrame = null;
+                }
+                else
+                {
+                    Host.Frame(WindowFixture.FrameTime);
+                }
                 Now += WindowFixture.FrameTime;
                 Watch();
             }
@@ -275,6 +317,7 @@ internal sealed class NightWindowPlayer
             {
                 if (shownSince.TryAdd(s, Now) && firstShown.Add(s))
                 {
+                    captureNext |= warned;
                     log(string.Create(CultureInfo.InvariantCulture, $"{s.SceneObject.Name} first shown at {Now:0.0} s, {distance:0.0} m off, {(inView ? "in view" : "by the frost at the edge")}"));
                 }
             }
