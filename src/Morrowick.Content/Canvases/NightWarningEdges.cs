@@ -13,13 +13,16 @@ namespace Morrowick.Content.Canvases;
 public sealed class NightWarningEdges : Component
 {
     /// <summary>The frost's colour at full strength: pale against the night, where darkening would not show.</summary>
-    public static readonly ColorF Frost = new(0.82f, 0.9f, 1f, 0.78f);
+    public static readonly ColorF Frost = new(0.82f, 0.9f, 1f, 0.85f);
 
     /// <summary>The closing dark's colour: the woods' own near-black green.</summary>
     public static readonly ColorF Closing = new(0.01f, 0.03f, 0.02f, 0.96f);
 
     /// <summary>Share of the picture's width (or height) a full-strength frost reaches in.</summary>
-    public const float FrostReach = 0.22f;
+    public const float FrostReach = 0.26f;
+
+    /// <summary>The frost breathes at this rate, between full and this share of its strength: a still haze reads as fog, a pulsing one as a warning.</summary>
+    public const float PulseHertz = 1.3f, PulseLow = 0.7f;
 
     /// <summary>Shares of the picture the closing dark reaches in from each edge as the time inside begins and runs out.</summary>
     public const float ClosingStart = 0.08f, ClosingEnd = 0.47f;
@@ -115,9 +118,11 @@ public sealed class NightWarningEdges : Component
 
     private void Show()
     {
-        Edge(left, Warning.Left, FrostReach, horizontal: true, fromStart: true, Frost);
-        Edge(right, Warning.Right, FrostReach, horizontal: true, fromStart: false, Frost);
-        Edge(bottom, Warning.Behind, FrostReach, horizontal: false, fromStart: true, Frost);
+        float pulse = PulseLow + (1f - PulseLow) * 0.5f * (1f + MathF.Cos(2f * MathF.PI * PulseHertz * Time.Time));
+        ColorF frost = Frost with { A = Frost.A * pulse };
+        Edge(left, Warning.Left, FrostReach, horizontal: true, fromStart: true, frost);
+        Edge(right, Warning.Right, FrostReach, horizontal: true, fromStart: false, frost);
+        Edge(bottom, Warning.Behind, FrostReach, horizontal: false, fromStart: true, frost);
         float reach = Stray > 0f ? ClosingStart + (ClosingEnd - ClosingStart) * Stray : 0f;
         for (int i = 0; i < closing.Length; i++)
         {

@@ -15,7 +15,7 @@ public static class ThreatBearing
     public const float FullMetres = 3f;
 
     /// <summary>The weakest warning shown at all, so the first sign is plain and not a flicker.</summary>
-    public const float Faintest = 0.3f;
+    public const float Faintest = 0.45f;
 
     /// <summary>How far inside the picture's edge a sheep must stand to count as seen, in degrees.</summary>
     public const float SeenMarginDegrees = 6f;
