@@ -74,8 +74,10 @@ public sealed class NightWarningEdges : Component
             return default;
         }
         threats.Clear();
-        foreach (OriginalNightSheep sheep in OriginalNightSheep.Stalking)
+        IReadOnlyList<OriginalNightSheep> stalking = OriginalNightSheep.Stalking;
+        for (int i = 0; i < stalking.Count; i++)
         {
+            OriginalNightSheep sheep = stalking[i];
             if (sheep.IsAlive && sheep.Scene == Scene && sheep.IsActiveAndEnabled && !sheep.BarkedAway)
             {
                 threats.Add(sheep.Transform.Position);

@@ -46,13 +46,13 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // Ground is looked for this far apart along a stride.
     private const float GroundSampleMetres = 0.25f;
 
-    private static readonly List<OriginalNightSheep> stalking = new();
+    private static readonly List<OriginalNightSheep> StalkingNow = new();
 
     /// <summary>
     /// The night sheep enabled now, in the order they were enabled; the night's warnings read
     /// where they stand. Readers keep to their own scene's.
     /// </summary>
-    public static IReadOnlyList<OriginalNightSheep> Stalking => stalking;
+    public static IReadOnlyList<OriginalNightSheep> Stalking => StalkingNow;
 
     public float speed = 2.4f;
     public float farSpeed = 3f;
@@ -165,13 +165,13 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         // A scene left behind without being torn down (a new game loop) keeps its sheep alive;
         // they are no part of this one.
         Scene here = Scene;
-        stalking.RemoveAll(s => s == this || !s.IsAlive || s.Scene != here);
-        stalking.Add(this);
+        StalkingNow.RemoveAll(s => s == this || !s.IsAlive || s.Scene != here);
+        StalkingNow.Add(this);
     }
 
     protected override void OnDisable()
     {
-        stalking.Remove(this);
+        StalkingNow.Remove(this);
         Transform.Position = spawn;
         ambientPending = false;
         if (EngineObject.Exists(ambientSource))
@@ -182,7 +182,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
 
     protected override void OnDestroy()
     {
-        stalking.Remove(this);
+        StalkingNow.Remove(this);
         // The ambient source was added by this sheep, so it goes with it.
         if (EngineObject.Exists(ambientSource))
         {
