@@ -92,6 +92,8 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // has been enabled; it then starts on the sheep's first frame.
     private bool ambientPending;
     private readonly List<RaycastHit> probeHits = new(64);
+    // Made once, so looking for ground at every step allocates nothing.
+    private Func<Collider, bool>? ownOrPlayer;
     // Which way the sheep last went round something (+1 left, -1 right), so it keeps going round it.
     private float detourSide = 1f;
 
@@ -354,7 +356,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     }
 
     /// <summary>Whether something solid (not the dog, not this sheep) lies under a ground point, near the night's floor.</summary>
-    private bool HasGround(float x, float z) => NightGround.HasGround(Scene.Physics, x, z, probeHits, IsOwnOrPlayer);
+    private bool HasGround(float x, float z) => NightGround.HasGround(Scene.Physics, x, z, probeHits, ownOrPlayer ??= IsOwnOrPlayer);
 
     /// <summary>How far the body can go along a level <paramref name="direction"/>, up to <paramref name="length"/>.</summary>
     private float FreeDistance(Vec3 from, Vec3 direction, float length)
