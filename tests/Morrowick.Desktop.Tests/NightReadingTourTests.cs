@@ -88,6 +88,19 @@ public sealed class NightReadingTourTests(WindowFixture fixture)
         tour.Place(new Vec3(-108.8f, 1.12f, 40f), -90f, 2f);
         tour.Run(1.5f);
         tour.Moment("night-reading-06-final-start-way-home.png", tour.Find("PathLights"), 0.04, 10);
+
+        // Off the path in the woods while the final chase runs: the dark closes in from every edge
+        // as the time there runs out, and the story's warning shows under it.
+        tour.Place(new Vec3(-114f, 1.12f, 47f), -60f, 0f);
+        tour.Run(4f);
+        var closing = tour.Loop.ActiveScene.FindComponent<NightWarningEdges>()!;
+        Assert.Equal(ChineseText.BackToPath, c.subtitleText!.Text);
+        Assert.InRange(closing.Stray, 0.55f, 0.8f);
+        tour.Moment("night-reading-07-lost-in-the-woods.png", () =>
+        {
+            frost.SetActive(false);
+            return () => frost.SetActive(true);
+        }, 0.2, 10);
     }
 
     /// <summary>The mean brightness of the outer tenth of the frame on one side.</summary>

@@ -161,14 +161,15 @@ public sealed class NightWarningEdges : Component
     }
 
     /// <summary>
-    /// The warnings' own canvas, just above the HUD's texts so they stay readable through it,
-    /// below the touch controls and the fade: frost on three edges, the closing dark on four.
+    /// The warnings' own canvas, drawn under the HUD so the objective, the counter and the
+    /// story's own warning stay readable over it, and under the fade: frost on three edges, the
+    /// closing dark on four.
     /// </summary>
     public static NightWarningEdges Build(Scene scene)
     {
         SceneObject root = scene.CreateObject("Canvas_NightWarnings");
         Canvas canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = CanvasSortOrder.Hud + 1;
+        canvas.SortOrder = CanvasSortOrder.Hud - 1;
         canvas.ReferenceResolution = CanvasBuilder.ReferenceResolution;
         canvas.MatchWidthOrHeight = CanvasBuilder.MatchWidthOrHeight;
         UiImage Image(string name, Texture texture)

@@ -10,14 +10,14 @@ public static class PathWarning
 {
     private static readonly HashSet<Component> Holding = new();
 
-    /// <summary>Whether any live off-path volume holds the dog.</summary>
-    public static bool Shown
+    /// <summary>
+    /// Whether a live off-path volume of <paramref name="scene"/> holds the dog. Volumes of a
+    /// scene left behind without being torn down (a new game loop) are forgotten here.
+    /// </summary>
+    public static bool Shown(Scene scene)
     {
-        get
-        {
-            Holding.RemoveWhere(static h => !h.IsAlive);
-            return Holding.Count > 0;
-        }
+        Holding.RemoveWhere(h => !h.IsAlive || h.Scene != scene);
+        return Holding.Count > 0;
     }
 
     public static void Entered(Component hazard) => Holding.Add(hazard);
@@ -25,7 +25,7 @@ public static class PathWarning
     /// <summary>The dog left <paramref name="hazard"/>, or it stopped watching; the warning goes with the last one.</summary>
     public static void Left(Component hazard)
     {
-        if (!Holding.Remove(hazard) || Shown)
+        if (!Holding.Remove(hazard) || Shown(hazard.Scene))
         {
             return;
         }
