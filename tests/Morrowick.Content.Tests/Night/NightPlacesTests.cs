@@ -138,14 +138,20 @@ public class NightPlacesTests
         var breaker = w.Scene.FindComponent<BridgeBreak>()!;
         Assert.False(ends.ActiveSelf, "the broken ends show under a standing bridge");
 
+        var heard = new List<(string clip, float at)>();
+        float now = 0f;
+        breaker.voice!.OneShotPlayed += (clip, _) => heard.Add((clip.Name, now));
         NightByOperations.Place(w, new Vec3(-135.6f, 1.12f, NightLayout.PathZ), -90f);
         game.BeginRiverChase();
         w.Host.Step(2);
         Assert.True(ends.ActiveSelf && debris.ActiveSelf && breaker.BrokenFor > 0f, "the bridge vanished instead of breaking");
         var planks = debris.GetComponentsInChildren<MeshRenderer>().Select(r => r.Transform).ToList();
         float top = planks.Max(p => p.Position.Y);
-        w.Host.Run(1.5f);
+        for (; now < 1.5f; now += w.Host.FrameTime) w.Host.Step();
         Assert.True(planks.Max(p => p.Position.Y) < top - 0.4f, "the planks did not fall");
+        // Heard as it goes: the bridge's own crack at once, the splash as the first plank meets the water.
+        Assert.Equal(new[] { w.Contract.bridgeClip!.Name, w.Contract.fallWaterClip!.Name }, heard.Select(h => h.clip));
+        Assert.InRange(heard[1].at, 0.1f, 1f);
 
         // Walking on west where the bridge was: the stump's edge stops the dog above the water.
         var fade = w.Contract.fadeImage!;
