@@ -113,12 +113,13 @@ public static class NightLayout
     public static readonly Vec3 DogHouseSpot = new(-148f, 0f, 46.5f);
     public static readonly Vec3 DogHouseSize = new(2.4f, 2.2f, 2.4f);
     /// <summary>
-    /// The door's own volume: the opening in the house's front (about 0.7 m wide, under a metre
-    /// high, in the middle), reaching 0.8 m out from the wall, so the dog must walk up to the door
-    /// itself; passing along the front of the house more than a metre off touches nothing.
+    /// The door's own volume: as wide as the opening in the house's front (about 0.7 m, in the
+    /// middle) and a little more, reaching 0.8 m out from the wall, so the dog must walk up to the
+    /// door itself; passing along the front of the house more than a metre off touches nothing.
+    /// It stands as tall as the dog's eye, so looking at the door is enough to use it.
     /// </summary>
-    public static readonly Vec3 DogHouseDoorCentre = new(-148f, 0.6f, 44.9f);
-    public static readonly Vec3 DogHouseDoorSize = new(1f, 1.2f, 0.8f);
+    public static readonly Vec3 DogHouseDoorCentre = new(-148f, 1f, 44.9f);
+    public static readonly Vec3 DogHouseDoorSize = new(1f, 2f, 0.8f);
 
     /// <summary>Where a dog stands that touches the door: before it, its capsule short of the wall.</summary>
     public static readonly Vec3 DogHouseDoorApproach = new(-148f, 0f, 44.5f);

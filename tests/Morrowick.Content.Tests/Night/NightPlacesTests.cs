@@ -125,6 +125,14 @@ public class NightPlacesTests
             // Walking up to the door itself: it is met.
             Assert.True(NightVolumes.Overlap(NightVolumes.Capsule(NightLayout.DogHouseDoorApproach with { Y = 1.12f }), door), "a dog at the door does not touch it");
         }
+
+        // And looking straight at it from in front is enough to use it.
+        w.Contract.nightDogHouse!.SetActive(true);
+        w.Host.Step();
+        var eye = w.Contract.playerCamera!.Transform.LocalPosition.Y + 1.12f;
+        var hits = new List<RaycastHit>();
+        w.Scene.Physics.RaycastAll(new Vec3(-148f, eye, 43.6f), Vec3.UnitZ, OriginalRules.InteractionDistance, hits, includeTriggers: true);
+        Assert.Contains(hits, h => h.Collider.SceneObject.GetComponentInParent<OriginalDogHouse>() is not null);
     }
 
     [Fact]
