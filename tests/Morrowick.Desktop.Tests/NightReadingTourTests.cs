@@ -103,6 +103,32 @@ public sealed class NightReadingTourTests(WindowFixture fixture)
         }, 0.2, 10);
     }
 
+    [Fact]
+    public void WithoutTheLambTheBridgeBreaksBehindTheDogThatCrossedIt()
+    {
+        using var tour = new WorldTour(fixture, seed: 17);
+        var game = tour.Game;
+        NightStart.SkipTheDay(tour, befriendLamb: false);
+        var inside = tour.Loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).Single(d => d.Side == OriginalDoorSide.Inside);
+        game.UseDoor(inside);
+        tour.Run(0.5f);
+        game.EnterNightForest(NightLayout.ArrivalSpot, Rotation.Euler(0, -90, 0));
+        tour.Run(2.2f);
+        game.BeginRiverChase();
+        tour.Run(0.5f);
+        game.BeginFinalNightChase();
+        tour.Run(0.5f);
+        var bridge = tour.Find("BP_Bridge_C_1");
+        Assert.True(bridge.ActiveSelf, "no bridge stands for the dog without the lamb");
+        // Over the bridge and onto the west bank, then looking back as it goes.
+        tour.Place(new Vec3(-142.6f, 1.12f, NightLayout.PathZ), 90f, 10f);
+        tour.Run(0.4f);
+        Assert.False(bridge.ActiveSelf, "the bridge did not come down behind the dog");
+        tour.Moment("night-reading-08-collapse.png", tour.Find("BridgeDebris"), 0.01, 12);
+        tour.Run(2.5f);
+        tour.Moment("night-reading-09-collapsed.png", tour.Find("BrokenBridgeEnds"), 0.01, 12);
+    }
+
     /// <summary>The mean brightness of the outer tenth of the frame on one side.</summary>
     private static double EdgeBrightness(CapturedFrame f, bool right)
     {
