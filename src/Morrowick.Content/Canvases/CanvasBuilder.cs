@@ -69,6 +69,7 @@ public static class CanvasBuilder
     private static CanvasSet BuildAll(Scene scene)
     {
         Hud hud = BuildHud(scene);
+        NightWarningEdges.Build(scene);
         Canvas dialogue = BuildDialogue(scene);
         SceneObject mobileControls = BuildTouchControls(scene);
         UiImage fade = BuildFade(scene);

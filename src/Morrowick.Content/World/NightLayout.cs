@@ -17,6 +17,9 @@ public static class NightLayout
     /// <summary>The ring around the cabin that the night exit volume draws: any way out of the door crosses it.</summary>
     public const float ExitRingHalfWidth = 8.4f, ExitRingSouthZ = -3.2f, ExitRingNorthZ = 9.6f, ExitRingThickness = 0.8f;
 
+    /// <summary>The gate of pines the route ends in, over the transfer into the forest map.</summary>
+    public const float RouteGateEastX = -52.5f, RouteGateWestX = -60f;
+
     public static readonly Vec3 GoToForestCentre = new(-54f, 1.5f, RouteZ);
     public static readonly Vec3 GoToForestSize = new(2f, 3f, 11f);
 
@@ -65,8 +68,12 @@ public static class NightLayout
     public static readonly Vec3 FinalTriggerCentre = new(-108f, 1.5f, PathZ);
     public static readonly Vec3 FinalTriggerSize = new(0.8f, 3f, 28f);
 
-    /// <summary>The closing forest's box: centred east of the final trigger, growing along x.</summary>
-    public static readonly Vec3 MovingForestCentre = new(-102f, 0f, PathZ);
+    /// <summary>
+    /// The closing forest's box: centred east of the final trigger, growing along x. Its west
+    /// edge stands 2.4 m past the trigger's far face, so a dog carried on by its own run as the
+    /// chase begins is not inside it before it can turn; the last sheep waits within it.
+    /// </summary>
+    public static readonly Vec3 MovingForestCentre = new(-100.5f, 0f, PathZ);
     public const float MovingForestHeight = 14f, MovingForestDepth = 30f;
 
     public static readonly Vec3 LastSheepSpot = new(-100f, 0f, PathZ);
@@ -105,8 +112,17 @@ public static class NightLayout
     /// <summary>The dog house north of the path on the west bank, its door facing the path (−z).</summary>
     public static readonly Vec3 DogHouseSpot = new(-148f, 0f, 46.5f);
     public static readonly Vec3 DogHouseSize = new(2.4f, 2.2f, 2.4f);
-    public static readonly Vec3 DogHouseDoorCentre = new(-148f, 1f, 44.6f);
-    public static readonly Vec3 DogHouseDoorSize = new(2.2f, 2f, 1.4f);
+    /// <summary>
+    /// The door's own volume: as wide as the opening in the house's front (about 0.7 m, in the
+    /// middle) and a little more, reaching 0.8 m out from the wall, so the dog must walk up to the
+    /// door itself; passing along the front of the house more than a metre off touches nothing.
+    /// It stands as tall as the dog's eye, so looking at the door is enough to use it.
+    /// </summary>
+    public static readonly Vec3 DogHouseDoorCentre = new(-148f, 1f, 44.9f);
+    public static readonly Vec3 DogHouseDoorSize = new(1f, 2f, 0.8f);
+
+    /// <summary>Where a dog stands that touches the door: before it, its capsule short of the wall.</summary>
+    public static readonly Vec3 DogHouseDoorApproach = new(-148f, 0f, 44.5f);
 
     /// <summary>The light in the sky, low over the path; it rises to y = 8 when it may.</summary>
     public static readonly Vec3 LightSkySpot = new(-152f, 3.5f, PathZ);

@@ -198,6 +198,11 @@ public sealed partial class WorldBuilder
                 wb.AddQuad(new Vec3(0.55f, -0.55f, 0), new Vec3(-0.55f, -0.55f, 0), new Vec3(-0.55f, 0.55f, 0), new Vec3(0.55f, 0.55f, 0), ColorF.White,
                     new Vec2(1, 0), new Vec2(0, 0), new Vec2(0, 1), new Vec2(1, 1));
                 Render(w, wb.Build("M_WindowPane"), mat);
+                if (type == "BP_Window_Night_C")
+                {
+                    MoonThroughWindow(w, x, z, yaw);
+                    if (n == 1) MoonUnderTheDoor(w);
+                }
             }
         }
     }

@@ -32,6 +32,7 @@ public sealed partial class WorldBuilder
         BuildRiverBridge();
         BuildEscapeBridge();
         BuildWestBankEdge();
+        BuildBridgeBreak();
         BuildFallenTrees();
         BuildSpawnTrigger();
         BuildNightSheep();
@@ -410,8 +411,10 @@ public sealed partial class WorldBuilder
         var glow = Child("LambGlow", site, NightLayout.LambSpot + new Vec3(0, 1.2f, 0)).AddComponent<Light>();
         glow.Type = LightType.Point;
         glow.Color = new ColorF(1f, 0.92f, 0.8f);
-        glow.Intensity = 0.8f;
-        glow.Range = 6f;
+        // Bright and wide: as the final chase begins with the lamb's friendship, this light down the
+        // path is the first thing that says which way to run.
+        glow.Intensity = 1.6f;
+        glow.Range = 10f;
         Contract.nightLambSave = site;
     }
 
@@ -459,17 +462,23 @@ public sealed partial class WorldBuilder
         // Cold pools of light along the way: the night's own light is near black, and the dog must
         // see the path, the bridge and the woods' edge to run.
         var root = Child("PathLights", forest);
+        var cold = new ColorF(0.55f, 0.62f, 0.85f);
+        const float coldLevel = 0.9f;
+        var lights = new List<Light>();
         int n = 0;
         for (float x = NightLayout.WallEastX - 6f; x > NightLayout.WallWestX + 2f; x -= 9f)
         {
             var light = Child($"PathLight_{++n}", root, new Vec3(x, 4f, NightLayout.PathZ + (n % 2 == 0 ? 2.5f : -2.5f))).AddComponent<Light>();
             light.Type = LightType.Point;
-            light.Color = new ColorF(0.55f, 0.62f, 0.85f);
-            light.Intensity = 0.9f;
+            light.Color = cold;
+            light.Intensity = coldLevel;
             light.Range = 10f;
+            lights.Add(light);
             // Over the river the light hangs from nothing a dog could see; elsewhere it has its lamp.
             if (x > NightLayout.RiverEastX + 1f || x < NightLayout.RiverWestX - 1f) PathLamp(light.SceneObject);
         }
+        root.AddComponent<WayHomeLights>().Configure(lights.ToArray(), Contract.nightMovingForest?.GetComponent<BoxCollider>(),
+            NightLayout.FinalTriggerCentre.X, cold, coldLevel, WorldPalette.Lamp, 1.5f);
     }
 
     private void BuildLightSky()

@@ -16,6 +16,7 @@ public sealed partial class WorldBuilder
         BuildNightExit(route);
         BuildRouteHazards(route);
         BuildRouteLanterns(route);
+        BuildRouteEnd(route);
 
         var transfer = Child("GoToForest", route, NightLayout.GoToForestCentre);
         Box(transfer, Vec3.Zero, NightLayout.GoToForestSize, trigger: true);
@@ -30,6 +31,37 @@ public sealed partial class WorldBuilder
         float z = NightLayout.RouteZ;
         mb.AddFloor(NightLayout.RouteEndX, -0.9f, z - 0.9f, z + 0.9f, 0f, WorldPalette.Trodden);
         Render(path, mb.Build("M_RoutePath"), Lit("M_Snow", ArtNames.Snow));
+    }
+
+    /// <summary>
+    /// Where the route meets the forest: the trodden path runs on between two last lanterns into a
+    /// gate of close pines that meet over it, the transfer inside them, so the way leads visibly
+    /// into the trees and the change of place comes as the forest closes round.
+    /// </summary>
+    private void BuildRouteEnd(SceneObject route)
+    {
+        var end = Child("RouteEnd", route);
+        float z = NightLayout.RouteZ;
+        var path = Child("RouteEndPath", end, new Vec3(0, 0.006f, 0));
+        var mb = new MeshBuilder { UvPerMetre = 0.25f };
+        mb.AddFloor(NightLayout.RouteGateWestX, NightLayout.RouteEndX, z - 0.8f, z + 0.8f, 0f, WorldPalette.Trodden);
+        Render(path, mb.Build("M_RouteEndPath"), Lit("M_Snow", ArtNames.Snow));
+
+        LanternPost("RouteEndLantern_North", end, new Vec3(NightLayout.RouteGateEastX + 1.5f, 0, z + 1.6f));
+        LanternPost("RouteEndLantern_South", end, new Vec3(NightLayout.RouteGateEastX + 1.5f, 0, z - 1.6f));
+
+        var rng = new Random(5203); // fixed: the gate is authored, not rolled each run
+        var stand = new PineStand(PineShape.Common, 8f);
+        for (float x = NightLayout.RouteGateEastX; x >= NightLayout.RouteGateWestX; x -= 1.4f)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float off = 1.7f + rng.NextSingle() * 0.6f;
+                float scale = 1.2f + rng.NextSingle() * 0.5f;
+                stand.Add(new Vec3(x + rng.NextSingle() * 0.4f, 0, z + side * off), scale, WorldPalette.Needles * 1.2f, WorldPalette.SnowShade, WorldPalette.Bark);
+            }
+        }
+        stand.Build(end, "RouteGatePine", Lit("M_PineNeedles", ArtNames.PineNeedles), Lit("M_Bark", ArtNames.Bark), Lit("M_PineFar"), (n, o) => Child(n, o));
     }
 
     private void BuildRouteSticks(SceneObject route)

@@ -157,6 +157,8 @@ public sealed partial class OriginalGame
         bridgeDestroyed = false;
         canHitboxSendToDogHouse = false;
         MovePlayer(RiverCheckpoint, UnrealCoordinate.Rotation(0, -90, 0));
+        // The dog stands on the path at the river now: a warning to get back to it is untrue.
+        ClearSubtitle(ChineseText.BackToPath);
         SetObjective(ChineseText.GetSticks);
         ApplyPhasePresentation();
         yield return Wait.Seconds(RestartBlackSeconds);

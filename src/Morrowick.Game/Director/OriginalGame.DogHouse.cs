@@ -22,6 +22,12 @@ public sealed partial class OriginalGame
     private const float BadEndingReloadSeconds = 20f;
 
     private static readonly Vec3 DogHouseSpot = new(-142.98369f, 1.12f, 40.813255f);
+
+    /// <summary>
+    /// The set-down faces west along the path, the way home: the view the dog wakes to is the
+    /// way it must go, with the dog house's door and the fallen bridge behind and beside it.
+    /// </summary>
+    internal const float DogHouseSetDownYaw = -90f;
     private static readonly Vec3 BadEndingSpot = new(-148.68977f, 1.12f, 40f);
 
     /// <summary>The dog house accepts the dog only once in each final chase, and never mid-transition.</summary>
@@ -113,7 +119,7 @@ public sealed partial class OriginalGame
         SetFade(new ColorF(0, 0, 0, 1));
         yield return Wait.Seconds(DogHouseBlackSeconds);
 
-        MovePlayer(DogHouseSpot, UnrealCoordinate.Rotation(0, -239, 0));
+        MovePlayer(DogHouseSpot, UnrealCoordinate.Rotation(0, DogHouseSetDownYaw, 0));
         ApplyPhasePresentation();
         SetFade(new ColorF(0, 0, 0, 0));
         transitioning = false;

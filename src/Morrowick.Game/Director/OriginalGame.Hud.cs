@@ -25,6 +25,25 @@ public sealed partial class OriginalGame
         subtitleRoutine = StartSequence(Subtitle(value, duration));
     }
 
+    /// <summary>
+    /// Takes the subtitle down before its time, but only while it still shows <paramref name="value"/>:
+    /// a warning that is no longer true goes, a later line that replaced it stays.
+    /// </summary>
+    public void ClearSubtitle(string value)
+    {
+        UiText? subtitle = scene?.subtitleText;
+        if (!EngineObject.Exists(subtitle) || subtitle.Text != value)
+        {
+            return;
+        }
+        if (subtitleRoutine is { IsRunning: true })
+        {
+            StopSequence(subtitleRoutine);
+        }
+        subtitleRoutine = null;
+        subtitle.Text = "";
+    }
+
     private IEnumerator<Wait> Subtitle(string value, float duration)
     {
         SetText(scene?.subtitleText, value);

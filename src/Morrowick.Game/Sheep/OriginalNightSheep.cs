@@ -43,6 +43,16 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // turned way must allow to be taken at once.
     private static readonly float[] DetourTurns = [30f, 60f, 90f, 120f];
     private const float DetourShare = 0.6f;
+    // Ground is looked for this far apart along a stride.
+    private const float GroundSampleMetres = 0.25f;
+
+    private static readonly List<OriginalNightSheep> StalkingNow = new();
+
+    /// <summary>
+    /// The night sheep enabled now, in the order they were enabled; the night's warnings read
+    /// where they stand. Readers keep to their own scene's.
+    /// </summary>
+    public static IReadOnlyList<OriginalNightSheep> Stalking => StalkingNow;
 
     public float speed = 2.4f;
     public float farSpeed = 3f;
@@ -82,10 +92,15 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // has been enabled; it then starts on the sheep's first frame.
     private bool ambientPending;
     private readonly List<RaycastHit> probeHits = new(64);
+    // Made once, so looking for ground at every step allocates nothing.
+    private Func<Collider, bool>? ownOrPlayer;
     // Which way the sheep last went round something (+1 left, -1 right), so it keeps going round it.
     private float detourSide = 1f;
 
     public bool CanReceiveBark => !finalSheep && !runEventActivated;
+
+    /// <summary>Barked away: it neither steps nor catches any more, and vanishes in a moment.</summary>
+    public bool BarkedAway => runEventActivated;
 
     public void ReceiveBark()
     {
@@ -149,10 +164,16 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         ambientPending = EngineObject.Exists(ambientSource);
         PlayPendingAmbient();
         ApplyFrame();
+        // A scene left behind without being torn down (a new game loop) keeps its sheep alive;
+        // they are no part of this one.
+        Scene here = Scene;
+        StalkingNow.RemoveAll(s => s == this || !s.IsAlive || s.Scene != here);
+        StalkingNow.Add(this);
     }
 
     protected override void OnDisable()
     {
+        StalkingNow.Remove(this);
         Transform.Position = spawn;
         ambientPending = false;
         if (EngineObject.Exists(ambientSource))
@@ -163,6 +184,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
 
     protected override void OnDestroy()
     {
+        StalkingNow.Remove(this);
         // The ambient source was added by this sheep, so it goes with it.
         if (EngineObject.Exists(ambientSource))
         {
@@ -236,6 +258,8 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
             moveTarget = new Vec3(moveStart.X + dx / distance * stride, 0f, moveStart.Z + dz / distance * stride);
             // Walls and trunks stop a stride; what is left of it slides along them.
             moveTarget = Blocked(moveStart, moveTarget);
+            // And it keeps to land: a stride that would leave the ground ends at its edge.
+            moveTarget = OnLand(moveStart, moveTarget);
             moveElapsed = 0f;
             moving = true;
             // Fixed-rate: steps missed while dormant are made up back to back.
@@ -295,6 +319,44 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         }
         return new Vec3(from.X + best.X, to.Y, from.Z + best.Z);
     }
+
+    /// <summary>
+    /// How much of the stride from <paramref name="from"/> to <paramref name="to"/> stays on
+    /// ground: the stride ends at the last sample with ground under it. A sheep that stands
+    /// on no ground at all (a scene without a floor) is not held back.
+    /// </summary>
+    private Vec3 OnLand(Vec3 from, Vec3 to)
+    {
+        if (!HasGround(from.X, from.Z))
+        {
+            return to;
+        }
+        Vec3 move = new(to.X - from.X, 0f, to.Z - from.Z);
+        float length = move.Length();
+        if (length < MinDistance)
+        {
+            return to;
+        }
+        Vec3 direction = move / length;
+        float reached = 0f;
+        for (float d = GroundSampleMetres; ; d += GroundSampleMetres)
+        {
+            float at = MathF.Min(d, length);
+            if (!HasGround(from.X + direction.X * at, from.Z + direction.Z * at))
+            {
+                break;
+            }
+            reached = at;
+            if (at >= length)
+            {
+                return to;
+            }
+        }
+        return new Vec3(from.X + direction.X * reached, to.Y, from.Z + direction.Z * reached);
+    }
+
+    /// <summary>Whether something solid (not the dog, not this sheep) lies under a ground point, near the night's floor.</summary>
+    private bool HasGround(float x, float z) => NightGround.HasGround(Scene.Physics, x, z, probeHits, ownOrPlayer ??= IsOwnOrPlayer);
 
     /// <summary>How far the body can go along a level <paramref name="direction"/>, up to <paramref name="length"/>.</summary>
     private float FreeDistance(Vec3 from, Vec3 direction, float length)

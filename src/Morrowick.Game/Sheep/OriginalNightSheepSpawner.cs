@@ -1,4 +1,5 @@
 using Morrowick.Engine.Physics;
+using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Game.Sheep;
 
@@ -25,7 +26,14 @@ public sealed class OriginalNightSheepSpawner : Component
     private const int ReadyClones = 3;
     // Below the dog's centre (about 1.1 m up): a sheep's back and legs.
     private static readonly float[] ProbeDrops = [0f, 0.6f];
+    // The night's first clone comes where the dog looks, this far either side of its view's
+    // middle: well inside the picture, so it is seen coming from the moment it stands.
+    private const float InViewDegrees = 20f;
+    private const float GroundStepMetres = 0.5f;
     private readonly List<RaycastHit> lineHits = new(64);
+    private static readonly Func<Collider, bool> IsPlayer = static c => PlayerBody.Owns(c);
+    // Whether this spawner has made a clone since the scene was loaded.
+    private bool spawnedBefore;
 
     public SceneObject?[]? pool;
     public float spawnDistance = DefaultSpawnDistance;
@@ -82,7 +90,7 @@ public sealed class OriginalNightSheepSpawner : Component
         // Drawn from now, not from the missed time: a stalled frame or a late start never makes
         // up clones in a burst.
         nextSpawn = now + NextInterval();
-        Spawn(game.Scene?.player);
+        Spawn(game.Scene?.player, game.Scene?.playerCamera);
     }
 
     protected override void OnDestroy() => Clear();
@@ -127,31 +135,32 @@ public sealed class OriginalNightSheepSpawner : Component
         }
     }
 
-    private void Spawn(Transform? player)
+    private void Spawn(Transform? player, Camera? eye)
     {
         if (player is null || !player.SceneObject.IsAlive || Template() is not { } template || !float.IsFinite(spawnDistance))
         {
             return;
         }
 
-        // Around the dog where a straight walk reaches it: a sheep sent from across the river or
-        // behind the woods' walls would only press against them. With no such place the first
-        // draw stands.
+        // Around the dog where a straight walk over land reaches it: a sheep sent from across the
+        // river or behind the woods' walls would only press against them, one set down in the
+        // water would walk on it. The night's first comes where the dog is looking, so the first
+        // meeting is seen, not felt from behind; where the view allows no such place, it comes
+        // from anywhere. With no place at all the first draw stands.
         Vec3 position = default;
-        for (int attempt = 0; attempt < SpawnTries; attempt++)
+        bool found = false, lookedInView = false;
+        if (!spawnedBefore && eye is not null && eye.IsAlive)
         {
-            float a = Random.Range(0f, 360f) * Rotation.DegToRad;
-            Vec3 candidate = player.Position + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * spawnDistance;
-            if (attempt == 0)
-            {
-                position = candidate;
-            }
-            if (IsClearWalk(candidate, player.Position))
-            {
-                position = candidate;
-                break;
-            }
+            Vec3 f = eye.Transform.Forward;
+            float facing = MathF.Atan2(f.X, f.Z) * Rotation.RadToDeg;
+            lookedInView = true;
+            found = TryPlace(player.Position, facing - InViewDegrees, facing + InViewDegrees, ref position, firstDrawStands: true);
         }
+        if (!found)
+        {
+            TryPlace(player.Position, 0f, 360f, ref position, firstDrawStands: !lookedInView);
+        }
+        spawnedBefore = true;
         SceneObject clone = TakeReady() ?? MakeClone(template);
         clone.Transform.SetPositionAndRotation(position, Quat.Identity);
         clone.SetActive(true);
@@ -173,6 +182,44 @@ public sealed class OriginalNightSheepSpawner : Component
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Draws compass angles between two bearings until one gives a spot with a clear walk to the
+    /// dog; the first draw stands for none when asked. Bearings, not a drawing delegate, so a
+    /// spawn in the chase makes nothing for the collector.
+    /// </summary>
+    private bool TryPlace(Vec3 dog, float lowDegrees, float highDegrees, ref Vec3 position, bool firstDrawStands)
+    {
+        for (int attempt = 0; attempt < SpawnTries; attempt++)
+        {
+            float a = Random.Range(lowDegrees, highDegrees) * Rotation.DegToRad;
+            Vec3 candidate = dog + new Vec3(MathF.Sin(a), 0f, MathF.Cos(a)) * spawnDistance;
+            if (attempt == 0 && firstDrawStands)
+            {
+                position = candidate;
+            }
+            if (IsClearWalk(candidate, dog) && IsOverLand(candidate, dog))
+            {
+                position = candidate;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Ground under the whole walk, or a scene with no ground at the dog at all (where nothing
+    /// can be told): no clone starts in the water or must cross it.
+    /// </summary>
+    private bool IsOverLand(Vec3 from, Vec3 to)
+    {
+        PhysicsWorld physics = Scene.Physics;
+        if (!NightGround.HasGround(physics, to.X, to.Z, lineHits, IsPlayer))
+        {
+            return true;
+        }
+        return NightGround.IsGroundAllTheWay(physics, from, to, GroundStepMetres, lineHits, IsPlayer);
     }
 
     /// <summary>Nothing solid but the dog itself between a spot and the dog, at a sheep's legs and back.</summary>

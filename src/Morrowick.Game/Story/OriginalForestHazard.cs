@@ -27,6 +27,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
         }
         inside = true;
         elapsed = 0f;
+        PathWarning.Entered(this);
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
@@ -73,6 +74,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
     {
         inside = false;
         elapsed = 0f;
+        PathWarning.Left(this);
         if (EngineObject.Exists(wrongPathAudio))
         {
             wrongPathAudio.Stop();

@@ -29,6 +29,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = true;
         dangerTime = 0f;
+        PathWarning.Entered(this);
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
@@ -49,6 +50,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = false;
         dangerTime = 0f;
+        PathWarning.Left(this);
         StopWarning();
     }
 
@@ -65,6 +67,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
     protected override void OnDisable()
     {
         playerInside = false;
+        PathWarning.Left(this);
         StopWarning();
     }
 
@@ -93,6 +96,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         if (dangerTime >= deathDelay)
         {
             playerInside = false;
+            PathWarning.Left(this);
             game.PlayerStrayedFromPath();
             dangerTime = 0f;
             StopWarning();

@@ -26,7 +26,7 @@ public class NightPlayThroughTests(ITestOutputHelper output)
         Assert.True(bridge.ActiveInHierarchy, "the bridge is not there for a dog without the lamb");
         var door = c.nightDogHouse!.GetComponent<BoxCollider>()!;
         night.Run(() => night.Forest.WalkInto(door, "the dog house's door", () => !w.Game.CanPlayerMove));
-        Assert.False(bridge.ActiveSelf, "the bridge still stands behind the dog that crossed it");
+        Assert.False(bridge.ActiveSelf, $"the bridge still stands behind the dog that crossed it; {night.Forest.Describe()}");
         night.Forest.WaitFor(() => w.Game.CanPlayerMove, 8f, "the dog house's turn and black screen");
         night.Expect("set down by the dog house", OriginalPhase.NightFinalChase, ChineseText.ReturnHome);
         Assert.True(Vec3.Distance(night.Forest.Position, NightLayout.DogHouseSetDownSpot) < 0.3f, $"the dog was set down at {night.Forest.Position}");

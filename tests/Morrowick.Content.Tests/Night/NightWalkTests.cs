@@ -55,7 +55,7 @@ public class NightWalkTests
         foreach (var (name, p) in new[]
                  {
                      ("the restart spot", NightLayout.RestartSpot), ("the final trigger", NightLayout.FinalTriggerCentre),
-                     ("the lamb's rescue site", c.nightLambSave!.Transform.Position), ("the dog house's door", Centre(c.nightDogHouse!.GetComponent<OriginalDogHouse>()!)),
+                     ("the lamb's rescue site", c.nightLambSave!.Transform.Position), ("the dog house's door", NightLayout.DogHouseDoorApproach),
                      ("the set-down spot", NightLayout.DogHouseSetDownSpot), ("the bad-ending spot", NightLayout.DogHouseBadEndingSpot),
                      ("the light in the sky", c.nightLightSky!.Transform.Position), ("the way home", ReturnTrigger(w)),
                      ("the forest note", NightLayout.ForestNoteSpot), ("the last sheep", c.lastSheep!.Transform.Position),
@@ -91,7 +91,7 @@ public class NightWalkTests
         Assert.True(w.Scene.Physics.Raycast(entering, -Vec3.UnitY, out var ground, 1.5f, includeTriggers: false), "the dog entering the collapse trigger stands over the water");
         Assert.Equal(0f, ground.Point.Y, 3);
         var reached = grid.FloodFrom(where);
-        Assert.True(reached(Centre(w.Contract.nightDogHouse!.GetComponent<OriginalDogHouse>()!)), "the dog house cannot be reached after the collapse");
+        Assert.True(reached(NightLayout.DogHouseDoorApproach), "the dog house cannot be reached after the collapse");
         Assert.True(reached(ReturnTrigger(w)), "the way home cannot be reached after the collapse");
     }
 

@@ -35,6 +35,9 @@ public sealed class PlayerBot
     /// <summary>How long the walk key is held for a step in towards a target that is faced but out of reach.</summary>
     private const float StepInSeconds = 0.3f;
 
+    /// <summary>How far outside a volume a cell's centre may lie for the dog's capsule (radius 0.35) standing near it to touch it still.</summary>
+    private const float CapsuleTouch = 0.15f;
+
     private const float StuckCheckSeconds = 1.5f;
     private const float StuckDistance = 0.25f;
     private const int MaxReplans = 6;
@@ -140,8 +143,18 @@ public sealed class PlayerBot
     /// <summary>Walks into a trigger volume until <paramref name="done"/> holds (a stick is gone, a prompt has fired).</summary>
     public void WalkInto(Collider volume, string what, Func<bool> done)
     {
-        Vec3 centre = volume.Bounds.Center;
-        WalkTo(centre, what, within: 0f, arrived: done);
+        Bounds b = volume.Bounds;
+        Vec3 centre = b.Center;
+        Vec3 goal = centre with { Y = 0 };
+        if (Grid.FindPath(Position, p => Flat(p, goal) <= CellReach, goal) is not null)
+        {
+            WalkTo(centre, what, within: 0f, arrived: done);
+            return;
+        }
+        // A volume against a wall (a door) is entered from in front of it: the capsule touches it
+        // a radius before its centre could be inside.
+        Walk(p => p.X > b.Min.X - CapsuleTouch && p.X < b.Max.X + CapsuleTouch && p.Z > b.Min.Z - CapsuleTouch && p.Z < b.Max.Z + CapsuleTouch,
+            centre with { Y = 0 }, what, done);
     }
 
     /// <summary>Walks up to the target, faces it and presses the left mouse button until <paramref name="done"/> holds.</summary>

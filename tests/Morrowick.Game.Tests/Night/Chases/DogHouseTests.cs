@@ -91,7 +91,9 @@ public class DogHouseTests
         Assert.InRange(w.Now - start, 6.3 - 1e-6, 6.3 + Frame);
         Assert.Equal(0f, fade.Color.A);
         Assert.Equal(ChaseWorld.DogHouseSpot, w.PlayerTransform.Position);
-        Assert.True(Rotation.Angle(UnrealCoordinate.Rotation(0, -239, 0), w.PlayerTransform.Rotation) < 0.01f);
+        // Facing the way home, west along the path.
+        Assert.True(Rotation.Angle(UnrealCoordinate.Rotation(0, OriginalGame.DogHouseSetDownYaw, 0), w.PlayerTransform.Rotation) < 0.01f);
+        Assert.True(Vec3.Dot(w.PlayerTransform.Forward, -Vec3.UnitX) > 0.99f, $"the dog is set down facing {w.PlayerTransform.Forward}");
         Assert.False(w.Blood.ActiveSelf);
         Assert.Equal(OriginalPhase.NightFinalChase, w.Game.Phase);
     }
