@@ -93,7 +93,11 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     private bool ambientPending;
     private readonly List<RaycastHit> probeHits = new(64);
     // Made once, so looking for ground at every step allocates nothing.
-    private Func<Collider, bool>? ownOrPlayer;
+    // Made with the sheep, not on its first stride: a clone waiting hidden for the chase is first
+    // shown mid-chase, where nothing may be made for the collector.
+    private readonly Func<Collider, bool> ownOrPlayer;
+
+    public OriginalNightSheep() => ownOrPlayer = IsOwnOrPlayer;
     // Which way the sheep last went round something (+1 left, -1 right), so it keeps going round it.
     private float detourSide = 1f;
 
@@ -166,8 +170,17 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         ApplyFrame();
         // A scene left behind without being torn down (a new game loop) keeps its sheep alive;
         // they are no part of this one.
+        // A loop, not RemoveAll with a lambda: the lambda would capture, and a sheep is enabled at
+        // every spawn of a chase, where nothing may be made for the collector.
         Scene here = Scene;
-        StalkingNow.RemoveAll(s => s == this || !s.IsAlive || s.Scene != here);
+        for (int i = StalkingNow.Count - 1; i >= 0; i--)
+        {
+            OriginalNightSheep s = StalkingNow[i];
+            if (s == this || !s.IsAlive || s.Scene != here)
+            {
+                StalkingNow.RemoveAt(i);
+            }
+        }
         StalkingNow.Add(this);
     }
 
@@ -356,7 +369,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     }
 
     /// <summary>Whether something solid (not the dog, not this sheep) lies under a ground point, near the night's floor.</summary>
-    private bool HasGround(float x, float z) => NightGround.HasGround(Scene.Physics, x, z, probeHits, ownOrPlayer ??= IsOwnOrPlayer);
+    private bool HasGround(float x, float z) => NightGround.HasGround(Scene.Physics, x, z, probeHits, ownOrPlayer);
 
     /// <summary>How far the body can go along a level <paramref name="direction"/>, up to <paramref name="length"/>.</summary>
     private float FreeDistance(Vec3 from, Vec3 direction, float length)

@@ -16,7 +16,17 @@ public static class PathWarning
     /// </summary>
     public static bool Shown(Scene scene)
     {
-        Holding.RemoveWhere(h => !h.IsAlive || h.Scene != scene);
+        // Checked without a capturing lambda, so asking makes nothing for the collector; a stale
+        // volume is rare, so only then is the set rebuilt.
+        bool stale = false;
+        foreach (Component h in Holding)
+        {
+            stale |= !h.IsAlive || h.Scene != scene;
+        }
+        if (stale)
+        {
+            Holding.RemoveWhere(h => !h.IsAlive || h.Scene != scene);
+        }
         return Holding.Count > 0;
     }
 
