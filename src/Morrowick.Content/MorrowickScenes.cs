@@ -17,7 +17,8 @@ public static class MorrowickScenes
 
     /// <summary>Every text the scene can show: the game's fixed texts and the canvases' own labels.</summary>
     public static IEnumerable<string> AllTexts() =>
-        GameText.AllPlayerFacingText().Concat(new[] { CanvasTexts.PrivacyPolicy, CanvasTexts.Restart }).Concat(MenuTexts.AllChinese);
+        GameText.AllPlayerFacingText().Concat(new[] { CanvasTexts.PrivacyPolicy, CanvasTexts.Restart }).Concat(MenuTexts.AllChinese)
+            .Concat(AimPromptTexts.AllChinese);
 
     /// <summary>Every character the font must hold: the texts, and the settings' values.</summary>
     public static IEnumerable<string> FontCoverage() => AllTexts().Append(MenuTexts.ValueGlyphs);

@@ -95,6 +95,7 @@ public static class Translations
     static Translations()
     {
         foreach ((string zh, string en) in MenuTexts.Table) ToEnglish.TryAdd(zh, en);
+        foreach ((string zh, string en) in AimPromptTexts.Table) ToEnglish.TryAdd(zh, en);
     }
 
     /// <summary>Every text with an English form, authored text to translation.</summary>

@@ -14,7 +14,7 @@ public sealed class CanvasContentTests
     public void EveryTextIsAGameTextOrACanvasLabelAndOnlyTheRuntimeTextsStartEmpty()
     {
         CanvasScene s = CanvasScene.Create();
-        UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint];
+        UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint, s.Scene.FindComponent<AimReticle>(includeInactive: true)!.prompt!];
 
         foreach (UiText text in AllTexts(s.Scene))
         {
