@@ -76,7 +76,7 @@ public sealed partial class WorldBuilder
         // One leaf in the gap, with a target on each face; each face leads to the other side.
         float t = WorldLayout.WallThickness;
         SolidBox("DoorLeaf", Cabin, new Vec3(0, WorldLayout.DoorHeight / 2, -t / 2),
-            new Vec3(2 * WorldLayout.DoorHalfWidth, WorldLayout.DoorHeight, t * 0.6f), planks, WorldPalette.DarkWood);
+            new Vec3(2 * WorldLayout.DoorHalfWidth, WorldLayout.DoorHeight, t * 0.6f), planks, DoorPaint);
 
         // Each face's target covers the leaf and its frame: what a player sees as the door.
         Vec3 face = new(2 * WorldLayout.DoorHalfWidth + 0.24f, WorldLayout.DoorHeight + 0.12f, 0.04f);

@@ -21,6 +21,7 @@ public sealed partial class WorldBuilder
         BuildChimneySmoke();
         BuildDoorTrim();
         BuildPorchLantern();
+        BuildWayToTheDoor();
         BuildEmbers();
         MarkEyesAndWater();
     }
