@@ -14,7 +14,7 @@ namespace Morrowick.Content.Canvases;
 /// </summary>
 public sealed class AimReticle : Component
 {
-    public const float IdleSize = 12f;
+    public const float IdleSize = 14f;
     public const float ReadySize = 32f;
     public static readonly ColorF IdleColour = new(1f, 1f, 1f, 0.9f);
     public static readonly ColorF ReadyColour = new(1f, 0.93f, 0.62f, 1f);
