@@ -30,6 +30,7 @@ public sealed class AimReticle : Component
     public UiText? prompt;
 
     private readonly List<AimCandidate> candidates = new();
+    private readonly List<AimCandidate> inReach = new();
     private RectTransform? rect;
     private PlayerInteractor? interactor;
 
@@ -95,8 +96,10 @@ public sealed class AimReticle : Component
         bool useFound = false;
         UseVerb verb = UseVerb.None;
         UseRefusal refusal = UseRefusal.Silent;
-        AimPick.Gather(Scene.Physics, eye.Position, eye.Forward, OriginalRules.InteractionDistance, layers, candidates);
-        AimTarget<IOriginalInteractable> use = AimPick.Walk<IOriginalInteractable>(candidates, t => t.CanInteract);
+        // One look at the bark's reach serves both: the use's candidates are those of them within its own.
+        AimPick.Gather(Scene.Physics, eye.Position, eye.Forward, OriginalRules.BarkDistance, layers, candidates);
+        AimPick.WithinReach(candidates, OriginalRules.InteractionDistance, inReach);
+        AimTarget<IOriginalInteractable> use = AimPick.Walk<IOriginalInteractable>(inReach, t => t.CanInteract);
         if (use.Target is IUseHint hint)
         {
             useFound = true;
@@ -110,9 +113,9 @@ public sealed class AimReticle : Component
             refusal = UseRefusal.None;
         }
 
-        AimPick.Gather(Scene.Physics, eye.Position, eye.Forward, OriginalRules.BarkDistance, layers, candidates);
         bool barkFound = AimPick.Walk<IOriginalBarkTarget>(candidates, t => t.CanReceiveBark).Found;
         candidates.Clear();
+        inReach.Clear();
 
         bool ready = (useFound && refusal == UseRefusal.None) || barkFound;
         return new AimReading(ready, verb, refusal, useFound, barkFound);

@@ -50,7 +50,7 @@ public static class AimPick
             }
             if (Touch(c.Bounds, eye, f, reach) is { } touch)
             {
-                into.Add(new AimCandidate(c, touch.Distance, touch.Miss));
+                into.Add(new AimCandidate(c, touch.Distance, touch.Miss, touch.Nearest));
             }
         }
         into.Sort(AimOrder);
@@ -64,19 +64,20 @@ public static class AimPick
 
     /// <summary>
     /// Whether the aim from <paramref name="eye"/> along the unit <paramref name="forward"/> touches
-    /// <paramref name="box"/> within <paramref name="reach"/>: its distance along the aim and how far
-    /// beside the box it passes (the tangent of the angle; 0 through it), or nothing.
+    /// <paramref name="box"/> within <paramref name="reach"/>: its distance along the aim, how far
+    /// beside the box it passes (the tangent of the angle; 0 through it) and the distance of the
+    /// box's nearest point, or nothing.
     /// </summary>
-    public static (float Distance, float Miss)? Touch(Bounds box, Vec3 eye, Vec3 forward, float reach)
+    public static (float Distance, float Miss, float Nearest)? Touch(Bounds box, Vec3 eye, Vec3 forward, float reach)
     {
-        Vec3 nearest = Vector3.Clamp(eye, box.Min, box.Max);
-        if (Vector3.Distance(eye, nearest) > reach)
+        float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max));
+        if (nearest > reach)
         {
             return null;
         }
         if (Enter(box, eye, forward) is { } enter)
         {
-            return (enter, 0f);
+            return (enter, 0f, nearest);
         }
         // Nearest point of the box to the aim line, by alternating projections (the box is convex).
         Vec3 q = box.Center;
@@ -93,7 +94,7 @@ public static class AimPick
             return null;
         }
         float beside = (to - forward * along).Length() / along;
-        return beside <= ToleranceTangent ? (along, beside) : null;
+        return beside <= ToleranceTangent ? (along, beside, nearest) : null;
     }
 
     /// <summary>Where the aim enters the box (0 when the eye is inside it), or nothing when it misses.</summary>
@@ -115,6 +116,18 @@ public static class AimPick
             if (near > far) return null;
         }
         return near;
+    }
+
+    /// <summary>Keeps of <paramref name="from"/>, in order, the candidates within <paramref name="reach"/>: a shorter reach's list from a longer one's.</summary>
+    public static void WithinReach(List<AimCandidate> from, float reach, List<AimCandidate> into)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (AimCandidate c in from)
+        {
+            if (c.Nearest <= reach) into.Add(c);
+        }
     }
 
     /// <summary>

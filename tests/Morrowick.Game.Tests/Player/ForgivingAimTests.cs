@@ -136,4 +136,29 @@ public sealed class ForgivingAimTests : PlayerInputIsolation
 
         Assert.Equal((0, 0, 0, 0), (behind.Interactions, behind.Barks, aside.Interactions, aside.Barks));
     }
+
+    [Fact]
+    public void TheUsesListCutFromTheBarksIsTheOneGatheredAtTheUsesReach()
+    {
+        var rng = new System.Random(3);
+        for (int i = 0; i < 40; i++)
+        {
+            var centre = new Vec3(rng.NextSingle() * 6f - 3f, Floor + rng.NextSingle() * 2.5f, rng.NextSingle() * 5f - 0.5f);
+            w.AddBox($"Box{i}", centre, new Vec3(0.2f + rng.NextSingle(), 0.2f + rng.NextSingle(), 0.2f + rng.NextSingle()));
+        }
+        w.Step();
+        var far = new List<AimCandidate>();
+        var cut = new List<AimCandidate>();
+        var near = new List<AimCandidate>();
+        foreach (float yaw in new[] { -40f, -10f, 0f, 15f, 35f })
+        {
+            Vec3 forward = Vector3.Transform(Vector3.Normalize(new Vec3(0, -0.2f, 1f)), Rotation.Euler(new Vec3(0, yaw, 0)));
+            AimPick.Gather(w.Fixture.Scene.Physics, w.View.Position, forward, OriginalRules.BarkDistance, ~0, far);
+            AimPick.WithinReach(far, OriginalRules.InteractionDistance, cut);
+            AimPick.Gather(w.Fixture.Scene.Physics, w.View.Position, forward, OriginalRules.InteractionDistance, ~0, near);
+
+            Assert.Equal(near.Select(c => c.Collider), cut.Select(c => c.Collider));
+        }
+        Assert.True(far.Count > near.Count, "the boxes never fell between the two reaches");
+    }
 }
