@@ -154,4 +154,35 @@ public sealed class AimTourTests
         Assert.True(onSnow >= 3, $"the dot on the snow: contrast {onSnow:F1}");
         Assert.True(onWood >= 3, $"the dot on the dark wood: contrast {onWood:F1}");
     }
+
+    [Fact]
+    public void EveryFaceOfTheCabinShowsTheWayToItsDoor()
+    {
+        using var tour = new WorldTour(fixture, seed: 11);
+        tour.Run(0.5f);
+        tour.Game.BeginGame();
+        tour.Game.CatBarkMoment();
+        tour.Run(3.2f);
+        var doors = tour.Loop.ActiveScene!.Objects.SelectMany(o => o.GetComponents<OriginalDoor>()).ToList();
+        tour.Game.UseDoor(doors.Single(d => d.Side == OriginalDoorSide.Inside));
+        Assert.Equal(OriginalPhase.MorningOutside, tour.Game.Phase);
+
+        Func<Action> way = () =>
+        {
+            var restores = new[] { "PathRoundTheCabin", "CornerLanternWest", "CornerLanternEast" }.Select(n => Legibility.Hide(tour.Find(n))).ToList();
+            return () => restores.ForEach(r => r());
+        };
+        // From each blank face, at the distance a dog running at the cabin from the field first sees it.
+        foreach (var (name, at, yaw) in new[]
+        {
+            ("way-1-east.png", new Vec3(11f, 1.12f, 4f), -90f),
+            ("way-2-west.png", new Vec3(-11f, 1.12f, 4f), 90f),
+            ("way-3-north.png", new Vec3(1f, 1.12f, 13f), 180f),
+        })
+        {
+            tour.Place(at, yaw, 6f);
+            tour.Run(0.5f);
+            tour.Moment(name, way, 0.004, 12);
+        }
+    }
 }

@@ -25,6 +25,11 @@ public sealed class AimReticle : Component
     private const int DotPixels = 16;
     private const int RingPixels = 48;
     private const string Gap = "   ";
+    private const int MaximumPromptsKept = 256;
+
+    // What a reading says, by the input shown, the bark's key and the language; the use's key is a
+    // left click or a fixed button whatever the bindings are.
+    private static readonly Dictionary<(AimReading, InputKind, InputBinding, string), string> Said = new();
 
     public UiImage? image;
     public UiText? prompt;
@@ -74,8 +79,16 @@ public sealed class AimReticle : Component
         if (prompt is not null)
         {
             string language = Scene.UI.Language?.Code ?? UiLanguage.Authored;
-            string text = Compose(Reading, ControlsHelp.Shown(Input), Input.Bindings, language);
-            if (!string.Equals(prompt.Text, text, StringComparison.Ordinal)) prompt.Text = text;
+            // Each prompt is composed once and kept: the readings come and go as sheep pass, and
+            // steady play must make no garbage. Few distinct prompts exist, so the store stays small.
+            var said = (Reading, ControlsHelp.Shown(Input), Input.Bindings[InputAction.Bark], language);
+            if (!Said.TryGetValue(said, out string? text))
+            {
+                if (Said.Count >= MaximumPromptsKept) Said.Clear();
+                text = Compose(Reading, said.Item2, Input.Bindings, language);
+                Said[said] = text;
+            }
+            if (!ReferenceEquals(prompt.Text, text) && !string.Equals(prompt.Text, text, StringComparison.Ordinal)) prompt.Text = text;
         }
     }
 
