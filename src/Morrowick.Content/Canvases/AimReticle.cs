@@ -34,8 +34,10 @@ public sealed class AimReticle : Component
     public UiImage? image;
     public UiText? prompt;
 
-    private readonly List<AimCandidate> candidates = new();
-    private readonly List<AimCandidate> inReach = new();
+    // Room enough from the start for the most volumes an aim has ever met at once (the forest's,
+    // in the chase), so the lists do not grow in the middle of play.
+    private readonly List<AimCandidate> candidates = new(AimPick.TypicalMostCandidates);
+    private readonly List<AimCandidate> inReach = new(AimPick.TypicalMostCandidates);
     private RectTransform? rect;
     private PlayerInteractor? interactor;
 

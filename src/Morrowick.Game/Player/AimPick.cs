@@ -16,6 +16,9 @@ public static class AimPick
     /// <summary>How far beside a volume the aim may pass and still touch it.</summary>
     public const float ToleranceDegrees = 4f;
 
+    /// <summary>A list's starting room for the candidates of one aim; more only grows it.</summary>
+    public const int TypicalMostCandidates = 64;
+
     private static readonly float ToleranceTangent = MathF.Tan(ToleranceDegrees * MathF.PI / 180f);
 
     private static readonly Comparison<AimCandidate> AimOrder = (a, b) =>

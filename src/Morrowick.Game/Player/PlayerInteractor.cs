@@ -18,7 +18,7 @@ public sealed class PlayerInteractor : Component
     /// <summary>The layers the ray can hit; all by default.</summary>
     public int layers = ~0;
 
-    private readonly List<AimCandidate> candidates = new();
+    private readonly List<AimCandidate> candidates = new(AimPick.TypicalMostCandidates);
 
     protected override void OnCreate()
     {
