@@ -169,7 +169,7 @@ public sealed class AimTourTests
 
         Func<Action> way = () =>
         {
-            var restores = new[] { "PathRoundTheCabin", "CornerLanternWest", "CornerLanternEast" }.Select(n => Legibility.Hide(tour.Find(n))).ToList();
+            var restores = new[] { "PathRoundTheCabin", "CornerLanternWest", "CornerLanternEast", "WayArrows" }.Select(n => Legibility.Hide(tour.Find(n))).ToList();
             return () => restores.ForEach(r => r());
         };
         // From each blank face, at the distance a dog running at the cabin from the field first sees it.

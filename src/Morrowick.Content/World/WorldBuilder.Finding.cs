@@ -6,8 +6,9 @@ using Morrowick.Engine.Audio;
 namespace Morrowick.Content.World;
 
 // What leads a newcomer to the things the day needs: a painted door that stands out from the log
-// walls inside and out, a trodden path round the cabin with lanterns at its front corners so that
-// any wall a dog runs into points along to the door, and the lamb's call across the field.
+// walls inside and out, a trodden path round the cabin with lanterns at its front corners and
+// arrows in the door's paint on the blank walls, so that any wall a dog runs into points along to
+// the door, and the lamb's call across the field.
 public sealed partial class WorldBuilder
 {
     /// <summary>A pale painted blue: lighter than the logs and cool against their warm brown, by lamp and by daylight.</summary>
@@ -39,6 +40,35 @@ public sealed partial class WorldBuilder
                 new Vec3(side * (HalfWidth + t + 0.2f), 2.3f, -t - 0.2f));
             Lantern(corner, 0f, 0f);
         }
+        BuildWayArrows();
+    }
+
+    /// <summary>
+    /// Arrows in the door's own paint on the blank walls, pointing the way round to it: on the back
+    /// wall towards the east side, on each side wall towards the front.
+    /// </summary>
+    private void BuildWayArrows()
+    {
+        float t = WorldLayout.WallThickness, side = HalfWidth + t + 0.02f, back = Depth + t + 0.02f;
+        var mb = new MeshBuilder();
+        // Each arrow: where its tail is on the wall's outer face (under the side walls' windows), and
+        // the way it points along the wall.
+        foreach (var (tail, along) in new[]
+        {
+            (new Vec3(side, 0.7f, 5f), -Vec3.UnitZ),
+            (new Vec3(-side, 0.7f, 5f), -Vec3.UnitZ),
+            (new Vec3(-0.8f, 1.5f, back), Vec3.UnitX),
+        })
+        {
+            Vec3 up = Vec3.UnitY;
+            Vec3 neck = tail + along * 0.9f, tip = tail + along * 1.45f;
+            mb.AddQuad(tail - up * 0.09f, neck - up * 0.09f, neck + up * 0.09f, tail + up * 0.09f, DoorPaint);
+            mb.AddTriangle(neck - up * 0.3f, tip, neck + up * 0.3f, DoorPaint);
+        }
+        var paint = Lit("M_WayArrowPaint");
+        // Seen from outside only, whichever way its triangles wind.
+        paint.SetFloat("_Cull", 0f);
+        Render(Child("WayArrows", Outside), mb.Build("M_WayArrows"), paint);
     }
 
     private void BuildLambCall(SceneObject lamb)
