@@ -28,8 +28,12 @@ public sealed class AimReticle : Component
     private const int MaximumPromptsKept = 256;
 
     // What a reading says, by the input shown, the bark's key and the language; the use's key is a
-    // left click or a fixed button whatever the bindings are.
-    private static readonly Dictionary<(AimReading, InputKind, InputBinding, string), string> Said = new();
+    // left click or a fixed button whatever the bindings are. One store for each thread that runs
+    // a game, kept across its scenes.
+    [ThreadStatic]
+    private static Dictionary<(AimReading, InputKind, InputBinding, string), string>? said;
+
+    private static Dictionary<(AimReading, InputKind, InputBinding, string), string> Said => said ??= new();
 
     public UiImage? image;
     public UiText? prompt;
@@ -83,12 +87,13 @@ public sealed class AimReticle : Component
             string language = Scene.UI.Language?.Code ?? UiLanguage.Authored;
             // Each prompt is composed once and kept: the readings come and go as sheep pass, and
             // steady play must make no garbage. Few distinct prompts exist, so the store stays small.
-            var said = (Reading, ControlsHelp.Shown(Input), Input.Bindings[InputAction.Bark], language);
-            if (!Said.TryGetValue(said, out string? text))
+            var key = (Reading, ControlsHelp.Shown(Input), Input.Bindings[InputAction.Bark], language);
+            var store = Said;
+            if (!store.TryGetValue(key, out string? text))
             {
-                if (Said.Count >= MaximumPromptsKept) Said.Clear();
-                text = Compose(Reading, said.Item2, Input.Bindings, language);
-                Said[said] = text;
+                if (store.Count >= MaximumPromptsKept) store.Clear();
+                text = Compose(Reading, key.Item2, Input.Bindings, language);
+                store[key] = text;
             }
             if (!ReferenceEquals(prompt.Text, text) && !string.Equals(prompt.Text, text, StringComparison.Ordinal)) prompt.Text = text;
         }
