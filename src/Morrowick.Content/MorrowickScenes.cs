@@ -19,7 +19,8 @@ public static class MorrowickScenes
     public static IEnumerable<string> AllTexts() =>
         GameText.AllPlayerFacingText().Concat(new[] { CanvasTexts.PrivacyPolicy, CanvasTexts.Restart }).Concat(MenuTexts.AllChinese)
             .Concat(AccessTexts.AllChinese)
-            .Concat(ProgressTexts.AllChinese);
+            .Concat(ProgressTexts.AllChinese)
+            .Concat(AimPromptTexts.AllChinese);
 
     /// <summary>Every character the font must hold: the texts, and the settings' values.</summary>
     public static IEnumerable<string> FontCoverage() => AllTexts().Append(MenuTexts.ValueGlyphs).Append(AccessTexts.Glyphs);

@@ -1,3 +1,4 @@
+using Morrowick.Content.Behaviours;
 using Morrowick.Content.Shell;
 using Morrowick.Engine.Rendering;
 using Morrowick.Engine.UI;
@@ -79,6 +80,7 @@ public static class CanvasBuilder
         // Beside the canvases, not under one: it writes to the title and the HUD while either is hidden.
         SceneObject help = scene.CreateObject("ControlsHelp");
         help.AddComponent<ControlsHelp>().Configure(title.Controls, title.Begin, hud.Hint);
+        scene.CreateObject("PlayCursorCapture").AddComponent<PlayCursorCapture>();
         return new CanvasSet
         {
             Title = title.Canvas,
@@ -106,9 +108,6 @@ public static class CanvasBuilder
         };
     }
 
-    private const float ReticleSize = 6f;
-    private static readonly ColorF ReticleColour = new(1f, 1f, 1f, 0.7f);
-
     private static Hud BuildHud(Scene scene)
     {
         SceneObject root = CreateCanvas(scene, "Canvas_HUD", CanvasSortOrder.Hud, out Canvas canvas);
@@ -135,13 +134,7 @@ public static class CanvasBuilder
         UiText interaction = AddText(scene, "InteractionText", root, "", BodySize, TextAlign.MiddleCenter);
         UiPlacement.Place(interaction.SceneObject, Centre, Centre, new Vec2(0, -72), new Vec2(640, 48));
 
-        // A small dot where the view ray goes: touching and barking reach what it covers.
-        SceneObject reticle = scene.CreateObject("Reticle", root.Transform);
-        UiPlacement.Place(reticle, Centre, Centre, Vec2.Zero, new Vec2(ReticleSize, ReticleSize));
-        UiImage dot = reticle.AddComponent<UiImage>();
-        dot.Color = ReticleColour;
-        dot.RaycastTarget = false;
-        reticle.AddComponent<ReticleHint>().image = dot;
+        AimReticle.Build(scene, root, BodySize, TextColor, Backing);
 
         return new Hud(canvas, objective, subtitle, counter, interaction, hint);
     }

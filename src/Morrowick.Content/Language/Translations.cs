@@ -98,6 +98,7 @@ public static class Translations
         foreach ((string zh, string en) in CaptionTexts.Table) ToEnglish.TryAdd(zh, en);
         foreach ((string zh, string en) in AccessTexts.Table) ToEnglish.TryAdd(zh, en);
         foreach ((string zh, string en) in ProgressTexts.Table) ToEnglish.TryAdd(zh, en);
+        foreach ((string zh, string en) in AimPromptTexts.Table) ToEnglish.TryAdd(zh, en);
     }
 
     /// <summary>Every text with an English form, authored text to translation.</summary>

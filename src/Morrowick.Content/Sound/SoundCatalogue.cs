@@ -13,6 +13,7 @@ public static class SoundCatalogue
         (SoundNames.DogBark, AnimalSounds.DogBark, SoundKind.Voice, 1f, 1f),
         (SoundNames.CatMeow, AnimalSounds.CatMeow, SoundKind.Voice, 1f, 1f),
         (SoundNames.SheepResponse, AnimalSounds.SheepBleat, SoundKind.Voice, 1f, 1f),
+        (SoundNames.LambBleat, LambSounds.LambBleatClip, SoundKind.Voice, 1f, 1f),
         (SoundNames.Door, HouseSounds.Door, SoundKind.Effect, 1f, 1f),
         (SoundNames.Paper, HouseSounds.Paper, SoundKind.Effect, 1f, 1f),
         (SoundNames.StickPickup, HouseSounds.StickPickup, SoundKind.Effect, 1f, 1f),

@@ -6,6 +6,7 @@ public static class SoundNames
     public const string DogBark = "dogBark";
     public const string CatMeow = "catMeow";
     public const string SheepResponse = "sheepResponse";
+    public const string LambBleat = "lambBleat";
     public const string Door = "door";
     public const string Paper = "paper";
     public const string StickPickup = "stickPickup";

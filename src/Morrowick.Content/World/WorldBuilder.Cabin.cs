@@ -76,14 +76,16 @@ public sealed partial class WorldBuilder
         // One leaf in the gap, with a target on each face; each face leads to the other side.
         float t = WorldLayout.WallThickness;
         SolidBox("DoorLeaf", Cabin, new Vec3(0, WorldLayout.DoorHeight / 2, -t / 2),
-            new Vec3(2 * WorldLayout.DoorHalfWidth, WorldLayout.DoorHeight, t * 0.6f), planks, WorldPalette.DarkWood);
+            new Vec3(2 * WorldLayout.DoorHalfWidth, WorldLayout.DoorHeight, t * 0.6f), planks, DoorPaint);
 
-        var inside = Child("DoorInside", Cabin, new Vec3(0, 1.1f, 0.02f));
-        Box(inside, Vec3.Zero, new Vec3(1.3f, 2.2f, 0.04f), trigger: true);
+        // Each face's target covers the leaf and its frame: what a player sees as the door.
+        Vec3 face = new(2 * WorldLayout.DoorHalfWidth + 0.24f, WorldLayout.DoorHeight + 0.12f, 0.04f);
+        var inside = Child("DoorInside", Cabin, new Vec3(0, face.Y / 2, 0.02f));
+        Box(inside, Vec3.Zero, face, trigger: true);
         inside.AddComponent<OriginalDoor>().Configure(OriginalDoorSide.Inside, WorldLayout.OutsideDoorSpot, new Vec3(0, 180, 0));
 
-        var outside = Child("DoorOutside", Cabin, new Vec3(0, 1.1f, -t - 0.02f));
-        Box(outside, Vec3.Zero, new Vec3(1.3f, 2.2f, 0.04f), trigger: true);
+        var outside = Child("DoorOutside", Cabin, new Vec3(0, face.Y / 2, -t - 0.02f));
+        Box(outside, Vec3.Zero, face, trigger: true);
         outside.AddComponent<OriginalDoor>().Configure(OriginalDoorSide.Outside, WorldLayout.InsideDoorSpot, Vec3.Zero);
     }
 

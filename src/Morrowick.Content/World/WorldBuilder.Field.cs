@@ -168,6 +168,7 @@ public sealed partial class WorldBuilder
         Box(lamb, Vec3.Zero, new Vec3(0.8f, 0.9f, 0.8f), trigger: true);
         lamb.AddComponent<OriginalLamb>();
         Contract.seatedLamb = lamb;
+        BuildLambCall(lamb);
     }
 
     private void BuildPorch()

@@ -21,6 +21,7 @@ public sealed partial class WorldBuilder
         BuildChimneySmoke();
         BuildDoorTrim();
         BuildPorchLantern();
+        BuildWayToTheDoor();
         BuildEmbers();
         MarkEyesAndWater();
     }
@@ -187,6 +188,8 @@ public sealed partial class WorldBuilder
             float side = n % 2 == 0 ? 1f : -1f;
             LanternPost($"RouteLantern_{++n}", root, new Vec3(x, 0, NightLayout.RouteZ + side * 1.6f));
         }
+        var cold = new Material("M_LanternGlassCold", LitShader) { Color = new ColorF(0.32f, 0.3f, 0.28f) };
+        root.AddComponent<LitFromNight>().Configure(Glow("M_LanternGlass"), cold);
     }
 
     private void BuildEmbers()

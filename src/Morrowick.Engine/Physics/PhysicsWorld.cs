@@ -17,7 +17,8 @@ public sealed class PhysicsWorld
     private readonly List<TriggerPairs<Collider>.Pair> left = new();
     private readonly List<CollisionObject> candidates = new();
     private readonly List<int> scratch = new();
-    private readonly List<RayContact> contacts = new();
+    // Room for a ray through a wood from the start: the first hits must not grow it in the middle of play.
+    private readonly List<RayContact> contacts = new(64);
     private readonly List<ITriggerListener> listeners = new();
     private bool stepping;
 

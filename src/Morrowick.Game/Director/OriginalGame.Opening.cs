@@ -12,6 +12,12 @@ public sealed partial class OriginalGame
             return; // outside the morning cabin the prompt stays available
         }
         openingPromptPlayed = true;
+        if (morningCatEventPlayed)
+        {
+            // The cat has been greeted already: the prompt's praise and its hint would be for nothing.
+            if (EngineObject.Exists(source)) source.SetActive(false);
+            return;
+        }
         StartSequence(OpeningPromptSequence(sourcePosition, source));
     }
 

@@ -6,9 +6,18 @@ public sealed partial class OriginalGame
     private const float SleepSeconds = 4.3f;
     private const float NotSleepySeconds = 2f;
 
+    /// <summary>Whether touching the hearth now lights it.</summary>
+    public bool CanLightFire => IsInsidePhase() && sleepyMode && StickAmount >= OriginalRules.SticksRequiredPerRound && !fireLit;
+
+    /// <summary>Why the hearth would not light now: the sticks are still out, or nothing to say (it burns, or this is no place for it).</summary>
+    public UseRefusal FireRefusal =>
+        CanLightFire ? UseRefusal.None
+        : IsInsidePhase() && !fireLit && changeTime <= 2 ? UseRefusal.GatherSticksFirst
+        : UseRefusal.Silent;
+
     public void TryLightFire()
     {
-        if (!IsInsidePhase() || !sleepyMode || StickAmount < OriginalRules.SticksRequiredPerRound || fireLit)
+        if (!CanLightFire)
         {
             return;
         }
@@ -20,39 +29,59 @@ public sealed partial class OriginalGame
         SetObjective(ChineseText.Sleep);
     }
 
+    /// <summary>Why the bed would not take the dog now; <see cref="UseRefusal.None"/> when it would.</summary>
+    public UseRefusal SleepRefusal(OriginalBedKind bed) => AnswerToSleep(bed) switch
+    {
+        SleepAnswer.Sleep or SleepAnswer.GoodEnding or SleepAnswer.NotFriendEnding => UseRefusal.None,
+        SleepAnswer.NotSleepy => UseRefusal.LightFireFirst,
+        _ => UseRefusal.Silent,
+    };
+
     public void TrySleep(OriginalBedKind bed)
+    {
+        switch (AnswerToSleep(bed))
+        {
+            case SleepAnswer.NotFriendEnding:
+                transitioning = true;
+                SetObjective("");
+                if (EngineObject.Exists(scene?.endingDirector)) scene.endingDirector.PlayNotFriend();
+                return;
+            case SleepAnswer.GoodEnding:
+                transitioning = true;
+                SetObjective("");
+                if (EngineObject.Exists(scene?.endingDirector)) scene.endingDirector.PlayGood();
+                return;
+            case SleepAnswer.Sleep:
+                StartSequence(SleepTransition());
+                return;
+            case SleepAnswer.NotSleepy:
+                ShowSubtitle(ChineseText.NotSleepy, NotSleepySeconds);
+                return;
+        }
+    }
+
+    // The one decision behind both a touch of a bed and the prompt over it.
+    private SleepAnswer AnswerToSleep(OriginalBedKind bed)
     {
         if (!IsInsidePhase() || transitioning)
         {
-            return;
+            return SleepAnswer.Nothing;
         }
-        switch (bed)
+        return bed switch
         {
-            case OriginalBedKind.BadEnding:
-                if (Phase == OriginalPhase.NotFriendWithLambEnding)
-                {
-                    transitioning = true;
-                    SetObjective("");
-                    if (EngineObject.Exists(scene?.endingDirector)) scene.endingDirector.PlayNotFriend();
-                }
-                return;
-            case OriginalBedKind.GoodEnding:
-                if (Phase == OriginalPhase.FriendWithLambEnding)
-                {
-                    transitioning = true;
-                    SetObjective("");
-                    if (EngineObject.Exists(scene?.endingDirector)) scene.endingDirector.PlayGood();
-                }
-                return;
-            default:
-                if (changeTime > 2)
-                {
-                    return;
-                }
-                if (canSleep) StartSequence(SleepTransition());
-                else ShowSubtitle(ChineseText.NotSleepy, NotSleepySeconds);
-                return;
-        }
+            OriginalBedKind.BadEnding => Phase == OriginalPhase.NotFriendWithLambEnding ? SleepAnswer.NotFriendEnding : SleepAnswer.Nothing,
+            OriginalBedKind.GoodEnding => Phase == OriginalPhase.FriendWithLambEnding ? SleepAnswer.GoodEnding : SleepAnswer.Nothing,
+            _ => changeTime > 2 ? SleepAnswer.Nothing : canSleep ? SleepAnswer.Sleep : SleepAnswer.NotSleepy,
+        };
+    }
+
+    private enum SleepAnswer
+    {
+        Nothing,
+        NotSleepy,
+        Sleep,
+        GoodEnding,
+        NotFriendEnding,
     }
 
     private IEnumerator<Wait> SleepTransition()

@@ -1,10 +1,10 @@
-using Morrowick.Engine.Physics;
 using Morrowick.Engine.Rendering;
 
 namespace Morrowick.Game.Player;
 
 /// <summary>
-/// Turns the player's presses into the two verbs. A ray from the view finds the nearest thing that
+/// Turns the player's presses into the two verbs. The aim from the view (<see cref="AimPick"/>: what
+/// it passes through nearest first, then what it passes just beside) finds the first thing that
 /// accepts the verb now; colliders without a target and targets that refuse do not block it, so
 /// only <see cref="layers"/> keeps things out of reach. Each target decides what happens.
 /// </summary>
@@ -18,9 +18,7 @@ public sealed class PlayerInteractor : Component
     /// <summary>The layers the ray can hit; all by default.</summary>
     public int layers = ~0;
 
-    private static readonly Comparison<RaycastHit> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
-
-    private readonly List<RaycastHit> hits = new();
+    private readonly List<AimCandidate> candidates = new(AimPick.TypicalMostCandidates);
 
     protected override void OnCreate()
     {
@@ -57,56 +55,25 @@ public sealed class PlayerInteractor : Component
 
         Transform eye = view.Transform;
         float reach = bark ? OriginalRules.BarkDistance : OriginalRules.InteractionDistance;
-        if (Scene.Physics.RaycastAll(eye.Position, eye.Forward, reach, hits, layers, includeTriggers: true) == 0)
+        if (AimPick.Gather(Scene.Physics, eye.Position, eye.Forward, reach, layers, candidates) == 0)
         {
             return;
         }
-        hits.Sort(NearestFirst);
 
         if (interact)
         {
-            foreach (RaycastHit hit in hits)
-            {
-                IOriginalInteractable? target = FindInterface<IOriginalInteractable>(hit.Collider);
-                if (target is not null)
-                {
-                    if (target.CanInteract)
-                    {
-                        target.Interact();
-                        break;
-                    }
-                    continue;
-                }
-                if (IsOriginalCat(hit.Collider))
-                {
-                    CatMoment();
-                    break;
-                }
-            }
+            AimTarget<IOriginalInteractable> used = AimPick.Walk<IOriginalInteractable>(candidates, t => t.CanInteract);
+            if (used.Target is { } target) target.Interact();
+            else if (used.IsCat) CatMoment();
         }
 
         if (bark)
         {
-            foreach (RaycastHit hit in hits)
-            {
-                IOriginalBarkTarget? target = FindInterface<IOriginalBarkTarget>(hit.Collider);
-                if (target is not null)
-                {
-                    if (target.CanReceiveBark)
-                    {
-                        target.ReceiveBark();
-                        break;
-                    }
-                    continue;
-                }
-                if (IsOriginalCat(hit.Collider))
-                {
-                    CatMoment();
-                    break;
-                }
-            }
+            AimTarget<IOriginalBarkTarget> barked = AimPick.Walk<IOriginalBarkTarget>(candidates, t => t.CanReceiveBark);
+            if (barked.Target is { } target) target.ReceiveBark();
+            else if (barked.IsCat) CatMoment();
         }
-        hits.Clear();
+        candidates.Clear();
     }
 
     // Looked up again for each hit: an interaction may end the director's life (a reload) or
@@ -118,24 +85,5 @@ public sealed class PlayerInteractor : Component
         {
             game.CatBarkMoment();
         }
-    }
-
-    private static T? FindInterface<T>(Collider hit) where T : class =>
-        hit.IsAlive ? hit.SceneObject.GetComponentInParent<T>(includeInactive: true) : null;
-
-    private static bool IsOriginalCat(Collider hit)
-    {
-        if (!hit.IsAlive)
-        {
-            return false;
-        }
-        for (Transform? t = hit.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.Name.StartsWith(CatNamePrefix, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }

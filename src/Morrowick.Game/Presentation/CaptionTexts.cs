@@ -19,6 +19,7 @@ public static class CaptionTexts
     public const string Scream = "尖叫";
     public const string LambCries = "小羊的叫声";
     public const string WarningDrone = "不祥的低鸣";
+    public const string LambBleats = "小羊咩咩叫";
 
     public const string Ahead = "前方";
     public const string Left = "←";
@@ -39,6 +40,7 @@ public static class CaptionTexts
         (SoundCaptionKind.Scream, Scream, "A scream"),
         (SoundCaptionKind.LambCries, LambCries, "The lamb cries"),
         (SoundCaptionKind.WarningDrone, WarningDrone, "A warning drone"),
+        (SoundCaptionKind.LambBleats, LambBleats, "A lamb bleats"),
     };
 
     private static readonly (SoundDirection Direction, string Zh, string En)[] Directions =

@@ -15,4 +15,5 @@ public enum SoundCaptionKind
     Scream,
     LambCries,
     WarningDrone,
+    LambBleats,
 }

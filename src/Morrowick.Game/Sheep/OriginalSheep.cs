@@ -8,7 +8,7 @@ namespace Morrowick.Game.Sheep;
 /// blocking sheep leaves the cabin door when barked at or touched. Runs are animated without any
 /// animation data: a running picture, a smoothstep glide and a fast vertical bob.
 /// </summary>
-public sealed class OriginalSheep : Component, IOriginalBarkTarget, IOriginalInteractable
+public sealed class OriginalSheep : Component, IOriginalBarkTarget, IOriginalInteractable, IUseHint
 {
     private const string RunMaterialName = "M_Sheep_Run_Runtime";
     private const float BleatSeconds = 2f;
@@ -37,6 +37,10 @@ public sealed class OriginalSheep : Component, IOriginalBarkTarget, IOriginalInt
     public bool CanReceiveBark => !reacting;
 
     public bool CanInteract => !reacting;
+
+    public UseVerb UseVerb => UseVerb.Nudge;
+
+    public UseRefusal UseRefusal => CanInteract ? UseRefusal.None : UseRefusal.Silent;
 
     public void Configure(bool isBlocking) => blocksDoor = isBlocking;
 

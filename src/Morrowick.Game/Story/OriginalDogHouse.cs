@@ -3,7 +3,7 @@ using Morrowick.Engine.Physics;
 namespace Morrowick.Game.Story;
 
 /// <summary>The dog house by the bridge, the end of the final chase for a dog without the lamb's friendship.</summary>
-public sealed class OriginalDogHouse : Component, ITriggerListener, IOriginalInteractable
+public sealed class OriginalDogHouse : Component, ITriggerListener, IOriginalInteractable, IUseHint
 {
     public bool consumed;
 
@@ -15,6 +15,10 @@ public sealed class OriginalDogHouse : Component, ITriggerListener, IOriginalInt
             return !consumed && EngineObject.Exists(game) && game.CanReachDogHouse;
         }
     }
+
+    public UseVerb UseVerb => UseVerb.GoIn;
+
+    public UseRefusal UseRefusal => CanInteract ? UseRefusal.None : UseRefusal.Silent;
 
     public void Interact() => Activate();
 

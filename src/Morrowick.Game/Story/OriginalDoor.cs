@@ -1,7 +1,7 @@
 namespace Morrowick.Game.Story;
 
 /// <summary>One face of the cabin door; using it puts the dog on the other side.</summary>
-public sealed class OriginalDoor : Component, IOriginalInteractable
+public sealed class OriginalDoor : Component, IOriginalInteractable, IUseHint
 {
     public OriginalDoorSide side = OriginalDoorSide.Inside;
 
@@ -25,6 +25,10 @@ public sealed class OriginalDoor : Component, IOriginalInteractable
             return EngineObject.Exists(game) && game.CanUseDoor(side);
         }
     }
+
+    public UseVerb UseVerb => UseVerb.Open;
+
+    public UseRefusal UseRefusal => CanInteract ? UseRefusal.None : UseRefusal.Silent;
 
     public void Configure(OriginalDoorSide value, Vec3 target, Vec3 targetEuler)
     {

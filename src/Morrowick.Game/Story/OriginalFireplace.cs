@@ -3,13 +3,17 @@ using Morrowick.Engine.Rendering;
 namespace Morrowick.Game.Story;
 
 /// <summary>A fireplace of the cabin; shows its lit or unlit material, and touching it asks for fire.</summary>
-public sealed class OriginalFireplace : Component, IOriginalInteractable
+public sealed class OriginalFireplace : Component, IOriginalInteractable, IUseHint
 {
     public Renderer? surface;
     public Material? litMaterial;
     public Material? unlitMaterial;
 
     public bool CanInteract => EngineObject.Exists(OriginalGame.Instance);
+
+    public UseVerb UseVerb => UseVerb.LightFire;
+
+    public UseRefusal UseRefusal => OriginalGame.Instance is { } game && EngineObject.Exists(game) ? game.FireRefusal : UseRefusal.Silent;
 
     public void Configure(Renderer? target, Material? lit, Material? unlit)
     {

@@ -1,7 +1,7 @@
 namespace Morrowick.Game.Story;
 
 /// <summary>The seated lamb of the day, whose first word makes it the dog's friend.</summary>
-public sealed class OriginalLamb : Component, IOriginalBarkTarget, IOriginalInteractable
+public sealed class OriginalLamb : Component, IOriginalBarkTarget, IOriginalInteractable, IUseHint
 {
     private const float LineSeconds = 2f;
 
@@ -34,6 +34,10 @@ public sealed class OriginalLamb : Component, IOriginalBarkTarget, IOriginalInte
     public bool CanReceiveBark => true;
 
     public bool CanInteract => true;
+
+    public UseVerb UseVerb => UseVerb.Talk;
+
+    public UseRefusal UseRefusal => UseRefusal.None;
 
     public void ReceiveBark() => Talk();
 

@@ -15,7 +15,7 @@ public sealed class CanvasContentTests
     {
         CanvasScene s = CanvasScene.Create();
         UiText[] runtime = [s.Set.Objective, s.Set.Subtitle, s.Set.StickCounter, s.Set.InteractionText, s.Set.ControlsHint,
-            .. s.Scene.FindComponent<SoundCaptionBoard>()!.lines];
+            s.Scene.FindComponent<AimReticle>(includeInactive: true)!.prompt!, .. s.Scene.FindComponent<SoundCaptionBoard>()!.lines];
         Assert.Equal(CaptionLines.LineCount, s.Scene.FindComponent<SoundCaptionBoard>()!.lines.Length);
 
         foreach (UiText text in AllTexts(s.Scene))

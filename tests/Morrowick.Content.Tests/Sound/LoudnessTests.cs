@@ -14,6 +14,7 @@ public class LoudnessTests
         { SoundNames.DogBark, SoundKind.Voice },
         { SoundNames.CatMeow, SoundKind.Voice },
         { SoundNames.SheepResponse, SoundKind.Voice },
+        { SoundNames.LambBleat, SoundKind.Voice },
         { SoundNames.GreatJob, SoundKind.Voice },
         { SoundNames.NormalVoice, SoundKind.Voice },
         { SoundNames.LambSave, SoundKind.Voice },

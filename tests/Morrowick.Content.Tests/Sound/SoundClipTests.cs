@@ -13,6 +13,7 @@ public class SoundClipTests
         { SoundNames.DogBark, 0.15f, 1f },
         { SoundNames.CatMeow, 0.4f, 2f },
         { SoundNames.SheepResponse, 0.5f, 2f },
+        { SoundNames.LambBleat, 0.4f, 1.5f },
         { SoundNames.Door, 0.5f, 2f },
         { SoundNames.Paper, 0.3f, 1.5f },
         { SoundNames.StickPickup, 0.1f, 0.6f },

@@ -53,12 +53,38 @@ public class OpeningAndCatTests
         Assert.Equal(ChineseText.GetSticksAndMakeFriends, w.Fixture.Objective);
         Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside));
 
+        int praise = w.CountPlayed("greatJob"), voice = w.CountPlayed("voice");
         w.Prompt.OnTriggerEnter(w.PlayerBody);
         w.Run(1.1f);
         // Sending the dog back to a cat that now only meows would leave it stuck.
         Assert.Equal(ChineseText.GetSticksAndMakeFriends, w.Fixture.Objective);
         Assert.True(w.Game.CanUseDoor(OriginalDoorSide.Inside));
         Assert.False(w.Prompt.SceneObject.ActiveSelf);
+        // Nor does it celebrate what was already done.
+        Assert.Equal(praise, w.CountPlayed("greatJob"));
+        Assert.Equal(voice, w.CountPlayed("voice"));
+    }
+
+    [Fact]
+    public void ThePromptAfterTheCatSceneBurstsNoConfetti()
+    {
+        var w = DayWorld.Create();
+        var burst = w.Fixture.Scene.CreateObject("GoalBurstCounter");
+        var vfx = burst.AddComponent<OriginalVfxController>();
+        var confetti = w.Fixture.Scene.CreateObject("Confetti", burst.Transform).AddComponent<Morrowick.Engine.Rendering.ParticleSystem>();
+        vfx.endingConfetti = confetti;
+        w.Fixture.Contract.vfx = vfx;
+        w.Fixture.ClickStart();
+        w.Step();
+        w.Cat.ReceiveBark();
+        w.Run(3.1f);
+        Vec3 afterCat = confetti.Transform.Position;
+
+        w.Prompt.OnTriggerEnter(w.PlayerBody);
+        w.Run(1.1f);
+
+        Assert.Equal(afterCat, confetti.Transform.Position);
+        Assert.NotEqual(w.Prompt.Transform.Position, confetti.Transform.Position);
     }
 
     [Fact]
