@@ -45,12 +45,13 @@ public class SoundCaptionTests
     [Fact]
     public void EveryCaptionInBothLanguagesIsDistinct()
     {
-        Assert.Equal(12 * 5, CaptionTexts.Table.Count);
+        Assert.Equal(13 * 5, CaptionTexts.Table.Count);
         Assert.Equal(CaptionTexts.Table.Count, CaptionTexts.Table.Select(t => t.Zh).Distinct().Count());
         Assert.Equal(CaptionTexts.Table.Count, CaptionTexts.Table.Select(t => t.En).Distinct().Count());
         Assert.Contains(("[近处的脚步 ←]", "[Steps, close, left]"), CaptionTexts.Table);
         Assert.Contains(("[远处的脚步 身后]", "[Steps, far, behind]"), CaptionTexts.Table);
         Assert.Contains(("[尖叫]", "[A scream]"), CaptionTexts.Table);
+        Assert.Contains(("[小羊咩咩叫 →]", "[A lamb bleats, right]"), CaptionTexts.Table);
     }
 
     /// <summary>The chase world with a caption board of two lines; the player at the origin facing +z.</summary>
