@@ -134,6 +134,7 @@ public sealed class BridgeBreak : Component
         {
             voice.Pitch = 1f;
             voice.PlayOneShot(crack, CrackVolume);
+            SoundCaptions.Heard(this, SoundCaptionKind.BridgeCracks, voice.Transform);
         }
     }
 
@@ -193,6 +194,7 @@ public sealed class BridgeBreak : Component
         {
             voice.Pitch = 1f;
             voice.PlayOneShot(splash, SplashVolume);
+            SoundCaptions.Heard(this, SoundCaptionKind.Splash, voice.Transform);
         }
     }
 
