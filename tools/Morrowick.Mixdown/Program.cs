@@ -9,6 +9,26 @@ using Morrowick.Mixdown;
 // The run is played twice more with the mixer soloing one part (the music, then the places' and
 // warnings' loops), and every change of phase, track start or stop and reload is measured in each
 // part: the largest step between two samples around it against that part's own largest step.
+if (args.Length > 0 && args[0] == "music")
+{
+    CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+    double minutes = 5;
+    if (args.Length < 2 || (args.Length > 2 && (!double.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) || !(minutes > 0) || minutes > 120)))
+    {
+        Console.Error.WriteLine("Usage: tools/music.sh DIR [MINUTES], MINUTES a number above 0 and up to 120 (default 5).");
+        return 64;
+    }
+    try
+    {
+        return MusicTracks.Write(Path.GetFullPath(args[1]), minutes, Console.WriteLine);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"The tracks could not be written: {e.Message}");
+        return 1;
+    }
+}
+
 string output = Path.GetFullPath(args.Length > 0 ? args[0] : "mixdown.wav");
 string eventsPath = Path.ChangeExtension(output, ".events.txt");
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;

@@ -1,5 +1,6 @@
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
+using Morrowick.Content.Tests.Music;
 using Morrowick.Content.Tests.World;
 using Morrowick.Engine.Audio;
 
@@ -15,7 +16,7 @@ public class NightSheepStepLevelTests
     private const float NearScale = 10f, NearPitch = 0.2f;
 
     private static readonly Lazy<float[]> Step = new(() => SoundCatalogue.Generate(SoundNames.NightSheepStep).Samples);
-    private static readonly Lazy<float> NightMusic = new(() => Loudness.Integrated(MusicCatalogue.Generate(MusicNames.Night).Samples));
+    private static readonly Lazy<float> NightMusic = new(() => Loudness.Integrated(TrackRenders.All[MusicNames.Night]));
 
     private sealed record Setting(AudioSource Source, float SourceHeight, float EarHeight, float Radius, float Music);
 

@@ -1,6 +1,7 @@
 using Morrowick.Content.Behaviours;
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
+using Morrowick.Content.Tests.Music;
 using Morrowick.Content.Tests.World;
 
 namespace Morrowick.Content.Tests.Sound;
@@ -45,7 +46,6 @@ public class LoudnessTests
     public static TheoryData<string> OneShots => new(SoundCatalogue.Names.Where(n => !LoudnessTarget.MeasuredByMean(SoundCatalogue.Mixing(n).Kind)));
 
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Sounds = new(SoundCatalogue.GenerateAll);
-    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
 
     [Fact]
     public void EveryClipHasAKind()
@@ -82,9 +82,9 @@ public class LoudnessTests
     [MemberData(nameof(Tracks))]
     public void EveryTrackIsAsLoudAsTheOthers(string name)
     {
-        float level = Loudness.Integrated(Music.Value[name].Samples);
+        float level = Loudness.Integrated(TrackRenders.All[name]);
         Assert.InRange(level, LoudnessTarget.For(SoundKind.Music) - 0.5f, LoudnessTarget.For(SoundKind.Music) + 0.5f);
-        Assert.True(Loudness.Peak(Music.Value[name].Samples) <= LoudnessTarget.PeakCeiling);
+        Assert.True(Loudness.Peak(TrackRenders.All[name]) <= LoudnessTarget.PeakCeiling);
     }
 
     [Theory]
@@ -104,7 +104,6 @@ public class LoudnessTests
 public class MixBalanceTests
 {
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Sounds = new(SoundCatalogue.GenerateAll);
-    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
 
     // How far over the music each kind stands through the scene's own sources.
     public static TheoryData<string, float, float> Balance => new()
@@ -124,7 +123,7 @@ public class MixBalanceTests
     {
         var w = new WorldFixture();
         var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
-        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float music = TrackRenders.All.Values.Max(t => Loudness.Integrated(t)) + Loudness.ToDb(w.Contract.music!.Volume);
         float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * w.Contract.effects!.Volume);
         Assert.InRange(played - music, atLeast, atMost);
     }
@@ -156,7 +155,7 @@ public class MixBalanceTests
             _ => feet.source!.Volume,
         };
         var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
-        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float music = TrackRenders.All.Values.Max(t => Loudness.Integrated(t)) + Loudness.ToDb(w.Contract.music!.Volume);
         float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
         Assert.InRange(played - music, atLeast, atMost);
     }
