@@ -10,6 +10,9 @@ public static class SoundCatalogue
     /// </summary>
     private static readonly (string Name, Func<float[]> Make, SoundKind Kind, float Scale, float Pitch)[] Recipes =
     [
+        .. Takes(SoundNames.DogStepSnow, FootstepSounds.SnowTakes, FootstepSounds.Snow),
+        .. Takes(SoundNames.DogStepWood, FootstepSounds.WoodTakes, FootstepSounds.Wood),
+        .. Takes(SoundNames.DogStepBridge, FootstepSounds.BridgeTakes, FootstepSounds.Bridge),
         (SoundNames.DogBark, AnimalSounds.DogBark, SoundKind.Voice, 1f, 1f),
         (SoundNames.CatMeow, AnimalSounds.CatMeow, SoundKind.Voice, 1f, 1f),
         (SoundNames.SheepResponse, AnimalSounds.SheepBleat, SoundKind.Voice, 1f, 1f),
@@ -30,9 +33,6 @@ public static class SoundCatalogue
         (SoundNames.GoodEnding, EndingSounds.GoodEnding, SoundKind.Effect, 1f, 1f),
         (SoundNames.BadEnding, EndingSounds.BadEnding, SoundKind.Effect, 1f, 1f),
         (SoundNames.DeathScream, VoiceSounds.DeathScream, SoundKind.Scream, 1f, 1f),
-        (SoundNames.DogStepSnow, FootstepSounds.Snow, SoundKind.Footstep, 1f, 1f),
-        (SoundNames.DogStepWood, FootstepSounds.Wood, SoundKind.Footstep, 1f, 1f),
-        (SoundNames.DogStepBridge, FootstepSounds.Bridge, SoundKind.Footstep, 1f, 1f),
         (SoundNames.FireCrackle, PlaceSounds.FireCrackle, SoundKind.Ambience, 1f, 1f),
         (SoundNames.WindDay, PlaceSounds.WindDay, SoundKind.Ambience, 1f, 1f),
         (SoundNames.WindNight, PlaceSounds.WindNight, SoundKind.Ambience, 1f, 1f),
@@ -40,6 +40,17 @@ public static class SoundCatalogue
     ];
 
     public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
+
+    /// <summary>How many takes a sound has (1 for a sound with only its own).</summary>
+    public static int TakesOf(string name)
+    {
+        int takes = 0;
+        while (Names.Contains(SoundNames.Take(name, takes))) takes++;
+        return takes;
+    }
+
+    private static IEnumerable<(string, Func<float[]>, SoundKind, float, float)> Takes(string name, int count, Func<int, float[]> make) =>
+        Enumerable.Range(0, count).Select(take => (SoundNames.Take(name, take), (Func<float[]>)(() => make(take)), SoundKind.Footstep, 1f, 1f));
 
     /// <summary>A clip's kind and the volume scale and pitch its loudness is set for.</summary>
     public static (SoundKind Kind, float Scale, float Pitch) Mixing(string name)

@@ -24,15 +24,21 @@ public sealed partial class WorldBuilder
         Footsteps = Player.AddComponent<DogFootsteps>();
         Footsteps.controller = Contract.characterController;
         Footsteps.source = source;
-        Footsteps.snowClip = Sound(SoundNames.DogStepSnow);
-        Footsteps.woodClip = Sound(SoundNames.DogStepWood);
-        Footsteps.bridgeClip = Sound(SoundNames.DogStepBridge);
+        Takes(Footsteps.snowClips, SoundNames.DogStepSnow);
+        Takes(Footsteps.woodClips, SoundNames.DogStepWood);
+        Takes(Footsteps.bridgeClips, SoundNames.DogStepBridge);
         // The cabin's boards, the ending cabins' boards (built deep under the map), the river bridge's
         // planks and the lamb's tree across the river; snow everywhere else.
         Footsteps.zones.Add((new Vec3(-HalfWidth, -1f, 0f), new Vec3(HalfWidth, 4f, Depth), FootstepSurface.Wood));
         Footsteps.zones.Add((new Vec3(-1000f, NightLayout.EndingFloorY - 5f, -1000f), new Vec3(1000f, NightLayout.EndingFloorY + 5f, 1000f), FootstepSurface.Wood));
         Footsteps.zones.Add((new Vec3(NightLayout.BridgeWestX, -1f, NightLayout.PathZ - NightLayout.BridgeHalfWidth), new Vec3(NightLayout.BridgeEastX, 3f, NightLayout.PathZ + NightLayout.BridgeHalfWidth), FootstepSurface.Bridge));
         Footsteps.zones.Add((new Vec3(NightLayout.RiverWestX - 0.8f, -1f, NightLayout.EscapeBridgeZ - NightLayout.EscapeBridgeHalfWidth), new Vec3(NightLayout.RiverEastX + 0.8f, 3f, NightLayout.EscapeBridgeZ + NightLayout.EscapeBridgeHalfWidth), FootstepSurface.Bridge));
+    }
+
+    private void Takes(List<AudioClip> into, string name)
+    {
+        int count = SoundCatalogue.TakesOf(name);
+        for (int take = 0; take < count; take++) into.Add(Sound(SoundNames.Take(name, take)));
     }
 
     private void BuildFireSound()

@@ -10,7 +10,7 @@ public class LoudnessTests
 {
     // Every clip and track with the kind it is mixed as. A clip added to the catalogue without a row
     // here fails the first test, so nothing escapes the loudness targets.
-    public static TheoryData<string, SoundKind> Kinds => new()
+    public static TheoryData<string, SoundKind> Kinds => FootstepTakes(new()
     {
         { SoundNames.DogBark, SoundKind.Voice },
         { SoundNames.CatMeow, SoundKind.Voice },
@@ -32,14 +32,20 @@ public class LoudnessTests
         { SoundNames.WrongPath, SoundKind.Warning },
         { SoundNames.FinalSheepAmbient, SoundKind.Warning },
         { SoundNames.NightSheepStep, SoundKind.SheepStep },
-        { SoundNames.DogStepSnow, SoundKind.Footstep },
-        { SoundNames.DogStepWood, SoundKind.Footstep },
-        { SoundNames.DogStepBridge, SoundKind.Footstep },
         { SoundNames.FireCrackle, SoundKind.Ambience },
         { SoundNames.WindDay, SoundKind.Ambience },
         { SoundNames.WindNight, SoundKind.Ambience },
         { SoundNames.RiverFlow, SoundKind.Ambience },
-    };
+    });
+
+    private static TheoryData<string, SoundKind> FootstepTakes(TheoryData<string, SoundKind> rows)
+    {
+        foreach (var (name, count) in new[] { (SoundNames.DogStepSnow, 6), (SoundNames.DogStepWood, 5), (SoundNames.DogStepBridge, 5) })
+        {
+            for (int take = 0; take < count; take++) rows.Add(SoundNames.Take(name, take), SoundKind.Footstep);
+        }
+        return rows;
+    }
 
     public static TheoryData<string> Tracks => new(MusicCatalogue.Names);
 
