@@ -63,6 +63,11 @@ public sealed class AudioMixer
 
     public IReadOnlyList<AudioSource> Sources => sources;
 
+    /// <summary>The deepest the limiter has held the mix down (1 is never), since it was last reset; for tools measuring a run.</summary>
+    public float DeepestLimiterGain { get; private set; } = 1f;
+
+    public void ResetDeepestLimiterGain() => DeepestLimiterGain = 1f;
+
     /// <summary>Scales the whole mix before the limiter.</summary>
     public float MasterVolume
     {
@@ -581,6 +586,7 @@ public sealed class AudioMixer
             output[2 * i + 1] = right * gain;
         }
         limiterGain = gain;
+        if (gain < DeepestLimiterGain) DeepestLimiterGain = gain;
     }
 
     private void ReleaseVoiceAt(int index)

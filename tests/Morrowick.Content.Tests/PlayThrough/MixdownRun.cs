@@ -12,6 +12,9 @@ public static class MixdownRun
     /// <summary>Only the music.</summary>
     public static readonly Func<AudioSource, bool> Music = s => s.SceneObject.Name == "Music";
 
+    /// <summary>Only the dog's own feet.</summary>
+    public static readonly Func<AudioSource, bool> Footsteps = s => s.SceneObject.Name == "Footsteps";
+
     /// <summary>The looping and held sounds besides the music: wind, fire, river, warnings, the last sheep's drone.</summary>
     public static readonly Func<AudioSource, bool> Loops = s => s.SceneObject.Name is not ("Music" or "Effects" or "Footsteps" or "Steps");
 
