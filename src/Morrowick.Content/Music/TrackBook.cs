@@ -21,7 +21,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.MusicBox, Instruments.MusicBox, Instruments.SoftFlute], LeadLow: 72, LeadHigh: 88,
         Counter: Instruments.Glass, Pad: Instruments.Pad, Bass: Instruments.Bass, Arp: null, Drone: null, Pulse: null,
-        EchoBeats: 0.75f, EchoFeedback: 0.28f, Gain: 0.562f, Seed: 0x3A11);
+        EchoBeats: 0.75f, EchoFeedback: 0.28f, Gain: 0.446f, Seed: 0x3A11);
 
     /// <summary>Outdoors in the morning: a little brighter and quicker, a flute over plucked strings.</summary>
     public static TrackStyle MorningOutside() => new(MusicNames.MorningOutside, Bpm: 96f, BarBeats: 4, Bars: 8, CMajor,
@@ -37,7 +37,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.Flute, Instruments.Flute, Instruments.MusicBox], LeadLow: 71, LeadHigh: 86,
         Counter: Instruments.Glass, Pad: Instruments.SoftPad, Bass: Instruments.Bass, Arp: Instruments.Pluck, Drone: null, Pulse: null,
-        EchoBeats: 0.5f, EchoFeedback: 0.2f, Gain: 0.525f, Seed: 0x3A12);
+        EchoBeats: 0.5f, EchoFeedback: 0.2f, Gain: 0.417f, Seed: 0x3A12);
 
     /// <summary>Indoors in the afternoon: the same music box, out of tune, wandering in whole tones.</summary>
     public static TrackStyle AfternoonInside() => new(MusicNames.AfternoonInside, Bpm: 70f, BarBeats: 4, Bars: 8, [0, 2, 4, 6, 8, 10],
@@ -52,7 +52,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.SourMusicBox, Instruments.SourMusicBox, Instruments.Glass], LeadLow: 68, LeadHigh: 84,
         Counter: Instruments.Glass, Pad: Instruments.Pad, Bass: Instruments.Bass, Arp: null, Drone: null, Pulse: null,
-        EchoBeats: 1.5f, EchoFeedback: 0.38f, Gain: 0.661f, Seed: 0x3A13);
+        EchoBeats: 1.5f, EchoFeedback: 0.38f, Gain: 0.525f, Seed: 0x3A13);
 
     /// <summary>Outdoors in the afternoon, under the pink light: a swaying lead over a bass that keeps sinking.</summary>
     public static TrackStyle AfternoonOutside() => new(MusicNames.AfternoonOutside, Bpm: 78f, BarBeats: 4, Bars: 8, [9, 11, 0, 2, 4, 5, 8],
@@ -67,7 +67,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.Warble, Instruments.Warble, Instruments.SourMusicBox], LeadLow: 64, LeadHigh: 81,
         Counter: Instruments.Glass, Pad: Instruments.Pad, Bass: Instruments.Bass, Arp: null, Drone: null, Pulse: null,
-        EchoBeats: 1f, EchoFeedback: 0.35f, Gain: 0.861f, Seed: 0x3A14);
+        EchoBeats: 1f, EchoFeedback: 0.35f, Gain: 0.684f, Seed: 0x3A14);
 
     /// <summary>The night: a low drone that swells and ebbs, a far-off pulse, a few cold bells.</summary>
     public static TrackStyle Night() => new(MusicNames.Night, Bpm: 56f, BarBeats: 6, Bars: 4, [2, 4, 5, 7, 9, 10, 1],
@@ -83,5 +83,5 @@ internal static class TrackBook
         ],
         Theme: null, Leads: [], LeadLow: 0, LeadHigh: 0,
         Counter: Instruments.Glass, Pad: null, Bass: null, Arp: null, Drone: Instruments.Drone, Pulse: Instruments.Pulse,
-        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 1.27f, Seed: 0x3A15);
+        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.714f, Seed: 0x3A15, Quieter: 3f);
 }

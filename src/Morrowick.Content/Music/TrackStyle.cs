@@ -9,7 +9,7 @@ namespace Morrowick.Content.Music;
 /// <param name="Progressions">Chords as MIDI notes in the pad's register, one a bar; the first is the track's own.</param>
 /// <param name="Theme">The track's tune in note data, heard now and then, varied, between new phrases.</param>
 /// <param name="Leads">Instruments the tune may be given to; empty for a track with no tune.</param>
-/// <param name="Gain">Brings the track to the music's loudness.</param>
+/// <param name="Gain">Brings the track to the music's loudness, less <paramref name="Quieter"/> dB.</param>
 internal sealed record TrackStyle(
     string Name,
     float Bpm,
@@ -30,7 +30,8 @@ internal sealed record TrackStyle(
     float EchoBeats,
     float EchoFeedback,
     float Gain,
-    int Seed)
+    int Seed,
+    float Quieter = 0f)
 {
     public float SecondsPerBeat => 60f / Bpm;
 

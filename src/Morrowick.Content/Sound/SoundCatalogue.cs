@@ -5,8 +5,8 @@ public static class SoundCatalogue
 {
     /// <summary>
     /// Each clip's recipe, its kind, and the volume scale and pitch the story plays it at, so its
-    /// loudness is set for how it is heard. The night sheep's step is measured as a far sheep's (half
-    /// speed, the volume held by its source's gain ceiling near 1).
+    /// loudness is set for how it is heard. The night sheep's step is measured as a near sheep's (×10
+    /// at a fifth of its speed), the loudest way it is played; a far one is ×3 at half speed.
     /// </summary>
     private static readonly (string Name, Func<float[]> Make, SoundKind Kind, float Scale, float Pitch)[] Recipes =
     [
@@ -19,15 +19,15 @@ public static class SoundCatalogue
         (SoundNames.Door, HouseSounds.Door, SoundKind.Effect, 1f, 1f),
         (SoundNames.Paper, HouseSounds.Paper, SoundKind.Effect, 1f, 1f),
         (SoundNames.StickPickup, HouseSounds.StickPickup, SoundKind.Effect, 1f, 1f),
-        (SoundNames.GreatJob, VoiceSounds.GreatJob, SoundKind.Voice, 1f, 1f),
-        (SoundNames.NormalVoice, VoiceSounds.NormalVoice, SoundKind.Voice, 1f, 1f),
+        (SoundNames.GreatJob, VoiceSounds.GreatJob, SoundKind.Speech, 1f, 1f),
+        (SoundNames.NormalVoice, VoiceSounds.NormalVoice, SoundKind.Speech, 1f, 1f),
         (SoundNames.Scream, VoiceSounds.Scream, SoundKind.Scream, 1f, 1f),
         (SoundNames.FallWater, NightSounds.FallWater, SoundKind.Effect, 3f, 1f),
         (SoundNames.Bridge, NightSounds.Bridge, SoundKind.Effect, 1.8f, 1f),
         (SoundNames.LambSave, RescueSounds.LambSave, SoundKind.Voice, 1f, 1f),
         (SoundNames.LambSaveSecond, RescueSounds.LambSaveSecond, SoundKind.Effect, 1f, 1f),
         (SoundNames.LambSaveScream, RescueSounds.LambSaveScream, SoundKind.Scream, 1f, 1f),
-        (SoundNames.NightSheepStep, NightSounds.NightSheepStep, SoundKind.SheepStep, 1f, 0.5f),
+        (SoundNames.NightSheepStep, NightSounds.NightSheepStep, SoundKind.SheepStep, 10f, 0.2f),
         (SoundNames.FinalSheepAmbient, NightSounds.FinalSheepAmbient, SoundKind.Warning, 0.76f, 1f),
         (SoundNames.WrongPath, NightSounds.WrongPath, SoundKind.Warning, 1f, 1f),
         (SoundNames.GoodEnding, EndingSounds.GoodEnding, SoundKind.Effect, 1f, 1f),

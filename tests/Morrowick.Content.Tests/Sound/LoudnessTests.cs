@@ -15,8 +15,8 @@ public class LoudnessTests
         { SoundNames.DogBark, SoundKind.Voice },
         { SoundNames.CatMeow, SoundKind.Voice },
         { SoundNames.SheepResponse, SoundKind.Voice },
-        { SoundNames.GreatJob, SoundKind.Voice },
-        { SoundNames.NormalVoice, SoundKind.Voice },
+        { SoundNames.GreatJob, SoundKind.Speech },
+        { SoundNames.NormalVoice, SoundKind.Speech },
         { SoundNames.LambSave, SoundKind.Voice },
         { SoundNames.Door, SoundKind.Effect },
         { SoundNames.Paper, SoundKind.Effect },
@@ -89,7 +89,8 @@ public class LoudnessTests
     public void EveryTrackIsAsLoudAsTheOthers(string name)
     {
         float level = Loudness.Integrated(TrackRenders.All[name]);
-        Assert.InRange(level, LoudnessTarget.For(SoundKind.Music) - 0.5f, LoudnessTarget.For(SoundKind.Music) + 0.5f);
+        float target = LoudnessTarget.For(SoundKind.Music) - MusicCatalogue.Style(name).Quieter;
+        Assert.InRange(level, target - 0.5f, target + 0.5f);
         Assert.True(Loudness.Peak(TrackRenders.All[name]) <= LoudnessTarget.PeakCeiling);
     }
 
