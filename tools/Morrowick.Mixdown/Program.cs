@@ -10,6 +10,12 @@ using Morrowick.Mixdown;
 // music, then the places' and warnings' loops), each written beside the whole as OUT.<part>.wav,
 // and every change of phase, track start or stop and reload is measured in the music and the loops:
 // the largest step between two samples around it against that part's own largest step.
+if (args.Length > 1 && args[0] == "beds")
+{
+    CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+    return PlaceBeds.Write(Path.GetFullPath(args[1]), 3.2, Console.WriteLine);
+}
+
 if (args.Length > 0 && args[0] == "music")
 {
     CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

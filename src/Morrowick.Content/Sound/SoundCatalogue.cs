@@ -33,13 +33,41 @@ public static class SoundCatalogue
         (SoundNames.GoodEnding, EndingSounds.GoodEnding, SoundKind.Effect, 1f, 1f),
         (SoundNames.BadEnding, EndingSounds.BadEnding, SoundKind.Effect, 1f, 1f),
         (SoundNames.DeathScream, VoiceSounds.DeathScream, SoundKind.Scream, 1f, 1f),
-        (SoundNames.FireCrackle, PlaceSounds.FireCrackle, SoundKind.Ambience, 1f, 1f),
-        (SoundNames.WindDay, PlaceSounds.WindDay, SoundKind.Ambience, 1f, 1f),
-        (SoundNames.WindNight, PlaceSounds.WindNight, SoundKind.Ambience, 1f, 1f),
-        (SoundNames.RiverFlow, PlaceSounds.RiverFlow, SoundKind.Ambience, 1f, 1f),
     ];
 
     public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
+
+    // The places' beds, made as they play (each level brings its bed to the ambience's loudness).
+    private static readonly (string Name, Func<PlaceStream> Make)[] BedRecipes =
+    [
+        (SoundNames.FireCrackle, () => new FireBed(0.462f)),
+        (SoundNames.WindDay, () => new DayWind(0.302f)),
+        (SoundNames.WindNight, () => new NightWind(0.624f)),
+        (SoundNames.RiverFlow, () => new RiverBed(0.285f)),
+    ];
+
+    /// <summary>The places' beds of sound (wind, river, fire), which are streams rather than clips.</summary>
+    public static IReadOnlyList<string> Beds { get; } = BedRecipes.Select(r => r.Name).ToArray();
+
+    /// <summary>A new stream of a place's bed, from its beginning; null for a name that is not a bed.</summary>
+    internal static PlaceStream? Bed(string name)
+    {
+        foreach (var (bed, make) in BedRecipes)
+        {
+            if (bed == name) return make();
+        }
+        return null;
+    }
+
+    /// <summary>The first <paramref name="seconds"/> of a bed, for tools and tests; <paramref name="muffled"/> as heard through the walls.</summary>
+    public static float[] RenderBed(string name, float seconds, bool muffled = false)
+    {
+        var stream = Bed(name) ?? throw new ArgumentException($"No place's sound is called \"{name}\".", nameof(name));
+        stream.Muffled = muffled;
+        var samples = new float[Math.Max(0, (int)MathF.Round(seconds * SoundClipData.SampleRate))];
+        for (int at = 0; at < samples.Length; at += 1024) stream.Read(samples.AsSpan(at, Math.Min(1024, samples.Length - at)));
+        return samples;
+    }
 
     /// <summary>How many takes a sound has (1 for a sound with only its own).</summary>
     public static int TakesOf(string name)

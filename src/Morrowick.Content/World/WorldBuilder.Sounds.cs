@@ -46,7 +46,8 @@ public sealed partial class WorldBuilder
         var fireplace = Cabin.GetComponentInChildren<OriginalFireplace>(true);
         if (fireplace is null) return;
         var sound = Child("FireSound", fireplace.SceneObject, new Vec3(-2.6f, 0.7f, Depth - 0.6f));
-        var source = PositionalLoop(sound, SoundNames.FireCrackle, minDistance: 1.5f, maxDistance: 14f, volume: 0.7f);
+        // Close at the hearth and still clear across the cabin.
+        var source = PositionalLoop(sound, SoundNames.FireCrackle, minDistance: 2f, maxDistance: 22f, volume: 1f);
         var crackle = sound.AddComponent<FireCrackle>();
         crackle.fireplace = fireplace;
         crackle.source = source;
@@ -77,7 +78,8 @@ public sealed partial class WorldBuilder
     {
         float cx = (NightLayout.RiverEastX + NightLayout.RiverWestX) / 2;
         var sound = Child("RiverSound", forest, new Vec3(cx, NightLayout.WaterLevel, NightLayout.PathZ));
-        var source = PositionalLoop(sound, SoundNames.RiverFlow, minDistance: 3f, maxDistance: 32f, volume: 0.6f);
+        // Loud at its bank, fading over the forest.
+        var source = PositionalLoop(sound, SoundNames.RiverFlow, minDistance: 4f, maxDistance: 36f, volume: 0.9f);
         var voice = sound.AddComponent<RiverVoice>();
         voice.source = source;
         voice.from = new Vec3(cx, NightLayout.WaterLevel, NightLayout.ForestSouthZ);

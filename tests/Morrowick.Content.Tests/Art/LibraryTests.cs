@@ -14,7 +14,7 @@ public class LibraryTests
     {
         var assets = Assets.Value;
         Assert.Equal(ArtCatalogue.Names.Order(StringComparer.Ordinal), assets.Art.Names.Order(StringComparer.Ordinal));
-        Assert.Equal(SoundCatalogue.Names.Order(StringComparer.Ordinal), assets.Sounds.Names.Order(StringComparer.Ordinal));
+        Assert.Equal(SoundCatalogue.Names.Concat(SoundCatalogue.Beds).Order(StringComparer.Ordinal), assets.Sounds.Names.Order(StringComparer.Ordinal));
         Assert.Equal(MusicCatalogue.Names.Order(StringComparer.Ordinal), assets.Music.Names.Order(StringComparer.Ordinal));
     }
 

@@ -20,8 +20,9 @@ public static class MixdownRun
 
     public static MixRecorder Play(Func<AudioSource, bool>? solo, Action<string> log)
     {
-        // The music goes on from run to run within a process; each run starts it afresh so its parts match.
+        // The music and the places' beds go on from run to run within a process; each run starts them afresh so its parts match.
         MorrowickScenes.Assets.Music.StartOver();
+        MorrowickScenes.Assets.Sounds.StartOver();
         var world = new WorldFixture();
         world.Host.Loop.Audio.Solo = solo;
         var recorder = new MixRecorder(world.Host.Loop);

@@ -32,10 +32,6 @@ public class LoudnessTests
         { SoundNames.WrongPath, SoundKind.Warning },
         { SoundNames.FinalSheepAmbient, SoundKind.Warning },
         { SoundNames.NightSheepStep, SoundKind.SheepStep },
-        { SoundNames.FireCrackle, SoundKind.Ambience },
-        { SoundNames.WindDay, SoundKind.Ambience },
-        { SoundNames.WindNight, SoundKind.Ambience },
-        { SoundNames.RiverFlow, SoundKind.Ambience },
     });
 
     private static TheoryData<string, SoundKind> FootstepTakes(TheoryData<string, SoundKind> rows)
@@ -135,14 +131,15 @@ public class MixBalanceTests
         Assert.InRange(played - music, atLeast, atMost);
     }
 
-    // How far under the music the places' own sounds lie, through their sources at full level (the
-    // wind outdoors, the river and the fire from close by, the dog's steps).
+    // How the places' own sounds stand against the music, through their sources at full level: the
+    // wind outdoors and the dog's steps under it, the river at its bank and the fire at the hearth
+    // about level with it, so both are plainly heard.
     public static TheoryData<string, float, float> Beds => new()
     {
         { SoundNames.WindDay, -9f, -3f },
         { SoundNames.WindNight, -9f, -3f },
-        { SoundNames.RiverFlow, -9f, -1f },
-        { SoundNames.FireCrackle, -6f, 0f },
+        { SoundNames.RiverFlow, -3f, 3f },
+        { SoundNames.FireCrackle, -2f, 4f },
         { SoundNames.DogStepSnow, -9f, -1f },
         { SoundNames.DogStepWood, -9f, -1f },
         { SoundNames.DogStepBridge, -9f, -1f },
@@ -161,9 +158,17 @@ public class MixBalanceTests
             SoundNames.FireCrackle => w.Scene.FindComponent<FireCrackle>(includeInactive: true)!.source!.Volume,
             _ => feet.source!.Volume,
         };
-        var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
         float music = TrackRenders.All.Values.Max(t => Loudness.Integrated(t)) + Loudness.ToDb(w.Contract.music!.Volume);
-        float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
+        float played;
+        if (SoundCatalogue.Beds.Contains(name))
+        {
+            played = Loudness.Integrated(BedRenders.All[name]) + Loudness.ToDb(volume);
+        }
+        else
+        {
+            var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
+            played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
+        }
         Assert.InRange(played - music, atLeast, atMost);
     }
 }

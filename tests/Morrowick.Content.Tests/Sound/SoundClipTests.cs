@@ -30,10 +30,6 @@ public class SoundClipTests
         { SoundNames.GoodEnding, 2f, 8f },
         { SoundNames.BadEnding, 2f, 8f },
         { SoundNames.DeathScream, 0.8f, 3f },
-        { SoundNames.FireCrackle, 4f, 20f },
-        { SoundNames.WindDay, 6f, 20f },
-        { SoundNames.WindNight, 6f, 20f },
-        { SoundNames.RiverFlow, 4f, 20f },
     });
 
     // Every take of the dog's steps, each as short as a step.
@@ -48,9 +44,9 @@ public class SoundClipTests
 
     public static TheoryData<string> Names => new(SoundCatalogue.Names);
 
-    // The warning loops on its source for as long as the dog stays off the path, and the places'
-    // beds for as long as the dog is there: they meet themselves at the seam instead of fading at their ends.
-    private static readonly string[] LoopNames = [SoundNames.WrongPath, SoundNames.FireCrackle, SoundNames.WindDay, SoundNames.WindNight, SoundNames.RiverFlow];
+    // The warning loops on its source for as long as the dog stays off the path: it meets itself at
+    // the seam instead of fading at its ends. (The places' beds are made as they play and have no seam.)
+    private static readonly string[] LoopNames = [SoundNames.WrongPath];
 
     public static TheoryData<string> Loops => new(LoopNames);
 

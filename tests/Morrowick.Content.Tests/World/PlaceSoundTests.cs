@@ -181,5 +181,6 @@ public class PlaceSoundTests
         Assert.True(source.IsPlaying);
         Assert.Equal(SoundNames.WindDay, source.Clip!.Name);
         Assert.Equal(wind.outdoorVolume * WindAmbience.IndoorShare, source.Volume, 2);
+        Assert.True(Assert.IsAssignableFrom<PlaceStream>(source.Clip.Stream).Muffled, "indoors the wind is only quieter, not heard through the walls");
     }
 }
