@@ -20,17 +20,17 @@ internal sealed class DayWind : PlaceStream
         if (--control <= 0)
         {
             control = 64;
-            breeze.Step(ref Noise, 64);
+            breeze.Step(ref noise, 64);
             Events(64);
             float level = breeze.Value + gust;
             body.SetCutoff(280f + 520f * level);
             air.SetBandPass(480f + 460f * level, 0.9f);
         }
-        float white = Noise.NextSigned();
+        float white = noise.NextSigned();
         brown = brown * 0.995f + white * 0.05f;
         float whoosh = (floor.HighPass(body.LowPass(brown)) * 2.5f + air.Process(white) * 0.6f) * (breeze.Value + gust);
         branchLevel *= 0.9993f;
-        return whoosh + branch.Process(Noise.NextSigned()) * branchLevel;
+        return whoosh + branch.Process(noise.NextSigned()) * branchLevel;
     }
 
     private void Events(int samples)
@@ -39,15 +39,15 @@ internal sealed class DayWind : PlaceStream
         if (nextGust <= 0 && gustStep == 0f)
         {
             // A gust: rises over a second or so, holds, and falls away more slowly.
-            gustPeak = Noise.Range(0.35f, 0.8f);
-            gustStep = gustPeak / Synth.Samples(Noise.Range(0.8f, 1.6f));
+            gustPeak = noise.Range(0.35f, 0.8f);
+            gustStep = gustPeak / Synth.Samples(noise.Range(0.8f, 1.6f));
             gustHold = Interval(0.4f, 2f);
             nextGust = Interval(7f, 24f);
         }
         if (gustStep > 0f)
         {
             gust += gustStep * samples;
-            if (gust >= gustPeak) gustStep = -gust / Synth.Samples(Noise.Range(2f, 4f));
+            if (gust >= gustPeak) gustStep = -gust / Synth.Samples(noise.Range(2f, 4f));
         }
         else if (gustStep < 0f)
         {
@@ -62,8 +62,8 @@ internal sealed class DayWind : PlaceStream
         nextBranch -= samples;
         if (nextBranch <= 0)
         {
-            branchLevel = Noise.Range(0.05f, 0.14f) * (0.5f + breeze.Value + gust);
-            branch.SetBandPass(Noise.Range(1100f, 2800f), Noise.Range(2f, 5f));
+            branchLevel = noise.Range(0.05f, 0.14f) * (0.5f + breeze.Value + gust);
+            branch.SetBandPass(noise.Range(1100f, 2800f), noise.Range(2f, 5f));
             nextBranch = Interval(4f, 16f);
         }
     }
@@ -89,22 +89,22 @@ internal sealed class NightWind : PlaceStream
         if (--control <= 0)
         {
             control = 64;
-            howl.Step(ref Noise, 64);
-            gust.Step(ref Noise, 64);
-            pitchA.Step(ref Noise, 64);
-            pitchB.Step(ref Noise, 64);
+            howl.Step(ref noise, 64);
+            gust.Step(ref noise, 64);
+            pitchA.Step(ref noise, 64);
+            pitchB.Step(ref noise, 64);
             whistleA.SetBandPass(pitchA.Value, 14f);
             whistleB.SetBandPass(pitchB.Value, 18f);
             nextCreak -= 64;
             if (nextCreak <= 0)
             {
-                creakLevel = Noise.Range(0.2f, 0.5f);
-                creak.SetBandPass(Noise.Range(300f, 650f), 25f);
-                creakRate = Noise.Range(18f, 40f);
+                creakLevel = noise.Range(0.2f, 0.5f);
+                creak.SetBandPass(noise.Range(300f, 650f), 25f);
+                creakRate = noise.Range(18f, 40f);
                 nextCreak = Interval(6f, 20f);
             }
         }
-        float white = Noise.NextSigned();
+        float white = noise.NextSigned();
         brown = brown * 0.996f + white * 0.04f;
         float h = howl.Value;
         float whistle = (whistleA.Process(white) * h * h + whistleB.Process(white) * 0.6f * (1f - h)) * 2.2f;
@@ -136,28 +136,28 @@ internal sealed class RiverBed : PlaceStream
         if (--control <= 0)
         {
             control = 64;
-            swell.Step(ref Noise, 64);
-            churnPitch.Step(ref Noise, 64);
-            rate.Step(ref Noise, 64);
+            swell.Step(ref noise, 64);
+            churnPitch.Step(ref noise, 64);
+            rate.Step(ref noise, 64);
             churn.SetBandPass(churnPitch.Value, 1.2f);
             nextGurgle -= 64;
             if (nextGurgle <= 0)
             {
-                gurgleLeft = 5 + (int)Noise.Range(0f, 8f);
+                gurgleLeft = 5 + (int)noise.Range(0f, 8f);
                 nextGurgle = Interval(4f, 14f);
             }
         }
-        float white = Noise.NextSigned();
+        float white = noise.NextSigned();
         float water = rushHigh.HighPass(rush.LowPass(white)) * 1.2f * swell.Value + churn.Process(white) * 0.25f;
         float chance = (rate.Value + (gurgleLeft > 0 ? 60f : 0f)) * Synth.Dt;
-        if (Noise.NextUnit() < chance && bubbles < MaxBubbles)
+        if (noise.NextUnit() < chance && bubbles < MaxBubbles)
         {
             bool gurgle = gurgleLeft > 0;
             if (gurgle) gurgleLeft--;
             bubbleAge[bubbles] = 0f;
             bubblePhase[bubbles] = 0f;
-            bubblePitch[bubbles] = gurgle ? Noise.Range(180f, 520f) : Noise.Range(300f, 1400f);
-            bubbleLife[bubbles] = Noise.Range(0.015f, gurgle ? 0.07f : 0.05f);
+            bubblePitch[bubbles] = gurgle ? noise.Range(180f, 520f) : noise.Range(300f, 1400f);
+            bubbleLife[bubbles] = noise.Range(0.015f, gurgle ? 0.07f : 0.05f);
             bubbles++;
         }
         float pops = 0f;
@@ -200,30 +200,30 @@ internal sealed class FireBed : PlaceStream
         if (--control <= 0)
         {
             control = 64;
-            flicker.Step(ref Noise, 64);
-            busy.Step(ref Noise, 64);
+            flicker.Step(ref noise, 64);
+            busy.Step(ref noise, 64);
             nextSettle -= 64;
             if (nextSettle <= 0)
             {
                 // A log settles: a soft knock and a burst of sparks after it.
-                settle = Noise.Range(0.5f, 0.9f);
-                pop = Noise.Range(0.7f, 1f);
-                popTone = Noise.Range(140f, 260f);
+                settle = noise.Range(0.5f, 0.9f);
+                pop = noise.Range(0.7f, 1f);
+                popTone = noise.Range(140f, 260f);
                 nextSettle = Interval(12f, 40f);
             }
         }
-        float white = Noise.NextSigned();
+        float white = noise.NextSigned();
         float bed = roarHigh.HighPass(roar.LowPass(white)) * 2.2f * flicker.Value;
-        if (Noise.NextUnit() < (busy.Value + settle * 60f) * Synth.Dt)
+        if (noise.NextUnit() < (busy.Value + settle * 60f) * Synth.Dt)
         {
-            crackle = Noise.Range(0.3f, 1f);
+            crackle = noise.Range(0.3f, 1f);
         }
         crackle *= 0.985f;
         float snap = crackleBody.HighPass(crackleTone.LowPass(white)) * crackle * 0.9f;
-        if (Noise.NextUnit() < 0.5f * Synth.Dt)
+        if (noise.NextUnit() < 0.5f * Synth.Dt)
         {
-            pop = Noise.Range(0.6f, 1f);
-            popTone = Noise.Range(180f, 420f);
+            pop = noise.Range(0.6f, 1f);
+            popTone = noise.Range(180f, 420f);
         }
         pop *= 0.9975f;
         popPhase += popTone * Synth.Dt;

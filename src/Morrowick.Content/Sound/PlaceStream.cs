@@ -15,7 +15,7 @@ internal abstract class PlaceStream : IAudioStream
     private readonly float gain;
 
     /// <summary>The place's own noise and chances, drawn in order sample by sample.</summary>
-    protected NoiseSource Noise;
+    protected NoiseSource noise;
 
     private OnePole wallA = new(OpenCutoff), wallB = new(OpenCutoff);
     private float cutoff = OpenCutoff;
@@ -23,7 +23,7 @@ internal abstract class PlaceStream : IAudioStream
 
     protected PlaceStream(uint seed, float gain)
     {
-        Noise = new NoiseSource(seed);
+        noise = new NoiseSource(seed);
         this.gain = gain;
     }
 
@@ -62,5 +62,5 @@ internal abstract class PlaceStream : IAudioStream
     protected abstract float Next();
 
     /// <summary>Seconds to the next event: somewhere between the bounds, uniformly.</summary>
-    protected int Interval(float minSeconds, float maxSeconds) => Synth.Samples(Noise.Range(minSeconds, maxSeconds));
+    protected int Interval(float minSeconds, float maxSeconds) => Synth.Samples(noise.Range(minSeconds, maxSeconds));
 }
