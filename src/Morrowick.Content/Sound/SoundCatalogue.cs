@@ -117,6 +117,13 @@ public static class SoundCatalogue
     private static SoundClipData Make(int index)
     {
         var (name, make, kind, scale, pitch) = Recipes[index];
-        return new SoundClipData(name, LoudnessTarget.Apply(make(), kind, scale, pitch));
+        var samples = make();
+        if (!LoudnessTarget.MeasuredByMean(kind))
+        {
+            // Whatever still rings at a one-shot's end dies away over its last moments rather than
+            // stopping on the short fade every clip ends with.
+            Synth.Release(samples, MathF.Min(0.15f, 0.25f * samples.Length / Synth.SampleRate));
+        }
+        return new SoundClipData(name, LoudnessTarget.Apply(samples, kind, scale, pitch));
     }
 }

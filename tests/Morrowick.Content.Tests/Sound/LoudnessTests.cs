@@ -90,6 +90,18 @@ public class LoudnessTests
         Assert.True(Loudness.Peak(TrackRenders.All[name]) <= LoudnessTarget.PeakCeiling);
     }
 
+    // A rustle is many soft grains: a jump between two samples near full scale is a harsh tick
+    // instead (what the clip's loudness makes of its steps, as it is played).
+    [Fact]
+    public void ThePaperRustlesSmoothly()
+    {
+        var (_, scale, _) = SoundCatalogue.Mixing(SoundNames.Paper);
+        var samples = Sounds.Value[SoundNames.Paper].Samples;
+        float step = 0f;
+        for (int i = 1; i < samples.Length; i++) step = MathF.Max(step, MathF.Abs(samples[i] - samples[i - 1]) * scale);
+        Assert.True(step <= 0.2f, $"the paper jumps by {step:0.00} of full scale between two samples");
+    }
+
     [Theory]
     [MemberData(nameof(OneShots))]
     public void EveryOneShotDiesAwayBeforeItEnds(string name)
@@ -98,7 +110,7 @@ public class LoudnessTests
         var samples = Sounds.Value[name].Samples;
         float tail = Loudness.RmsDb(samples.AsSpan(samples.Length - 441)) + Loudness.ToDb(scale);
         float level = LoudnessTarget.Measure(kind, samples, pitch) + Loudness.ToDb(scale);
-        Assert.True(tail <= -36f && tail <= level - 20f, $"{name}'s last 10 ms stand at {tail:0.0} dBFS against its loudness {level:0.0}: it is cut off, not ended");
+        Assert.True(tail <= -50f && tail <= level - 20f, $"{name}'s last 10 ms stand at {tail:0.0} dBFS against its loudness {level:0.0}: it is cut off, not ended");
     }
 }
 
