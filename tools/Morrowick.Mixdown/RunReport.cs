@@ -63,10 +63,31 @@ internal static class RunReport
                 likeness.Add(Likeness(left, on[i - 1].Sample, on[i].Sample, (int)(0.12 * rate), rate / 200));
             }
             string alike = likeness.Count == 0 ? "no consecutive steps" : $"consecutive steps correlate {likeness.Average():0.000} on average, {likeness.Max():0.000} at most, over {likeness.Count} pairs";
+            var centroids = on.Select(s => Centroid(left, s.Sample)).Where(c => c > 0).ToList();
+            if (centroids.Count > 0) alike += $"; spectral centroid {centroids.Min():0} to {centroids.Max():0} Hz (median {centroids.Order().ElementAt(centroids.Count / 2):0})";
             var heard = takes.Where(t => t == name || t.StartsWith(name + ".", StringComparison.Ordinal)).Distinct().Count();
             yield return $"footsteps on {surface}: {SoundCatalogue.TakesOf(name)} takes ({heard} heard); {alike}";
         }
         _ = full;
+    }
+
+    /// <summary>Where a step's energy is centred in frequency over its first 93 ms.</summary>
+    private static double Centroid(float[] x, long at)
+    {
+        const int n = 4096;
+        if (at + n > x.Length) return 0;
+        var re = new double[n];
+        var im = new double[n];
+        for (int i = 0; i < n; i++) re[i] = x[at + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / n));
+        Content.Tests.Sound.RepeatFinder.Fft(re, im);
+        double sum = 0, weighted = 0;
+        for (int k = 1; k < n / 2; k++)
+        {
+            double e = re[k] * re[k] + im[k] * im[k];
+            sum += e;
+            weighted += e * k * MixRecorder.Rate / (double)n;
+        }
+        return sum > 0 ? weighted / sum : 0;
     }
 
     private static double Likeness(float[] x, long a, long b, int length, int maxLag)

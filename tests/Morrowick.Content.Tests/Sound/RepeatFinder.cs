@@ -97,7 +97,8 @@ public static class RepeatFinder
         return features;
     }
 
-    private static void Fft(double[] re, double[] im)
+    /// <summary>An in-place radix-2 transform; the length must be a power of two.</summary>
+    public static void Fft(double[] re, double[] im)
     {
         int n = re.Length;
         for (int i = 1, j = 0; i < n; i++)
