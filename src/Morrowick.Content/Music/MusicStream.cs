@@ -115,17 +115,18 @@ internal sealed class MusicStream : IAudioStream
             queue.Add((nextPhrase + (long)Math.Round(note.Seconds * Synth.SampleRate), note));
         }
         // A phrase's early notes may fall before the previous phrase's late ones: keep the queue in order.
-        if (from > queued && queue[from - 1].Start > queue[from].Start)
+        // An insertion sort: the two runs are each in order and overlap by a few notes at most.
+        for (int i = Math.Max(from, queued + 1); i < queue.Count; i++)
         {
-            queue.Sort(queued, queue.Count - queued, StartOrder.Instance);
+            var item = queue[i];
+            int j = i - 1;
+            while (j >= queued && queue[j].Start > item.Start)
+            {
+                queue[j + 1] = queue[j];
+                j--;
+            }
+            queue[j + 1] = item;
         }
         nextPhrase += phraseSamples;
-    }
-
-    private sealed class StartOrder : IComparer<(long Start, PlannedNote Note)>
-    {
-        public static readonly StartOrder Instance = new();
-
-        public int Compare((long Start, PlannedNote Note) x, (long Start, PlannedNote Note) y) => x.Start.CompareTo(y.Start);
     }
 }

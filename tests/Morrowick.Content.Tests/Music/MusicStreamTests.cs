@@ -45,6 +45,32 @@ public class MusicStreamTests
         Assert.Equal(whole, pieces);
     }
 
+    // The mixer runs every frame and must not feed the collector: writing phrases, starting notes
+    // and opening sections all reuse what the stream already holds.
+    [Theory]
+    [MemberData(nameof(MusicTrackTests.Names), MemberType = typeof(MusicTrackTests))]
+    public void MakingATrackAllocatesNothingOnceItPlays(string name)
+    {
+        var stream = MusicCatalogue.Stream(name);
+        var buffer = new float[735];
+        stream.Begin();
+        for (int i = 0; i < 60 * 30; i++) stream.Read(buffer);
+        // A minute at a time, each with a return to the phase; the least of a few is taken, as the
+        // runtime's own first-time work (compiling a path as it turns hot) shows only once.
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60 * 60; i++)
+            {
+                stream.Read(buffer);
+                if (i == 60 * 30) stream.Begin();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
     [Theory]
     [InlineData(MusicNames.MorningOutside)]
     [InlineData(MusicNames.Night)]

@@ -30,6 +30,22 @@ public class PlaceBedTests
         Assert.True(muffled < open * 0.25, $"{name}: {muffled:P1} of the energy above 1.5 kHz through the walls against {open:P1} outside");
     }
 
+    [Theory]
+    [MemberData(nameof(Beds))]
+    public void MakingABedAllocatesNothing(string name)
+    {
+        var stream = SoundCatalogue.Bed(name)!;
+        var buffer = new float[735];
+        stream.Read(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            stream.Muffled = i % 600 < 300;
+            stream.Read(buffer);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void ABedIsTheSameEveryTimeItIsMade()
     {
