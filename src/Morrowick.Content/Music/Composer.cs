@@ -54,11 +54,20 @@ internal sealed class Composer
     private int leadShift;
     private int phraseInSection;
     private int droneShift;
+    private int arpOctave;
+    private int themeStatements;
+    private int padOctave;
+    private int droneColour;
+    private readonly int[] recentBeds;
+    private int recentAt;
 
     public Composer(TrackStyle style)
     {
         this.style = style;
         random = new Random(style.Seed);
+        // Three minutes of phrases, and one more.
+        recentBeds = new int[(int)MathF.Ceiling(180f / (style.PhraseBeats * style.SecondsPerBeat)) + 1];
+        Array.Fill(recentBeds, int.MinValue);
         theme = style.Theme is null
             ? []
             : NotePattern.Parse(style.Theme).Select(n => (n.Beat, n.Beats, Midi(n.Frequency), n.Velocity)).ToArray();
@@ -86,6 +95,7 @@ internal sealed class Composer
         notes.Clear();
         if (sectionPhrasesLeft <= 0) OpenSection();
         else Develop();
+        KeepBedFresh();
         sectionPhrasesLeft--;
         var chords = style.Progressions[progression];
         if ((texture & Lead) != 0 && leadInstrument is not null)
@@ -111,6 +121,8 @@ internal sealed class Composer
                 inversion = (firstInversion + 1 + random.Next(2)) % 3;
                 bassRhythm = (firstBass + 1 + random.Next(BassRhythms.Length - 1)) % BassRhythms.Length;
                 arpPattern = 1 + (firstArp + random.Next(ArpPatterns.Length - 2)) % (ArpPatterns.Length - 1);
+                // The strings may climb an octave for the answer, or drop back if they had climbed.
+                arpOctave = arpOctave == 0 && random.NextDouble() < 0.5 ? 12 : 0;
             }
             if ((texture & Pad) != 0 && style.Pad is { } pad) WritePad(notes, pad, chord, at);
             if ((texture & Bass) != 0 && style.Bass is { } bass) WriteBass(notes, bass, chord, at, bar == style.Bars - 1);
@@ -122,6 +134,7 @@ internal sealed class Composer
         inversion = firstInversion;
         bassRhythm = firstBass;
         arpPattern = firstArp;
+        arpOctave = 0;
         if ((texture & Counter) != 0 && style.Counter is { } bells && style.Drone is not null) WriteBells(notes, bells);
         phraseInSection++;
         Phrases++;
@@ -158,17 +171,59 @@ internal sealed class Composer
         leadShift = first || random.NextDouble() < 0.6 ? 0 : random.NextDouble() < 0.5 ? -12 : 12;
         if (lineCount > 0 && (leadShift != 0) && !FitsRange(leadShift)) leadShift = 0;
         texture = Texture(first);
-        if (kind == SectionKind.Theme && !first)
+        padOctave = !first && random.NextDouble() < 0.3 ? -12 : 0;
+        if (kind == SectionKind.Theme && first) themeStatements = 1;
+        else if (kind == SectionKind.Theme)
         {
-            // The theme comes back in other clothes: another voice or octave, another bed.
-            if (leadShift == 0 && leadInstrument == style.Leads[0]) leadInstrument = style.Leads[^1];
-            if (leadInstrument == style.Leads[0]) leadShift = style.LeadHigh + 12 <= 100 && random.NextDouble() < 0.5 ? 12 : -12;
-            inversion = 1 + random.Next(2);
+            // The theme comes back in other clothes, and never in the clothes of its last return:
+            // the returns go round the voices, octaves and voicings in turn.
+            int turn = themeStatements++ % 4;
+            leadInstrument = turn % 2 == 1 ? style.Leads[^1] : style.Leads[0];
+            int octave = style.LeadHigh + 12 <= 100 ? 12 : -12;
+            leadShift = turn is 2 or 3 ? octave : 0;
+            if (turn == 0 && leadInstrument == style.Leads[0]) leadShift = -octave;
+            inversion = turn == 2 ? 2 : 1;
             arpPattern = 1 + random.Next(ArpPatterns.Length - 1);
             texture |= style.Counter is not null ? Counter : 0;
             // The first statement ran over the plucked strings where there are any: the return is held instead.
             if (style.Arp is not null && style.Pad is not null) texture = (texture & ~Arp) | Pad;
         }
+    }
+
+    /// <summary>
+    /// What the bed of a phrase is made of: its chords, their voicing and register, the bass's and
+    /// the strings' figures, the drone's entry and colour, and which of them play. The chords under
+    /// a tune are most of what the ear (and the repeat measure) takes a passage by, so a bed heard
+    /// within the last three minutes is not used again.
+    /// </summary>
+    private int BedSignature() =>
+        HashCode.Combine(progression, inversion, padOctave, bassRhythm, arpPattern * 2 + (arpOctave != 0 ? 1 : 0), droneShift, droneColour, texture & (Pad | Bass | Arp | Drone));
+
+    private void KeepBedFresh()
+    {
+        int signature = BedSignature();
+        for (int tries = 0; tries < 12 && RecentBed(signature); tries++)
+        {
+            inversion = random.Next(3);
+            padOctave = random.NextDouble() < 0.4 ? -12 : 0;
+            bassRhythm = random.Next(BassRhythms.Length);
+            arpPattern = 1 + random.Next(ArpPatterns.Length - 1);
+            droneShift = random.Next(3);
+            droneColour = random.Next(3);
+            if (tries >= 6 && kind != SectionKind.Theme) progression = random.Next(style.Progressions.Length);
+            signature = BedSignature();
+        }
+        recentBeds[recentAt] = signature;
+        recentAt = (recentAt + 1) % recentBeds.Length;
+    }
+
+    private bool RecentBed(int signature)
+    {
+        foreach (int bed in recentBeds)
+        {
+            if (bed == signature) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -189,6 +244,8 @@ internal sealed class Composer
             if ((texture & (Pad | Arp)) == 0) texture |= style.Pad is not null ? Pad : Arp;
         }
         droneShift = random.Next(3);
+        droneColour = random.Next(3);
+        padOctave = random.NextDouble() < 0.3 ? -12 : 0;
     }
 
     private bool FitsRange(int shift) => style.LeadLow <= 60 + shift || style.LeadHigh + shift <= 100;
@@ -339,9 +396,12 @@ internal sealed class Composer
         foreach (float length in rhythm)
         {
             float beats = length * style.BarBeats / 4f;
-            for (int i = 0; i < n; i++) Add(notes, beat, beats, chordTones[i], beat == at ? 0.9f : 0.7f, pad, 0.01f);
-            // Now and then the top of the chord is doubled an octave up, a little brighter.
-            if (random.NextDouble() < 0.25) Add(notes, beat, beats, chordTones[n - 1] + 12, 0.45f, pad, 0.01f);
+            for (int i = 0; i < n; i++) Add(notes, beat, beats, chordTones[i] + padOctave, beat == at ? 0.9f : 0.7f, pad, 0.01f);
+            double colour = random.NextDouble();
+            // Now and then the top of the chord is doubled an octave up, a little brighter, or a
+            // neighbouring tone of the key is added to it (a sixth, a ninth), a little richer.
+            if (colour < 0.25) Add(notes, beat, beats, chordTones[n - 1] + 12 + padOctave, 0.45f, pad, 0.01f);
+            else if (colour < 0.55) Add(notes, beat, beats, ScaleStep(chordTones[n - 1] + padOctave, 1 + random.Next(2)), 0.5f, pad, 0.01f);
             beat += beats;
         }
     }
@@ -368,7 +428,7 @@ internal sealed class Composer
         for (int s = 0; s < steps; s++)
         {
             int index = pattern[s % pattern.Length];
-            int pitch = ArpTone(chord, c0, index);
+            int pitch = ArpTone(chord, c0, index) + arpOctave;
             Add(notes, at + s * 0.5f, 0.5f, pitch, s % 2 == 0 ? 1f : 0.8f, arp, 0.01f);
         }
     }
@@ -414,7 +474,7 @@ internal sealed class Composer
         // The drone's voicing and entry move from phrase to phrase: its root doubled up an octave or
         // not, its upper tone raised, and it may come in a beat or two late.
         float late = droneShift * 1.5f;
-        var colour = random.NextDouble() < 0.4 ? Instruments.OpenDrone : drone;
+        var colour = droneColour switch { 1 => Instruments.OpenDrone, 2 => Instruments.DarkDrone, _ => drone };
         float held = 2 * style.BarBeats - (at == 0 ? 0 : late);
         for (int i = 0; i < chord.Length; i++)
         {

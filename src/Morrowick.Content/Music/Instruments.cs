@@ -30,6 +30,9 @@ internal static class Instruments
     /// <summary>The drone with its filter opened: the same chord, colder and nearer.</summary>
     public static readonly Instrument OpenDrone = Drone with { Cutoff = 560f, Gain = 0.1f };
 
+    /// <summary>The drone closed down: the same chord, further off.</summary>
+    public static readonly Instrument DarkDrone = Drone with { Cutoff = 210f, Gain = 0.15f, Detune = 0.009f };
+
     public static readonly Instrument Glass = new(Waveform.Bell, Attack: 0.004f, Decay: 2.2f, Sustain: 0f, Release: 2f, Gain: 0.2f);
 
     public static readonly Instrument Pulse = new(Waveform.Thump, Attack: 0.004f, Decay: 0.18f, Sustain: 0f, Release: 0.25f, Gain: 0.45f);

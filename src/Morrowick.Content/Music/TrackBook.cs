@@ -21,7 +21,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.MusicBox, Instruments.MusicBox, Instruments.SoftFlute], LeadLow: 72, LeadHigh: 88,
         Counter: Instruments.Glass, Pad: Instruments.Pad, Bass: Instruments.Bass, Arp: null, Drone: null, Pulse: null,
-        EchoBeats: 0.75f, EchoFeedback: 0.28f, Gain: 0.446f, Seed: 0x3A11);
+        EchoBeats: 0.75f, EchoFeedback: 0.28f, Gain: 0.506f, Seed: 0x3A11);
 
     /// <summary>Outdoors in the morning: a little brighter and quicker, a flute over plucked strings.</summary>
     public static TrackStyle MorningOutside() => new(MusicNames.MorningOutside, Bpm: 96f, BarBeats: 4, Bars: 8, CMajor,
@@ -67,7 +67,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.Warble, Instruments.Warble, Instruments.SourMusicBox], LeadLow: 64, LeadHigh: 81,
         Counter: Instruments.Glass, Pad: Instruments.Pad, Bass: Instruments.Bass, Arp: null, Drone: null, Pulse: null,
-        EchoBeats: 1f, EchoFeedback: 0.35f, Gain: 0.684f, Seed: 0x3A14);
+        EchoBeats: 1f, EchoFeedback: 0.35f, Gain: 0.625f, Seed: 0x3A14);
 
     /// <summary>The night: a low drone that swells and ebbs, a far-off pulse, a few cold bells.</summary>
     public static TrackStyle Night() => new(MusicNames.Night, Bpm: 56f, BarBeats: 6, Bars: 4, [2, 4, 5, 7, 9, 10, 1],
@@ -83,5 +83,5 @@ internal static class TrackBook
         ],
         Theme: null, Leads: [], LeadLow: 0, LeadHigh: 0,
         Counter: Instruments.Glass, Pad: null, Bass: null, Arp: null, Drone: Instruments.Drone, Pulse: Instruments.Pulse,
-        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.714f, Seed: 0x3A15, Quieter: 3f);
+        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.784f, Seed: 0x3A15, Quieter: 3f);
 }

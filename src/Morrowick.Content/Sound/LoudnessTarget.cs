@@ -20,8 +20,8 @@ public static class LoudnessTarget
     public static float For(SoundKind kind) => kind switch
     {
         SoundKind.Music => -22f,
-        SoundKind.Voice => -18f,
-        SoundKind.Speech => -20f,
+        SoundKind.Voice => -18.5f,
+        SoundKind.Speech => -21.5f,
         SoundKind.Effect => -19f,
         SoundKind.Scream => -13.5f,
         SoundKind.Warning => -21f,

@@ -5,7 +5,7 @@ namespace Morrowick.Content.Tests.Music;
 /// <summary>Every track's first minutes as a player who stays in its phase hears them, made once for the whole test run.</summary>
 public static class TrackRenders
 {
-    /// <summary>Three minutes and a little more: long enough to show whether anything comes back within three.</summary>
+    /// <summary>The first three minutes in a phase, and a little more: what a player who stays there hears.</summary>
     public const float Seconds = 190f;
 
     private static readonly Lazy<IReadOnlyDictionary<string, float[]>> Made = new(() =>

@@ -24,9 +24,13 @@ public static class MixSteps
         int measured = 0, clicks = 0;
         float worstRatio = 0f;
         string worst = "";
+        var changes = events.Where(e => e.Kind is "play" or "stop" or "reload").Select(e => e.Sample).ToArray();
         foreach (var e in events.Where(e => e.Kind is "phase" or "play" or "stop" or "reload"))
         {
             long a = Math.Max(1, e.Sample - (long)(Before * rate)), b = Math.Min(left.Length, e.Sample + (long)(After * rate));
+            // A phase change that starts and stops nothing moves no voice at once (levels ramp): what
+            // sounds there is the part's own music, a bell that happens to strike, not a change.
+            if (e.Kind == "phase" && !changes.Any(c => c >= a && c < b)) continue;
             float around = Largest(left, a, b);
             float own = MathF.Max(Largest(left, a - (long)(Reference * rate), a), Largest(left, b, b + (long)(Reference * rate)));
             float median = Median(left, a - (long)(Reference * rate), a);

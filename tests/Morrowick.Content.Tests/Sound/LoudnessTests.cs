@@ -126,7 +126,7 @@ public class MixBalanceTests
         { SoundNames.DogBark, 6f, 12f },
         { SoundNames.StickPickup, 4f, 10f },
         { SoundNames.CatMeow, 6f, 12f },
-        { SoundNames.GreatJob, 6f, 12f },
+        { SoundNames.GreatJob, 4f, 12f }, // the praise is speech: under the calls, still clear of the music
         { SoundNames.Door, 4f, 10f },
         { SoundNames.Scream, 9f, 15f },
         { SoundNames.DeathScream, 9f, 15f },

@@ -2,8 +2,9 @@ namespace Morrowick.Content.Tests.Sound;
 
 /// <summary>
 /// Finds the passage of a recording that comes back most nearly alike: both are cut into short
-/// frames, each frame read as its energy in bands a third of an octave or so wide (in dB, each
-/// band's long-run level taken off, so a steady key or drone does not count as a repeat), and a
+/// frames, each frame read as its energy in bands a third of an octave or so wide (in dB, the
+/// frame's own overall level and each band's long-run level taken off, so neither the swell of a
+/// bar nor a steady key or drone counts as a repeat), and a
 /// window of frames is compared with every later window by correlation. An exact repeat reads 1;
 /// unrelated passages read near 0. Timing that wavers by a few milliseconds barely lowers it.
 /// </summary>
@@ -86,6 +87,15 @@ public static class RepeatFinder
                 for (int k = edges[b]; k < Math.Max(edges[b] + 1, edges[b + 1]); k++) e += re[k] * re[k] + im[k] * im[k];
                 features[f * Bands + b] = (float)(10 * Math.Log10(e));
             }
+        }
+        // Each frame's overall level is taken off first: what a passage is made of is which bands
+        // sound in it and when, not the rise and fall of loudness that every bar of metred music shares.
+        for (int f = 0; f < frames; f++)
+        {
+            double level = 0;
+            for (int b = 0; b < Bands; b++) level += features[f * Bands + b];
+            level /= Bands;
+            for (int b = 0; b < Bands; b++) features[f * Bands + b] -= (float)level;
         }
         for (int b = 0; b < Bands; b++)
         {
