@@ -3,6 +3,7 @@ using Morrowick.Content.Sound;
 using Morrowick.Content.Tests.Music;
 using Morrowick.Content.Tests.World;
 using Morrowick.Engine.Audio;
+using Xunit.Abstractions;
 
 namespace Morrowick.Content.Tests.Night;
 
@@ -11,7 +12,7 @@ namespace Morrowick.Content.Tests.Night;
 /// and the mixer's rolloff and gain ceiling, against the night music as the scene plays it.
 /// </summary>
 [Collection("World")]
-public class NightSheepStepLevelTests
+public class NightSheepStepLevelTests(ITestOutputHelper output)
 {
     private const float NearScale = 10f, NearPitch = 0.2f;
 
@@ -51,6 +52,7 @@ public class NightSheepStepLevelTests
         var (nearLevel, nearPeak, nearLength) = Mixed(s, s.Radius - 0.05f, NearScale, NearPitch);
         var (farLevel, farPeak, farLength) = Mixed(s, s.Radius + 0.05f, farScale, farPitch);
         float expected = Loudness.ToDb(NearScale / farScale);
+        output.WriteLine($"near {nearLevel:0.0} LU peak {nearPeak:0.00} lasting {nearLength:0.00} s; far {farLevel:0.0} LU peak {farPeak:0.00} lasting {farLength:0.00} s");
         Assert.InRange(nearLevel - farLevel, expected - 3f, expected + 1f);
         Assert.True(nearLength > farLength * 1.5f, $"the near step lasts {nearLength:0.00} s against the far one's {farLength:0.00} s: it is not lower");
         Assert.True(nearPeak < AudioMixer.LimiterThreshold, $"the near step peaks at {nearPeak:0.00}: the limiter bends it");
