@@ -196,8 +196,16 @@ internal sealed class Composer
     /// a tune are most of what the ear (and the repeat measure) takes a passage by, so a bed heard
     /// within the last three minutes is not used again.
     /// </summary>
-    private int BedSignature() =>
-        HashCode.Combine(progression, inversion, padOctave, bassRhythm, arpPattern * 2 + (arpOctave != 0 ? 1 : 0), droneShift, droneColour, texture & (Pad | Bass | Arp | Drone));
+    private int BedSignature()
+    {
+        // Only what sounds counts, and not the chords themselves: two progressions share many
+        // a bar, so the same voicing and figures over them would bring those bars back alike.
+        int arp = (texture & Arp) != 0 && style.Arp is not null ? 1 + arpPattern * 2 + (arpOctave != 0 ? 1 : 0) : 0;
+        int drone = style.Drone is not null ? 1 + droneShift * 3 + droneColour : 0;
+        int bass = (texture & Bass) != 0 && style.Bass is not null ? 1 + bassRhythm : 0;
+        int pad = (texture & Pad) != 0 && style.Pad is not null ? 1 + inversion * 2 + (padOctave != 0 ? 1 : 0) : 0;
+        return HashCode.Combine(pad, bass, arp, drone, style.Drone is not null ? progression : 0);
+    }
 
     private void KeepBedFresh()
     {

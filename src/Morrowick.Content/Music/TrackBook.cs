@@ -83,5 +83,5 @@ internal static class TrackBook
         ],
         Theme: null, Leads: [], LeadLow: 0, LeadHigh: 0,
         Counter: Instruments.Glass, Pad: null, Bass: null, Arp: null, Drone: Instruments.Drone, Pulse: Instruments.Pulse,
-        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.784f, Seed: 0x3A15, Quieter: 3f);
+        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.706f, Seed: 0x3A15, Quieter: 3f);
 }
