@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
 # Renders what a player would hear in one whole run, with no sound card: the scripted bot plays the
 # story headless (day, night, a catch at the river, the good ending, the restart) through the real
-# mixer. Writes OUT.wav (default mixdown.wav) and OUT.events.txt beside it: the story's events at
-# their sample positions, with the largest sample step measured around each track change, stop
-# and reload. Exits 2 when a change steps further than the sound around it.
+# mixer. Writes OUT.wav (default mixdown.wav), the same run with only one part sounding beside it
+# (OUT.footsteps.wav, OUT.music.wav, OUT.ambience.wav: the places' and warnings' loops), and
+# OUT.events.txt: the story's events at their sample positions, with the largest sample step
+# measured around each track change, stop and reload. Prints the run's loudness (BS.1770), the
+# limiter's work, and the footsteps' takes and how alike consecutive steps are. Exits 2 when a
+# change steps further than the sound around it.
 # Usage: tools/mixdown.sh [OUT.wav]
 set -euo pipefail
 # Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no

@@ -6,7 +6,8 @@ using Morrowick.Content.Sound;
 namespace Morrowick.Bench;
 
 /// <summary>
-/// Times making every picture, sound and music track, as start-up does. The first run is the
+/// Times making every picture and sound, as start-up does, and a minute of each music track, which
+/// the game makes as it plays (so that figure is per minute heard, not a start-up cost). The first run is the
 /// one a player waits for (cold code, the thread pool still growing), so it is printed on its
 /// own before the median of the warm runs.
 /// </summary>
@@ -20,10 +21,13 @@ public static class AssetGenerationBench
         GeneratedAssets.Generate();
         Console.WriteLine($"{"all assets, first run (cold)",-48} {cold.Elapsed.TotalMilliseconds,8:0.0} ms");
 
-        Report("all assets (pictures, sounds, music)", () => GeneratedAssets.Generate());
+        Report("all assets (pictures, sounds)", () => GeneratedAssets.Generate());
         Report("pictures alone", () => ArtCatalogue.GenerateAll());
         Report("sound effects alone", () => SoundCatalogue.GenerateAll());
-        Report("music alone", () => MusicCatalogue.GenerateAll());
+        foreach (var name in MusicCatalogue.Names)
+        {
+            Report($"a minute of {name}, made as it plays", () => MusicCatalogue.Render(name, 60f));
+        }
     }
 
     private static void Report(string what, Action body)

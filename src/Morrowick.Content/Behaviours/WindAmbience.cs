@@ -1,3 +1,4 @@
+using Morrowick.Content.Sound;
 using Morrowick.Engine.Audio;
 
 namespace Morrowick.Content.Behaviours;
@@ -12,8 +13,11 @@ public sealed class WindAmbience : Component
     /// <summary>Seconds for the wind to come most of the way (63 %) to a new level.</summary>
     public const float EaseSeconds = 0.8f;
 
-    /// <summary>The wind heard through the cabin's walls, against the wind outside.</summary>
-    public const float IndoorShare = 0.3f;
+    /// <summary>
+    /// The wind heard through the cabin's walls, against the wind outside: the walls take its highs
+    /// (the bed is muffled), and with them most of its loudness, so less is taken off its level.
+    /// </summary>
+    public const float IndoorShare = 0.4f;
 
     public AudioSource? source;
     public AudioClip? dayWind;
@@ -48,6 +52,7 @@ public sealed class WindAmbience : Component
         float rate = Math.Clamp(Time.DeltaTime / EaseSeconds, 0f, 1f);
         bool switching = clip is not null && source.Clip != clip && source.IsPlaying;
         float target = switching || clip is null ? 0f : outdoorVolume * share;
+        if (source.Clip?.Stream is PlaceStream bed) bed.Muffled = share < 1f;
         source.Volume += (target - source.Volume) * rate;
         if (switching && source.Volume < 0.01f * MathF.Max(outdoorVolume, 0.01f)) source.Stop();
         if (clip is not null && !source.IsPlaying)

@@ -19,6 +19,8 @@ internal static class EndingSounds
             var pad = (Synth.Sine(130.81f * t) + 0.6f * Synth.Sine(196f * t) + 0.4f * Synth.Sine(329.63f * t)) * Synth.Window(t, length, 1.2f, 2.5f) * 0.25f;
             samples[i] += pad;
         }
+        // The highest bells would still be ringing at the end; they die away over the last second.
+        Synth.Release(samples, 1.2f);
         return Synth.Finish(samples, 0.75f);
     }
 

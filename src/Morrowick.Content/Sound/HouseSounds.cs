@@ -51,20 +51,28 @@ internal static class HouseSounds
         var samples = new float[Synth.Samples(length)];
         var noise = new NoiseSource(0xFA9Eu);
         var hiss = new OnePole(2200f);
-        var grainTone = new OnePole(6000f);
+        var airTop = Biquad.LowPass(5200f, 0.7f);
+        var airSoft = Biquad.LowPass(6500f, 0.6f);
+        // Paper crackles in soft-edged grains: a grain swells over a millisecond and its tone is
+        // rounded off, so no sample jumps (a hard-edged grain is a harsh tick, not paper).
+        var grainTone = Biquad.LowPass(3000f, 0.7f);
+        var grainSoft = Biquad.LowPass(4200f, 0.6f);
         var grain = 0f;
+        var grainTarget = 0f;
+        var grainRise = 1f - MathF.Exp(-1f / (0.0012f * Synth.SampleRate));
         for (var i = 0; i < samples.Length; i++)
         {
             var t = Synth.Time(i);
             // Two swishes: the note taken up, then unfolded.
             var swish = Synth.AttackDecay(t, 0.04f, 0.09f) + 0.8f * Synth.AttackDecay(t - 0.24f, 0.05f, 0.12f);
-            if (noise.NextUnit() < 90f * Synth.Dt * (0.3f + swish))
+            if (noise.NextUnit() < 200f * Synth.Dt * (0.3f + swish))
             {
-                grain = noise.Range(0.5f, 1f);
+                grainTarget = noise.Range(0.35f, 0.8f);
             }
-            grain *= 0.9965f;
-            var crackle = grainTone.LowPass(noise.NextSigned()) * grain;
-            var air = hiss.HighPass(noise.NextSigned()) * 0.25f * swish;
+            grainTarget *= 0.9955f;
+            grain += (grainTarget - grain) * grainRise;
+            var crackle = grainSoft.Process(grainTone.Process(noise.NextSigned())) * grain;
+            var air = airSoft.Process(airTop.Process(hiss.HighPass(noise.NextSigned()))) * 0.3f * swish;
             samples[i] = (crackle + air) * Synth.Window(t, length, 0.01f, 0.12f);
         }
         return Synth.Finish(samples, 0.55f);

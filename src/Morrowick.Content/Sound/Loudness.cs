@@ -56,6 +56,43 @@ public static class Loudness
         return ToLufs(sum / Math.Max(1, samples.Length));
     }
 
+    /// <summary>
+    /// A whole programme's loudness as broadcast meters read it (ITU-R BS.1770): both channels
+    /// K-weighted and summed; integrated over 400 ms blocks every 100 ms, gated at −70 LUFS and then
+    /// at 10 LU under the level of what passed; and the loudest short-term (3 s) window, every 100 ms.
+    /// </summary>
+    public static (float Integrated, float MaxShortTerm) Programme(ReadOnlySpan<float> interleavedStereo, int sampleRate)
+    {
+        int frames = interleavedStereo.Length / 2;
+        var prefix = new double[frames + 1];
+        var left = (Stage.HighShelf(1681.974450955533, 3.99984385397, 0.7071752369554196, sampleRate), Stage.HighPass(38.13547087602444, 0.5003270373238773, sampleRate));
+        var right = left;
+        for (int i = 0; i < frames; i++)
+        {
+            double l = left.Item2.Process(left.Item1.Process(interleavedStereo[2 * i]));
+            double r = right.Item2.Process(right.Item1.Process(interleavedStereo[2 * i + 1]));
+            prefix[i + 1] = prefix[i] + l * l + r * r;
+        }
+        int hop = sampleRate / 10;
+        double Mean(int start, int length) => (prefix[start + length] - prefix[start]) / length;
+        var blocks = new List<double>();
+        int block = (int)(0.4 * sampleRate);
+        for (int start = 0; start + block <= frames; start += hop) blocks.Add(Mean(start, block));
+        double absolute = Math.Pow(10, (-70 + 0.691) / 10);
+        var loud = blocks.Where(b => b > absolute).ToList();
+        float integrated = Silence;
+        if (loud.Count > 0)
+        {
+            double relative = loud.Average() * Math.Pow(10, -1.0);
+            var gated = loud.Where(b => b > relative).ToList();
+            if (gated.Count > 0) integrated = ToLufs(gated.Average());
+        }
+        int shortTerm = 3 * sampleRate;
+        double loudest = 0;
+        for (int start = 0; start + shortTerm <= frames; start += hop) loudest = Math.Max(loudest, Mean(start, shortTerm));
+        return (integrated, ToLufs(loudest));
+    }
+
     /// <summary>Root mean square in dB full scale over a span.</summary>
     public static float RmsDb(ReadOnlySpan<float> samples)
     {

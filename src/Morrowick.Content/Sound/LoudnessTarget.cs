@@ -6,10 +6,11 @@ namespace Morrowick.Content.Sound;
 /// </summary>
 /// <remarks>
 /// The balance, with the scene's sources (music at 0.55, effects at 0.9): the music sits near
-/// −25 LU, animal calls and voices about 9 dB over it, the world's effects about 7 dB over it, a
-/// scream about 13 dB over it and never more than the limiter lets through; the ambience beds lie
-/// some 6 dB under the music (the wind through its source at 0.4, the river at its bank), and the
-/// dog's own steps about level with them.
+/// −27 LU (the night's 3 dB under the day's, to leave the sheep's steps room), animal calls and
+/// voices about 8 dB over it, the world's effects about 7 dB over it, a scream about 13 dB over it
+/// and never more than the limiter lets through; the ambience beds lie some 6 dB under the music
+/// (the wind through its source at 0.4), and the dog's own steps about level with them. A whole
+/// run then reads about −20 LUFS, where a PC game's mix usually sits.
 /// </remarks>
 public static class LoudnessTarget
 {
@@ -18,14 +19,15 @@ public static class LoudnessTarget
 
     public static float For(SoundKind kind) => kind switch
     {
-        SoundKind.Music => -20f,
-        SoundKind.Voice => -15f,
-        SoundKind.Effect => -17f,
-        SoundKind.Scream => -11.5f,
-        SoundKind.Warning => -19f,
-        SoundKind.Ambience => -23f,
-        SoundKind.Footstep => -27f,
-        SoundKind.SheepStep => -14f,
+        SoundKind.Music => -22f,
+        SoundKind.Voice => -18.5f,
+        SoundKind.Speech => -21.5f,
+        SoundKind.Effect => -19f,
+        SoundKind.Scream => -13.5f,
+        SoundKind.Warning => -21f,
+        SoundKind.Ambience => -25f,
+        SoundKind.Footstep => -29f,
+        SoundKind.SheepStep => -12f,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

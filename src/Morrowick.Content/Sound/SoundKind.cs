@@ -9,6 +9,9 @@ public enum SoundKind
     /// <summary>Animal calls and voices: the dog's bark, the cat, the sheep, the praise, the lamb.</summary>
     Voice,
 
+    /// <summary>The human voices, the praise and the murmur, which come with other calls at once and sit under them.</summary>
+    Speech,
+
     /// <summary>Things in the world: the door, the paper, the stick's chime, water, the bridge, the endings' bells.</summary>
     Effect,
 

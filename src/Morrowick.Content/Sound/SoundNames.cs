@@ -33,4 +33,7 @@ public static class SoundNames
     public const string WindDay = "windDay";
     public const string WindNight = "windNight";
     public const string RiverFlow = "riverFlow";
+
+    /// <summary>The name of a further take of a sound that has several: take 0 is the sound's own name, take 1 "name.2" and so on.</summary>
+    public static string Take(string name, int take) => take == 0 ? name : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}.{take + 1}");
 }

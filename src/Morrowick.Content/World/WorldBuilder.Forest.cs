@@ -310,8 +310,8 @@ public sealed partial class WorldBuilder
     /// A night sheep, authored inactive: its object stands on the ground (its steps end at height 0),
     /// its picture turns to the camera above it, and its catch volume reports to it.
     /// </summary>
-    /// <summary>Within this distance a night sheep's step plays at full level; just beyond the awareness radius.</summary>
-    public const float NightSheepStepFullLevelMetres = 3f;
+    /// <summary>Within this distance a night sheep's step plays at full level: the far steps of a sheep closing in carry over the night music.</summary>
+    public const float NightSheepStepFullLevelMetres = 5f;
 
     private SceneObject NightSheep(string name, SceneObject parent, Vec3 ground, bool final)
     {
@@ -322,15 +322,15 @@ public sealed partial class WorldBuilder
         Box(catchVolume, new Vec3(0, height / 2, 0), new Vec3(0.9f, height, 0.9f), trigger: true);
         catchVolume.AddComponent<OriginalNightSheepJumpscareHitbox>();
 
-        // The sheep asks for its steps at ×3 far off and ×10 once near, which would jump 10 dB as it
-        // crosses its awareness radius. The source's ceiling bends both to nearly the same level (far
-        // steps about 0.4 dB under near ones), and full level reaches out to just past the radius, so
-        // the step grows louder with nearness alone: over the night music out to about 10 m.
+        // The sheep asks for its steps at ×3 far off and ×10 once near: the jump of about 10 dB (and
+        // the drop in pitch) as it crosses its awareness radius is the warning that it is upon the
+        // dog. The step's clip is made for the near step's ×10, so that one peaks just short of full
+        // scale, and the far ones sit over the night music out to some 8 m.
         var steps = Child("Steps", sheep, ground + new Vec3(0, 0.5f, 0)).AddComponent<AudioSource>();
         steps.SpatialBlend = 1f;
         steps.MinDistance = NightSheepStepFullLevelMetres;
         steps.MaxDistance = 40f;
-        steps.GainCeiling = 1f;
+        steps.Volume = 0.9f;
 
         var component = sheep.AddComponent<OriginalNightSheep>();
         component.finalSheep = final;

@@ -24,9 +24,9 @@ public sealed partial class WorldBuilder
         Footsteps = Player.AddComponent<DogFootsteps>();
         Footsteps.controller = Contract.characterController;
         Footsteps.source = source;
-        Footsteps.snowClip = Sound(SoundNames.DogStepSnow);
-        Footsteps.woodClip = Sound(SoundNames.DogStepWood);
-        Footsteps.bridgeClip = Sound(SoundNames.DogStepBridge);
+        Takes(Footsteps.snowClips, SoundNames.DogStepSnow);
+        Takes(Footsteps.woodClips, SoundNames.DogStepWood);
+        Takes(Footsteps.bridgeClips, SoundNames.DogStepBridge);
         // The cabin's boards, the ending cabins' boards (built deep under the map), the river bridge's
         // planks and the lamb's tree across the river; snow everywhere else.
         Footsteps.zones.Add((new Vec3(-HalfWidth, -1f, 0f), new Vec3(HalfWidth, 4f, Depth), FootstepSurface.Wood));
@@ -35,12 +35,19 @@ public sealed partial class WorldBuilder
         Footsteps.zones.Add((new Vec3(NightLayout.RiverWestX - 0.8f, -1f, NightLayout.EscapeBridgeZ - NightLayout.EscapeBridgeHalfWidth), new Vec3(NightLayout.RiverEastX + 0.8f, 3f, NightLayout.EscapeBridgeZ + NightLayout.EscapeBridgeHalfWidth), FootstepSurface.Bridge));
     }
 
+    private void Takes(List<AudioClip> into, string name)
+    {
+        int count = SoundCatalogue.TakesOf(name);
+        for (int take = 0; take < count; take++) into.Add(Sound(SoundNames.Take(name, take)));
+    }
+
     private void BuildFireSound()
     {
         var fireplace = Cabin.GetComponentInChildren<OriginalFireplace>(true);
         if (fireplace is null) return;
         var sound = Child("FireSound", fireplace.SceneObject, new Vec3(-2.6f, 0.7f, Depth - 0.6f));
-        var source = PositionalLoop(sound, SoundNames.FireCrackle, minDistance: 1.5f, maxDistance: 14f, volume: 0.7f);
+        // Close at the hearth and still clear across the cabin.
+        var source = PositionalLoop(sound, SoundNames.FireCrackle, minDistance: 2f, maxDistance: 22f, volume: 1f);
         var crackle = sound.AddComponent<FireCrackle>();
         crackle.fireplace = fireplace;
         crackle.source = source;
@@ -71,7 +78,8 @@ public sealed partial class WorldBuilder
     {
         float cx = (NightLayout.RiverEastX + NightLayout.RiverWestX) / 2;
         var sound = Child("RiverSound", forest, new Vec3(cx, NightLayout.WaterLevel, NightLayout.PathZ));
-        var source = PositionalLoop(sound, SoundNames.RiverFlow, minDistance: 3f, maxDistance: 32f, volume: 0.6f);
+        // Loud at its bank, fading over the forest.
+        var source = PositionalLoop(sound, SoundNames.RiverFlow, minDistance: 4f, maxDistance: 36f, volume: 0.9f);
         var voice = sound.AddComponent<RiverVoice>();
         voice.source = source;
         voice.from = new Vec3(cx, NightLayout.WaterLevel, NightLayout.ForestSouthZ);

@@ -52,6 +52,7 @@ public sealed class AudioMixer
     private readonly float[] groupVolumes = { 1f, 1f };
     private float masterVolume = 1f;
     private float limiterGain = 1f;
+    private float[] streamScratch = new float[4096];
 
     public AudioMixer()
     {
@@ -61,6 +62,11 @@ public sealed class AudioMixer
     public AudioListener? Listener { get; private set; }
 
     public IReadOnlyList<AudioSource> Sources => sources;
+
+    /// <summary>The deepest the limiter has held the mix down (1 is never), since it was last reset; for tools measuring a run.</summary>
+    public float DeepestLimiterGain { get; private set; } = 1f;
+
+    public void ResetDeepestLimiterGain() => DeepestLimiterGain = 1f;
 
     /// <summary>Scales the whole mix before the limiter.</summary>
     public float MasterVolume
@@ -322,8 +328,9 @@ public sealed class AudioMixer
         if (voice.PlayCount != source.PlayCount)
         {
             if (voice.Active) FadeOutMain(source);
-            voice.Start(source, clip, 1f, source.Loop ? LoopFadeFrames : EffectFadeFrames);
+            voice.Start(source, clip, 1f, source.Loop || clip.Stream is not null ? LoopFadeFrames : EffectFadeFrames);
             voice.PlayCount = source.PlayCount;
+            if (clip.Stream is { } stream) StartStream(voice, stream);
         }
         else if (voice.Active && voice.Clip != clip)
         {
@@ -331,12 +338,30 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// A stream has one playhead: a voice that starts it while its last play is still fading out
+    /// takes that tail over where it stands (rising again from its level) instead of reading the
+    /// stream twice; otherwise the stream is told it begins.
+    /// </summary>
+    private void StartStream(MixerVoice voice, IAudioStream stream)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var tail = voices[i];
+            if (!tail.IsTail || !tail.Active || tail.Clip?.Stream != stream) continue;
+            voice.Envelope = tail.Envelope;
+            ReleaseVoiceAt(i);
+            return;
+        }
+        stream.Begin();
+    }
+
     /// <summary>A voice that still follows its source: gains from the source's volume and place, ramped from the last mix's.</summary>
     private void RenderOwned(MixerVoice voice, bool loop, Span<float> output, int frames, Ears ears)
     {
         var source = voice.Owner!;
         var clip = voice.Clip!;
-        if (!clip.IsAlive || clip.FrameCount == 0)
+        if (!clip.IsAlive || (clip.FrameCount == 0 && clip.Stream is null))
         {
             voice.Silence();
             return;
@@ -373,15 +398,26 @@ public sealed class AudioMixer
         voice.SpatialLeft = spatialLeft;
         voice.SpatialRight = spatialRight;
 
+        if (clip.Stream is { } stream)
+        {
+            RenderStream(voice, stream, d0, l0, r0, direct, spatialLeft, spatialRight, output, frames);
+            return;
+        }
         double step = StepOf(voice, source, clip);
         // Held at pitch 0: no sound, and nothing moves, the fade-in included.
         if (step == 0) return;
         Render(voice, clip, loop, step, d0, l0, r0, direct, spatialLeft, spatialRight, output, frames);
     }
 
-    private static void RenderTail(MixerVoice voice, Span<float> output, int frames)
+    private void RenderTail(MixerVoice voice, Span<float> output, int frames)
     {
         var clip = voice.Clip;
+        if (clip?.Stream is { } stream)
+        {
+            float g = voice.DirectGain, gl = voice.SpatialLeft, gr = voice.SpatialRight;
+            RenderStream(voice, stream, g, gl, gr, g, gl, gr, output, frames);
+            return;
+        }
         if (clip is null || clip.FrameCount == 0 || voice.TailStep == 0)
         {
             voice.Silence();
@@ -488,6 +524,48 @@ public sealed class AudioMixer
     }
 
     /// <summary>
+    /// A streamed clip's voice: the stream is read even when the voice is inaudible (muted, soloed
+    /// out, at volume 0), so what it plays next never depends on whether it was heard. A tail stops
+    /// reading the moment its fade reaches silence, which leaves the stream where a new play resumes it.
+    /// </summary>
+    private void RenderStream(MixerVoice voice, IAudioStream stream,
+        float d0, float l0, float r0, float direct, float spatialLeft, float spatialRight, Span<float> output, int frames)
+    {
+        int count = frames;
+        float envelope = voice.Envelope, envelopeStep = voice.EnvelopeStep;
+        if (envelopeStep < 0f)
+        {
+            count = Math.Min(frames, (int)MathF.Ceiling(envelope / -envelopeStep));
+            if (count <= 0)
+            {
+                voice.Silence();
+                return;
+            }
+        }
+        if (streamScratch.Length < count) streamScratch = new float[Math.Max(count, 4096)];
+        var samples = streamScratch.AsSpan(0, count);
+        stream.Read(samples);
+        float dStep = (direct - d0) / frames, lStep = (spatialLeft - l0) / frames, rStep = (spatialRight - r0) / frames;
+        for (int i = 0; i < count; i++)
+        {
+            if (envelopeStep != 0f)
+            {
+                envelope = Math.Clamp(envelope + envelopeStep, 0f, 1f);
+                if (envelope is 1f or 0f) envelopeStep = 0f;
+            }
+            float s = samples[i] * envelope;
+            float t = i + 1;
+            float gDirect = d0 + dStep * t;
+            output[2 * i] += (gDirect + l0 + lStep * t) * s;
+            output[2 * i + 1] += (gDirect + r0 + rStep * t) * s;
+        }
+        voice.Envelope = envelope;
+        voice.EnvelopeStep = envelopeStep;
+        // Less than one step of fade left is silence already; reading on for it would move the stream.
+        if (voice.IsTail && (envelope <= 0f || envelope < -envelopeStep)) voice.Silence();
+    }
+
+    /// <summary>
     /// Master volume, then a peak limiter: instant attack, so nothing passes the threshold, and a slow
     /// release, so a loud moment ducks the mix smoothly instead of distorting it.
     /// </summary>
@@ -508,6 +586,7 @@ public sealed class AudioMixer
             output[2 * i + 1] = right * gain;
         }
         limiterGain = gain;
+        if (gain < DeepestLimiterGain) DeepestLimiterGain = gain;
     }
 
     private void ReleaseVoiceAt(int index)

@@ -97,7 +97,8 @@ public sealed partial class OriginalGame
         AudioSource? effects = scene?.effects;
         if (EngineObject.Exists(effects) && EngineObject.Exists(scene?.bridgeClip))
         {
-            // Played loud on purpose and without touching the pitch, unlike Play.
+            // Played loud on purpose, so not through Play; but at its own pitch, not the last stick's.
+            effects.Pitch = 1f;
             effects.PlayOneShot(scene.bridgeClip, BridgeVolumeScale);
             CaptionOf(scene.bridgeClip);
         }

@@ -173,7 +173,9 @@ public sealed partial class OriginalGame
         AudioSource? effects = scene?.effects;
         if (EngineObject.Exists(effects) && EngineObject.Exists(scene?.fallWaterClip))
         {
-            // Not through Play: the splash is louder than the other one-shots.
+            // Not through Play: the splash is louder than the other one-shots. Its pitch is its own,
+            // whatever the last stick pickup raised the source to.
+            effects.Pitch = 1f;
             effects.PlayOneShot(scene.fallWaterClip, WaterSplashVolume);
             CaptionOf(scene.fallWaterClip);
         }

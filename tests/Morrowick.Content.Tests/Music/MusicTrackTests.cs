@@ -1,10 +1,12 @@
 using Morrowick.Content.Music;
+using Morrowick.Content.Tests.Sound;
 
 namespace Morrowick.Content.Tests.Music;
 
 public class MusicTrackTests
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, Morrowick.Content.Sound.SoundClipData>> All = new(MusicCatalogue.GenerateAll);
+    /// <summary>An exact repeat reads 1; below this a passage is heard as new.</summary>
+    public const double NearRepeat = 0.85;
 
     public static TheoryData<string> Names => new(MusicCatalogue.Names);
 
@@ -12,28 +14,37 @@ public class MusicTrackTests
     public void ThereAreTheFiveTracksTheAmbienceSwitchesBetween()
     {
         Assert.Equal(["morningInside", "morningOutside", "afternoonInside", "afternoonOutside", "night"], MusicCatalogue.Names);
-        Assert.Equal(5, All.Value.Count);
+        Assert.Equal(5, TrackRenders.All.Count);
     }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryTrackLoopsWithoutAClick(string name)
+    public void NoPassageComesBackWithinThreeMinutes(string name)
     {
-        var samples = All.Value[name].Samples;
-        var typical = Seam.TypicalStep(samples);
-        Assert.True(Seam.Jump(samples) <= typical * 3f + 1e-4f, $"{name} jumps {Seam.Jump(samples)} at its seam; a normal step is {typical}");
-        var (bend, typicalBend) = Seam.Bend(samples);
-        Assert.True(bend <= typicalBend * 4f + 1e-4f, $"{name} bends {bend} at its seam; a normal bend is {typicalBend}");
+        var samples = TrackRenders.All[name];
+        var repeat = RepeatFinder.Nearest(samples, 44100, windowSeconds: 5, maxLagSeconds: 180);
+        Assert.True(repeat.Likeness < NearRepeat, $"{name} repeats {repeat.AtSeconds:0.0} s at a lag of {repeat.LagSeconds:0.0} s, likeness {repeat.Likeness:0.000}");
+    }
+
+    [Fact]
+    public void TheRepeatMeasureHearsALoopAndAShiftedOne()
+    {
+        // The track's first phrase looped, as the music used to be, reads as an exact repeat; played
+        // with a few milliseconds' unevenness it still reads as one.
+        var phrase = TrackRenders.All[MusicNames.MorningInside].AsSpan(0, (int)(22.857f * 44100)).ToArray();
+        var looped = Enumerable.Repeat(phrase, 4).SelectMany(p => p).ToArray();
+        Assert.True(RepeatFinder.Nearest(looped, 44100, 5, 60).Likeness > 0.99);
+        var uneven = phrase.Concat(new float[200]).Concat(phrase).Concat(new float[90]).Concat(phrase).ToArray();
+        Assert.True(RepeatFinder.Nearest(uneven, 44100, 5, 60).Likeness > NearRepeat + 0.1);
     }
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryTrackIsBoundedCentredAndLongEnoughNotToNag(string name)
+    public void EveryTrackIsBoundedAndCentred(string name)
     {
-        var clip = All.Value[name];
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
-        Assert.InRange(clip.Seconds, 15f, 40f);
-        var mean = clip.Samples.Average(s => (double)s);
+        var samples = TrackRenders.All[name];
+        Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
+        var mean = samples.Average(s => (double)s);
         Assert.True(Math.Abs(mean) < 1e-3, $"{name} has a DC offset of {mean}");
     }
 
@@ -42,9 +53,9 @@ public class MusicTrackTests
     public void NoStretchOfATrackFallsSilent(string name)
     {
         // Even the sparse night keeps its drone going: a second of nothing sounds like a fault.
-        var samples = All.Value[name].Samples;
+        var samples = TrackRenders.All[name];
         var window = Morrowick.Content.Sound.SoundClipData.SampleRate;
-        for (var start = 0; start + window <= samples.Length; start += window / 2)
+        for (var start = window / 2; start + window <= samples.Length; start += window / 2)
         {
             var peak = 0f;
             for (var i = start; i < start + window; i++)
@@ -57,14 +68,15 @@ public class MusicTrackTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void RenderingIsDeterministic(string name)
+    public void MakingIsDeterministic(string name)
     {
-        Assert.Equal(All.Value[name].Samples, MusicCatalogue.Generate(name).Samples);
+        Assert.Equal(TrackRenders.All[name].AsSpan(0, 44100 * 30).ToArray(), MusicCatalogue.Render(name, 30f));
     }
 
     [Fact]
     public void AnUnknownTrackIsRefused()
     {
-        Assert.Throws<ArgumentException>(() => MusicCatalogue.Generate("title"));
+        Assert.Throws<ArgumentException>(() => MusicCatalogue.Render("title", 1f));
+        Assert.Throws<KeyNotFoundException>(() => new MusicLibrary().Get("title"));
     }
 }

@@ -44,17 +44,15 @@ public class NotePatternTests
     }
 
     [Fact]
-    public void EveryVoiceOfATrackFillsExactlyItsLoop()
+    public void EveryThemeFillsExactlyItsPhrase()
     {
-        // A voice shorter or longer than the loop drifts against the others on every repeat.
-        foreach (var score in new Func<MusicTrack>[] { TrackBook.MorningInside, TrackBook.MorningOutside, TrackBook.AfternoonInside, TrackBook.AfternoonOutside, TrackBook.Night })
+        // A theme shorter or longer than its phrase would drift against the chords under it.
+        foreach (var name in MusicCatalogue.Names)
         {
-            var track = score();
-            foreach (var voice in track.Voices)
-            {
-                Assert.True(voice.Beats == track.Beats, $"{track.Name} has a voice of {voice.Beats} beats in a loop of {track.Beats}");
-                Assert.All(voice.Notes, n => Assert.True(n.Beat + n.Beats <= track.Beats));
-            }
+            var style = MusicCatalogue.Style(name);
+            if (style.Theme is null) continue;
+            Assert.True(NotePattern.Length(style.Theme) == style.PhraseBeats, $"{name}'s theme is {NotePattern.Length(style.Theme)} beats in a phrase of {style.PhraseBeats}");
+            Assert.All(style.Progressions, p => Assert.Equal(style.Bars, p.Length));
         }
     }
 }

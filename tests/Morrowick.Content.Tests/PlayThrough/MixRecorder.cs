@@ -33,6 +33,22 @@ public sealed class MixRecorder
 
     public long Frames => written;
 
+    /// <summary>Per chunk (as <see cref="Chunks"/>), the deepest gain the limiter applied in it.</summary>
+    public List<float> Limiting { get; } = new();
+
+    /// <summary>The whole run as interleaved stereo.</summary>
+    public float[] Stereo()
+    {
+        var all = new float[written * 2];
+        long at = 0;
+        foreach (var chunk in chunks)
+        {
+            chunk.CopyTo(all, at);
+            at += chunk.Length;
+        }
+        return all;
+    }
+
     /// <summary>The left channel (the mix is nearly mono: music and effects are not spatial), for measuring.</summary>
     public float[] Left()
     {
@@ -57,8 +73,10 @@ public sealed class MixRecorder
         int frames = (int)(target - written);
         if (frames <= 0) return;
         var buffer = new float[frames * 2];
+        loop.Audio.ResetDeepestLimiterGain();
         loop.Audio.Mix(buffer);
         chunks.Add(buffer);
+        Limiting.Add(loop.Audio.DeepestLimiterGain);
         written += frames;
     }
 

@@ -17,16 +17,23 @@ public static class MixSteps
 
     public sealed record Report(List<string> Lines, List<string> Summary, bool Clean);
 
-    public static Report Measure(string part, float[] left, List<StoryEvent> events, int rate)
+    /// <param name="heardOn">Whether the part hears a source on the object of that name; a sound
+    /// started or stopped on any other is not in the part's samples, so it is no change there.</param>
+    public static Report Measure(string part, float[] left, List<StoryEvent> events, int rate, Func<string, bool> heardOn)
     {
+        events = events.Where(e => e.Kind is not ("play" or "stop") || heardOn(SourceOf(e))).ToList();
         var lines = new List<string> { $"# {part}: sample\tseconds\tkind\tdetail\tlargest step around / own largest step either side / own median step" };
         var summary = new List<string>();
         int measured = 0, clicks = 0;
         float worstRatio = 0f;
         string worst = "";
+        var changes = events.Where(e => e.Kind is "play" or "stop" or "reload").Select(e => e.Sample).ToArray();
         foreach (var e in events.Where(e => e.Kind is "phase" or "play" or "stop" or "reload"))
         {
             long a = Math.Max(1, e.Sample - (long)(Before * rate)), b = Math.Min(left.Length, e.Sample + (long)(After * rate));
+            // A phase change that starts and stops nothing moves no voice at once (levels ramp): what
+            // sounds there is the part's own music, a bell that happens to strike, not a change.
+            if (e.Kind == "phase" && !changes.Any(c => c >= a && c < b)) continue;
             float around = Largest(left, a, b);
             float own = MathF.Max(Largest(left, a - (long)(Reference * rate), a), Largest(left, b, b + (long)(Reference * rate)));
             float median = Median(left, a - (long)(Reference * rate), a);
@@ -46,6 +53,13 @@ public static class MixSteps
         summary.Insert(0, string.Create(CultureInfo.InvariantCulture, $"{part}: {measured} changes measured, {clicks} step beyond the part's own; worst ratio {worstRatio:0.00} ({worst})"));
         summary.Insert(1, "  sample seconds kind detail  largest step around / own largest either side / own median before");
         return new Report(lines, summary, clicks == 0);
+    }
+
+    // A play or stop names its clip and the object its source is on: "clip on Object".
+    private static string SourceOf(StoryEvent e)
+    {
+        int on = e.Detail.LastIndexOf(" on ", StringComparison.Ordinal);
+        return on < 0 ? "" : e.Detail[(on + 4)..];
     }
 
     private static float Largest(float[] x, long from, long to)

@@ -5,6 +5,9 @@ using Morrowick.Engine.UI;
 
 namespace Morrowick.Content.Tests.Shell;
 
+// The menu asks the director's static game whether it stands on the title: a world built by a test
+// running alongside would change the pause page under it.
+[Collection("World")]
 public class MenuLayoutTests
 {
     public static TheoryData<int, int, bool, int> Screens => new()

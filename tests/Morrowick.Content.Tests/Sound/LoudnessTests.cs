@@ -1,6 +1,7 @@
 using Morrowick.Content.Behaviours;
 using Morrowick.Content.Music;
 using Morrowick.Content.Sound;
+using Morrowick.Content.Tests.Music;
 using Morrowick.Content.Tests.World;
 
 namespace Morrowick.Content.Tests.Sound;
@@ -9,14 +10,14 @@ public class LoudnessTests
 {
     // Every clip and track with the kind it is mixed as. A clip added to the catalogue without a row
     // here fails the first test, so nothing escapes the loudness targets.
-    public static TheoryData<string, SoundKind> Kinds => new()
+    public static TheoryData<string, SoundKind> Kinds => FootstepTakes(new()
     {
         { SoundNames.DogBark, SoundKind.Voice },
         { SoundNames.CatMeow, SoundKind.Voice },
         { SoundNames.SheepResponse, SoundKind.Voice },
         { SoundNames.LambBleat, SoundKind.Voice },
-        { SoundNames.GreatJob, SoundKind.Voice },
-        { SoundNames.NormalVoice, SoundKind.Voice },
+        { SoundNames.GreatJob, SoundKind.Speech },
+        { SoundNames.NormalVoice, SoundKind.Speech },
         { SoundNames.LambSave, SoundKind.Voice },
         { SoundNames.Door, SoundKind.Effect },
         { SoundNames.Paper, SoundKind.Effect },
@@ -32,21 +33,22 @@ public class LoudnessTests
         { SoundNames.WrongPath, SoundKind.Warning },
         { SoundNames.FinalSheepAmbient, SoundKind.Warning },
         { SoundNames.NightSheepStep, SoundKind.SheepStep },
-        { SoundNames.DogStepSnow, SoundKind.Footstep },
-        { SoundNames.DogStepWood, SoundKind.Footstep },
-        { SoundNames.DogStepBridge, SoundKind.Footstep },
-        { SoundNames.FireCrackle, SoundKind.Ambience },
-        { SoundNames.WindDay, SoundKind.Ambience },
-        { SoundNames.WindNight, SoundKind.Ambience },
-        { SoundNames.RiverFlow, SoundKind.Ambience },
-    };
+    });
+
+    private static TheoryData<string, SoundKind> FootstepTakes(TheoryData<string, SoundKind> rows)
+    {
+        foreach (var (name, count) in new[] { (SoundNames.DogStepSnow, 6), (SoundNames.DogStepWood, 5), (SoundNames.DogStepBridge, 5) })
+        {
+            for (int take = 0; take < count; take++) rows.Add(SoundNames.Take(name, take), SoundKind.Footstep);
+        }
+        return rows;
+    }
 
     public static TheoryData<string> Tracks => new(MusicCatalogue.Names);
 
     public static TheoryData<string> OneShots => new(SoundCatalogue.Names.Where(n => !LoudnessTarget.MeasuredByMean(SoundCatalogue.Mixing(n).Kind)));
 
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Sounds = new(SoundCatalogue.GenerateAll);
-    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
 
     [Fact]
     public void EveryClipHasAKind()
@@ -83,9 +85,22 @@ public class LoudnessTests
     [MemberData(nameof(Tracks))]
     public void EveryTrackIsAsLoudAsTheOthers(string name)
     {
-        float level = Loudness.Integrated(Music.Value[name].Samples);
-        Assert.InRange(level, LoudnessTarget.For(SoundKind.Music) - 0.5f, LoudnessTarget.For(SoundKind.Music) + 0.5f);
-        Assert.True(Loudness.Peak(Music.Value[name].Samples) <= LoudnessTarget.PeakCeiling);
+        float level = Loudness.Integrated(TrackRenders.All[name]);
+        float target = LoudnessTarget.For(SoundKind.Music) - MusicCatalogue.Style(name).Quieter;
+        Assert.InRange(level, target - 0.5f, target + 0.5f);
+        Assert.True(Loudness.Peak(TrackRenders.All[name]) <= LoudnessTarget.PeakCeiling);
+    }
+
+    // A rustle is many soft grains: a jump between two samples near full scale is a harsh tick
+    // instead (what the clip's loudness makes of its steps, as it is played).
+    [Fact]
+    public void ThePaperRustlesSmoothly()
+    {
+        var (_, scale, _) = SoundCatalogue.Mixing(SoundNames.Paper);
+        var samples = Sounds.Value[SoundNames.Paper].Samples;
+        float step = 0f;
+        for (int i = 1; i < samples.Length; i++) step = MathF.Max(step, MathF.Abs(samples[i] - samples[i - 1]) * scale);
+        Assert.True(step <= 0.2f, $"the paper jumps by {step:0.00} of full scale between two samples");
     }
 
     [Theory]
@@ -96,7 +111,7 @@ public class LoudnessTests
         var samples = Sounds.Value[name].Samples;
         float tail = Loudness.RmsDb(samples.AsSpan(samples.Length - 441)) + Loudness.ToDb(scale);
         float level = LoudnessTarget.Measure(kind, samples, pitch) + Loudness.ToDb(scale);
-        Assert.True(tail <= -36f && tail <= level - 20f, $"{name}'s last 10 ms stand at {tail:0.0} dBFS against its loudness {level:0.0}: it is cut off, not ended");
+        Assert.True(tail <= -50f && tail <= level - 20f, $"{name}'s last 10 ms stand at {tail:0.0} dBFS against its loudness {level:0.0}: it is cut off, not ended");
     }
 }
 
@@ -105,7 +120,6 @@ public class LoudnessTests
 public class MixBalanceTests
 {
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Sounds = new(SoundCatalogue.GenerateAll);
-    private static readonly Lazy<IReadOnlyDictionary<string, SoundClipData>> Music = new(MusicCatalogue.GenerateAll);
 
     // How far over the music each kind stands through the scene's own sources.
     public static TheoryData<string, float, float> Balance => new()
@@ -113,7 +127,7 @@ public class MixBalanceTests
         { SoundNames.DogBark, 6f, 12f },
         { SoundNames.StickPickup, 4f, 10f },
         { SoundNames.CatMeow, 6f, 12f },
-        { SoundNames.GreatJob, 6f, 12f },
+        { SoundNames.GreatJob, 4f, 12f }, // the praise is speech: under the calls, still clear of the music
         { SoundNames.Door, 4f, 10f },
         { SoundNames.Scream, 9f, 15f },
         { SoundNames.DeathScream, 9f, 15f },
@@ -125,19 +139,20 @@ public class MixBalanceTests
     {
         var w = new WorldFixture();
         var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
-        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float music = TrackRenders.All.Values.Max(t => Loudness.Integrated(t)) + Loudness.ToDb(w.Contract.music!.Volume);
         float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * w.Contract.effects!.Volume);
         Assert.InRange(played - music, atLeast, atMost);
     }
 
-    // How far under the music the places' own sounds lie, through their sources at full level (the
-    // wind outdoors, the river and the fire from close by, the dog's steps).
+    // How the places' own sounds stand against the music, through their sources at full level: the
+    // wind outdoors and the dog's steps under it, the river at its bank and the fire at the hearth
+    // about level with it, so both are plainly heard.
     public static TheoryData<string, float, float> Beds => new()
     {
         { SoundNames.WindDay, -9f, -3f },
         { SoundNames.WindNight, -9f, -3f },
-        { SoundNames.RiverFlow, -9f, -1f },
-        { SoundNames.FireCrackle, -6f, 0f },
+        { SoundNames.RiverFlow, -3f, 3f },
+        { SoundNames.FireCrackle, -2f, 4f },
         { SoundNames.DogStepSnow, -9f, -1f },
         { SoundNames.DogStepWood, -9f, -1f },
         { SoundNames.DogStepBridge, -9f, -1f },
@@ -156,9 +171,17 @@ public class MixBalanceTests
             SoundNames.FireCrackle => w.Scene.FindComponent<FireCrackle>(includeInactive: true)!.source!.Volume,
             _ => feet.source!.Volume,
         };
-        var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
-        float music = Music.Value.Values.Max(t => Loudness.Integrated(t.Samples)) + Loudness.ToDb(w.Contract.music!.Volume);
-        float played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
+        float music = TrackRenders.All.Values.Max(t => Loudness.Integrated(t)) + Loudness.ToDb(w.Contract.music!.Volume);
+        float played;
+        if (SoundCatalogue.Beds.Contains(name))
+        {
+            played = Loudness.Integrated(BedRenders.All[name]) + Loudness.ToDb(volume);
+        }
+        else
+        {
+            var (kind, scale, pitch) = SoundCatalogue.Mixing(name);
+            played = LoudnessTarget.Measure(kind, Sounds.Value[name].Samples, pitch) + Loudness.ToDb(scale * volume);
+        }
         Assert.InRange(played - music, atLeast, atMost);
     }
 }

@@ -8,7 +8,7 @@ public class SoundClipTests
     // into the next event. The drone outlasts the final chase, the warning the six seconds
     // off the path that end in a death, and the rescue's first sound the three seconds before
     // the tree bridge stands.
-    public static TheoryData<string, float, float> Lengths => new()
+    public static TheoryData<string, float, float> Lengths => WithTakes(new()
     {
         { SoundNames.DogBark, 0.15f, 1f },
         { SoundNames.CatMeow, 0.4f, 2f },
@@ -31,20 +31,23 @@ public class SoundClipTests
         { SoundNames.GoodEnding, 2f, 8f },
         { SoundNames.BadEnding, 2f, 8f },
         { SoundNames.DeathScream, 0.8f, 3f },
-        { SoundNames.DogStepSnow, 0.08f, 0.4f },
-        { SoundNames.DogStepWood, 0.08f, 0.4f },
-        { SoundNames.DogStepBridge, 0.08f, 0.4f },
-        { SoundNames.FireCrackle, 4f, 20f },
-        { SoundNames.WindDay, 6f, 20f },
-        { SoundNames.WindNight, 6f, 20f },
-        { SoundNames.RiverFlow, 4f, 20f },
-    };
+    });
+
+    // Every take of the dog's steps, each as short as a step.
+    private static TheoryData<string, float, float> WithTakes(TheoryData<string, float, float> rows)
+    {
+        foreach (var (name, count) in new[] { (SoundNames.DogStepSnow, 6), (SoundNames.DogStepWood, 5), (SoundNames.DogStepBridge, 5) })
+        {
+            for (int take = 0; take < count; take++) rows.Add(SoundNames.Take(name, take), 0.08f, 0.4f);
+        }
+        return rows;
+    }
 
     public static TheoryData<string> Names => new(SoundCatalogue.Names);
 
-    // The warning loops on its source for as long as the dog stays off the path, and the places'
-    // beds for as long as the dog is there: they meet themselves at the seam instead of fading at their ends.
-    private static readonly string[] LoopNames = [SoundNames.WrongPath, SoundNames.FireCrackle, SoundNames.WindDay, SoundNames.WindNight, SoundNames.RiverFlow];
+    // The warning loops on its source for as long as the dog stays off the path: it meets itself at
+    // the seam instead of fading at its ends. (The places' beds are made as they play and have no seam.)
+    private static readonly string[] LoopNames = [SoundNames.WrongPath];
 
     public static TheoryData<string> Loops => new(LoopNames);
 

@@ -27,7 +27,8 @@ public class DogFootstepTests
         }
     }
 
-    private static (List<FootstepSurface> Steps, DogFootsteps Feet) Walk(float speed, float seconds, bool ground = true, float teleport = 0f, Vec3 start = default)
+    private static (List<FootstepSurface> Steps, DogFootsteps Feet) Walk(float speed, float seconds, bool ground = true, float teleport = 0f, Vec3 start = default,
+        List<(string Clip, float Scale, float Pitch)>? heard = null)
     {
         var steps = new List<FootstepSurface>();
         DogFootsteps feet = null!;
@@ -51,14 +52,18 @@ public class DogFootstepTests
             feet = dog.AddComponent<DogFootsteps>();
             feet.controller = controller;
             feet.source = dog.AddComponent<AudioSource>();
-            feet.snowClip = new AudioClip("snow", new float[100], 1, 44100);
-            feet.woodClip = new AudioClip("wood", new float[100], 1, 44100);
-            feet.bridgeClip = new AudioClip("bridge", new float[100], 1, 44100);
+            for (int take = 0; take < 3; take++)
+            {
+                feet.snowClips.Add(new AudioClip($"snow{take}", new float[100], 1, 44100));
+                feet.woodClips.Add(new AudioClip($"wood{take}", new float[100], 1, 44100));
+                feet.bridgeClips.Add(new AudioClip($"bridge{take}", new float[100], 1, 44100));
+            }
             feet.zones.Add((new Vec3(10, -1, -5), new Vec3(20, 3, 5), FootstepSurface.Wood));
             feet.zones.Add((new Vec3(20, -1, -5), new Vec3(30, 3, 5), FootstepSurface.Bridge));
         });
         host.Loop.RethrowComponentExceptions = true;
         feet.Stepped += steps.Add;
+        if (heard is not null) feet.source!.OneShotPlayed += (clip, scale) => heard.Add((clip.Name, scale, feet.source.Pitch));
         host.Run(seconds);
         return (steps, feet);
     }
@@ -74,6 +79,31 @@ public class DogFootstepTests
     {
         var (steps, _) = Walk(speed, 4f, ground, teleport);
         Assert.InRange(steps.Count, least, most);
+    }
+
+    // A long walk and a long run over snow: takes in no fixed order and never one twice running, each
+    // step's pitch and level strayed within their bounds, a run's steps harder than a walk's.
+    [Fact]
+    public void EveryStepIsADifferentTakeAtItsOwnPitchAndLevel()
+    {
+        var walk = new List<(string Clip, float Scale, float Pitch)>();
+        var run = new List<(string Clip, float Scale, float Pitch)>();
+        Walk(OriginalRules.WalkSpeed, 40f, start: new Vec3(-150, 0, 0), heard: walk);
+        Walk(OriginalRules.SprintSpeed, 30f, start: new Vec3(-150, 0, 0), heard: run);
+        foreach (var steps in new[] { walk, run })
+        {
+            Assert.True(steps.Count > 60);
+            Assert.All(steps.Zip(steps.Skip(1)), pair => Assert.NotEqual(pair.First.Clip, pair.Second.Clip));
+            Assert.Equal(["snow0", "snow1", "snow2"], steps.Select(s => s.Clip).Distinct().Order());
+            // Not a rotation: the take after each take is not always the same one.
+            Assert.True(steps.Zip(steps.Skip(1)).GroupBy(p => p.First.Clip).All(g => g.Select(p => p.Second.Clip).Distinct().Count() == 2));
+            Assert.True(steps.Select(s => s.Pitch).Distinct().Count() > steps.Count / 2, "the pitch hardly varies");
+            Assert.True(steps.Select(s => s.Scale).Distinct().Count() > steps.Count / 2, "the level hardly varies");
+        }
+        Assert.All(walk, s => Assert.InRange(s.Pitch, 1f - DogFootsteps.PitchSpread, 1f + DogFootsteps.PitchSpread));
+        Assert.All(run, s => Assert.InRange(s.Pitch, (1f - DogFootsteps.PitchSpread) * DogFootsteps.RunPitch - 1e-4f, (1f + DogFootsteps.PitchSpread) * DogFootsteps.RunPitch + 1e-4f));
+        Assert.All(walk.Concat(run), s => Assert.InRange(s.Scale, 0.6f, 1f + 1e-5f));
+        Assert.True(run.Average(s => s.Scale) > walk.Average(s => s.Scale) * 1.1f, "a run's steps are no harder than a walk's");
     }
 
     [Theory]
@@ -151,5 +181,6 @@ public class PlaceSoundTests
         Assert.True(source.IsPlaying);
         Assert.Equal(SoundNames.WindDay, source.Clip!.Name);
         Assert.Equal(wind.outdoorVolume * WindAmbience.IndoorShare, source.Volume, 2);
+        Assert.True(Assert.IsAssignableFrom<PlaceStream>(source.Clip.Stream).Muffled, "indoors the wind is only quieter, not heard through the walls");
     }
 }

@@ -13,11 +13,11 @@ public class WaterTests
         var w = NightWorld.Create(phase);
         w.Game.sleepyMode = false;
         w.Game.canBeJumpscared = true;
-        w.Contract.effects!.Pitch = 1.7f;
+        w.Contract.effects!.Pitch = OriginalRules.StickPickupPitch(OriginalRules.SticksRequiredPerRound); // left from a full round of sticks
 
         w.Water.OnTriggerEnter(w.PlayerBody);
         Assert.Single(w.Played, p => p.clip == "fallWater" && p.volume == 3f);
-        Assert.Equal(1.7f, w.Contract.effects.Pitch);
+        Assert.Equal(1f, w.Contract.effects.Pitch); // the splash at its own pitch, not the last stick's
         Assert.False(w.Game.transitioning);
         Assert.True(w.PlayerAt(NightWorld.StartSpot));
 

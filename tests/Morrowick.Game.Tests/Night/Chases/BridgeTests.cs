@@ -7,7 +7,7 @@ public class BridgeTests
     {
         var w = ChaseWorld.InFinalChase(friend: false);
         Assert.True(w.Bridge.ActiveSelf);
-        w.Contract.effects!.Pitch = 1.7f; // left from a stick pickup
+        w.Contract.effects!.Pitch = OriginalRules.StickPickupPitch(OriginalRules.SticksRequiredPerRound); // left from a full round of sticks
         double start = w.Now;
 
         w.BridgeTrigger.OnTriggerEnter(w.PlayerBody);
@@ -15,7 +15,7 @@ public class BridgeTests
         Assert.True(w.Game.bridgeDestroyed);
         var bridge = Assert.Single(w.Played, p => p.clip == "bridge");
         Assert.Equal(1.8f, bridge.volume);
-        Assert.Equal(1.7f, bridge.pitch); // the collapse does not reset the pitch
+        Assert.Equal(1f, bridge.pitch); // the crack at its own pitch, not the last stick's
         Assert.False(w.Bridge.ActiveSelf);
         Assert.False(w.BridgeTrigger.SceneObject.ActiveSelf);
         Assert.True(w.SecondBridge.ActiveSelf); // only its own bridge goes with the trigger
