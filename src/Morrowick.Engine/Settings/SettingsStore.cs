@@ -50,25 +50,8 @@ public sealed class SettingsStore
 
     /// <summary>Where the settings file lives on this machine, or null when no folder can be named.</summary>
     /// <param name="environment">Reads an environment variable (tests pass their own).</param>
-    public static string? DefaultPath(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        // Only an absolute XDG_CONFIG_HOME counts; a relative one is to be ignored.
-        string? xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return System.IO.Path.Combine(xdg, FolderName, FileName);
-        if (OperatingSystem.IsWindows())
-        {
-            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            return string.IsNullOrEmpty(appData) ? null : System.IO.Path.Combine(appData, "Morrowick", FileName);
-        }
-        string? home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) return null;
-        if (OperatingSystem.IsMacOS())
-            return System.IO.Path.Combine(home, "Library", "Application Support", "Morrowick", FileName);
-        return System.IO.Path.Combine(home, ".config", FolderName, FileName);
-    }
+    public static string? DefaultPath(Func<string, string?>? environment = null) =>
+        KeptFolder.PathOf(FileName, "XDG_CONFIG_HOME", ".config", environment);
 
     /// <summary>Reads the file into fresh settings; never throws, never waits.</summary>
     public GameSettings Load()

@@ -48,25 +48,8 @@ public sealed class ProgressStore : IProgressKeeper
 
     /// <summary>Where the progress file lives on this machine (beside the settings), or null when no folder can be named.</summary>
     /// <param name="environment">Reads an environment variable (tests pass their own).</param>
-    public static string? DefaultPath(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        // Only an absolute XDG_DATA_HOME counts; a relative one is to be ignored.
-        string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return System.IO.Path.Combine(xdg, SettingsStore.FolderName, FileName);
-        if (OperatingSystem.IsWindows())
-        {
-            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            return string.IsNullOrEmpty(appData) ? null : System.IO.Path.Combine(appData, "Morrowick", FileName);
-        }
-        string? home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) return null;
-        if (OperatingSystem.IsMacOS())
-            return System.IO.Path.Combine(home, "Library", "Application Support", "Morrowick", FileName);
-        return System.IO.Path.Combine(home, ".local", "share", SettingsStore.FolderName, FileName);
-    }
+    public static string? DefaultPath(Func<string, string?>? environment = null) =>
+        KeptFolder.PathOf(FileName, "XDG_DATA_HOME", System.IO.Path.Combine(".local", "share"), environment);
 
     /// <summary>Reads the file; never throws, never waits. Returns <see cref="Kept"/>.</summary>
     public StoryProgress? Load()
