@@ -60,6 +60,10 @@ internal sealed class Composer
     private int droneColour;
     private readonly int[] recentBeds;
     private int recentAt;
+    private readonly int[] planInversion, planBass, planArp, planArpOctave, planPadOctave;
+    private readonly int[] tryInversion, tryBass, tryArp, tryArpOctave, tryPadOctave;
+    private readonly int[] recentBars;
+    private int recentBarAt;
 
     public Composer(TrackStyle style)
     {
@@ -68,6 +72,19 @@ internal sealed class Composer
         // Three minutes of phrases, and one more.
         recentBeds = new int[(int)MathF.Ceiling(180f / (style.PhraseBeats * style.SecondsPerBeat)) + 1];
         Array.Fill(recentBeds, int.MinValue);
+        planInversion = new int[style.Bars];
+        planBass = new int[style.Bars];
+        planArp = new int[style.Bars];
+        planArpOctave = new int[style.Bars];
+        planPadOctave = new int[style.Bars];
+        tryInversion = new int[style.Bars];
+        tryBass = new int[style.Bars];
+        tryArp = new int[style.Bars];
+        tryArpOctave = new int[style.Bars];
+        tryPadOctave = new int[style.Bars];
+        // Three minutes of bars, and a phrase more.
+        recentBars = new int[(int)MathF.Ceiling(180f / (style.BarBeats * style.SecondsPerBeat)) + style.Bars];
+        Array.Fill(recentBars, int.MinValue);
         theme = style.Theme is null
             ? []
             : NotePattern.Parse(style.Theme).Select(n => (n.Beat, n.Beats, Midi(n.Frequency), n.Velocity)).ToArray();
@@ -110,20 +127,17 @@ internal sealed class Composer
                 Add(notes, lineBeat[i], lineBeats[i], lineMidi[i] + leadShift, lineVelocity[i], leadInstrument, 0.012f);
             }
         }
-        int firstInversion = inversion, firstBass = bassRhythm, firstArp = arpPattern;
+        int firstInversion = inversion, firstBass = bassRhythm, firstArp = arpPattern, firstPadOctave = padOctave;
+        PlanBars(chords);
         for (int bar = 0; bar < style.Bars; bar++)
         {
             var chord = chords[bar % chords.Length];
             float at = bar * style.BarBeats;
-            if (bar == style.Bars / 2 && style.Drone is null)
-            {
-                // Chords that come round again within the phrase come round voiced and played otherwise.
-                inversion = (firstInversion + 1 + random.Next(2)) % 3;
-                bassRhythm = (firstBass + 1 + random.Next(BassRhythms.Length - 1)) % BassRhythms.Length;
-                arpPattern = 1 + (firstArp + random.Next(ArpPatterns.Length - 2)) % (ArpPatterns.Length - 1);
-                // The strings may climb an octave for the answer, or drop back if they had climbed.
-                arpOctave = arpOctave == 0 && random.NextDouble() < 0.5 ? 12 : 0;
-            }
+            inversion = planInversion[bar];
+            bassRhythm = planBass[bar];
+            arpPattern = planArp[bar];
+            arpOctave = planArpOctave[bar];
+            padOctave = planPadOctave[bar];
             if ((texture & Pad) != 0 && style.Pad is { } pad) WritePad(notes, pad, chord, at);
             if ((texture & Bass) != 0 && style.Bass is { } bass) WriteBass(notes, bass, chord, at, bar == style.Bars - 1);
             if ((texture & Arp) != 0 && style.Arp is { } arp) WriteArp(notes, arp, chord, at);
@@ -134,6 +148,7 @@ internal sealed class Composer
         inversion = firstInversion;
         bassRhythm = firstBass;
         arpPattern = firstArp;
+        padOctave = firstPadOctave;
         arpOctave = 0;
         if ((texture & Counter) != 0 && style.Counter is { } bells && style.Drone is not null) WriteBells(notes, bells);
         phraseInSection++;
@@ -223,6 +238,110 @@ internal sealed class Composer
         }
         recentBeds[recentAt] = signature;
         recentAt = (recentAt + 1) % recentBeds.Length;
+    }
+
+    /// <summary>
+    /// Voices and figures each bar of the phrase. A phrase's chords come round often (the tracks
+    /// have few progressions, and these share bars), and two bars of the same chords voiced and
+    /// played alike are heard as the same passage whatever came before; so a plan whose pairs of
+    /// bars were heard within the last three minutes is drawn again, and the freshest kept.
+    /// </summary>
+    private void PlanBars(int[][] chords)
+    {
+        int half = style.Bars / 2;
+        int fewest = int.MaxValue;
+        for (int attempt = 0; attempt < 16 && fewest > 0; attempt++)
+        {
+            // The first draw is the section's own choice; later ones voice and figure it afresh.
+            int inv = inversion, bass = bassRhythm, arp = arpPattern, padShift = padOctave;
+            if (attempt > 0)
+            {
+                inv = random.Next(3);
+                bass = random.Next(BassRhythms.Length);
+                arp = 1 + random.Next(ArpPatterns.Length - 1);
+                padShift = random.NextDouble() < 0.35 ? -12 : 0;
+            }
+            int inv2 = inv, bass2 = bass, arp2 = arp, arpShift2 = 0, padShift2 = padShift;
+            if (style.Drone is null)
+            {
+                // Chords that come round again within the phrase come round voiced and played otherwise;
+                // the strings may climb an octave for the answer.
+                inv2 = (inv + 1 + random.Next(2)) % 3;
+                bass2 = (bass + 1 + random.Next(BassRhythms.Length - 1)) % BassRhythms.Length;
+                arp2 = 1 + (arp + random.Next(ArpPatterns.Length - 2)) % (ArpPatterns.Length - 1);
+                arpShift2 = random.NextDouble() < 0.5 ? 12 : 0;
+                if (attempt > 0 && random.NextDouble() < 0.3) padShift2 = padShift == 0 ? -12 : 0;
+            }
+            for (int bar = 0; bar < style.Bars; bar++)
+            {
+                bool second = bar >= half;
+                tryInversion[bar] = second ? inv2 : inv;
+                tryBass[bar] = second ? bass2 : bass;
+                tryArp[bar] = second ? arp2 : arp;
+                tryArpOctave[bar] = second ? arpShift2 : 0;
+                tryPadOctave[bar] = second ? padShift2 : padShift;
+            }
+            int heard = 0;
+            for (int bar = 0; bar + 1 < style.Bars; bar++)
+            {
+                int pair = BarPair(chords, bar);
+                if (RecentBar(pair)) heard++;
+                for (int earlier = 0; earlier < bar; earlier++)
+                {
+                    if (BarPair(chords, earlier) == pair) heard++;
+                }
+            }
+            if (heard < fewest)
+            {
+                fewest = heard;
+                tryInversion.CopyTo(planInversion, 0);
+                tryBass.CopyTo(planBass, 0);
+                tryArp.CopyTo(planArp, 0);
+                tryArpOctave.CopyTo(planArpOctave, 0);
+                tryPadOctave.CopyTo(planPadOctave, 0);
+            }
+        }
+        planInversion.CopyTo(tryInversion, 0);
+        planBass.CopyTo(tryBass, 0);
+        planArp.CopyTo(tryArp, 0);
+        planArpOctave.CopyTo(tryArpOctave, 0);
+        planPadOctave.CopyTo(tryPadOctave, 0);
+        for (int bar = 0; bar + 1 < style.Bars; bar++)
+        {
+            recentBars[recentBarAt] = BarPair(chords, bar);
+            recentBarAt = (recentBarAt + 1) % recentBars.Length;
+        }
+    }
+
+    /// <summary>What sounds over two bars from <paramref name="bar"/> of the trial plan: the chords as voiced, the figures, the tune's voice and register.</summary>
+    private int BarPair(int[][] chords, int bar) => Mix(BarSound(chords, bar), BarSound(chords, bar + 1));
+
+    // Not HashCode: its seed changes from run to run, and a run must unfold the same way every time.
+    private static int Mix(int a, int b) => unchecked(a * 486187739 + b);
+
+    private int BarSound(int[][] chords, int bar)
+    {
+        var chord = chords[bar % chords.Length];
+        int pad = 0, bass = 0, arp = 0;
+        if ((texture & Pad) != 0 && style.Pad is not null)
+        {
+            int n = chord.Length;
+            for (int i = 0; i < n; i++) pad = pad * 131 + chord[i] + (i < tryInversion[bar] % n ? 12 : 0) + tryPadOctave[bar];
+        }
+        if ((texture & Bass) != 0 && style.Bass is not null) bass = 1 + Lowest(chord) * 8 + (bar == style.Bars - 1 ? 0 : tryBass[bar]);
+        if ((texture & Arp) != 0 && style.Arp is not null) arp = 1 + (Lowest(chord) * 16 + tryArp[bar]) * 2 + (tryArpOctave[bar] != 0 ? 1 : 0);
+        bool tune = (texture & Lead) != 0 && leadInstrument is not null && !(kind == SectionKind.Sparse && bar >= style.Bars / 2);
+        int lead = tune ? 1 + Array.IndexOf(style.Leads, leadInstrument) * 64 + leadShift + 24 : 0;
+        return Mix(Mix(Mix(Mix(pad, bass), arp), lead), style.Drone is not null ? chord[0] * 8 + droneShift * 3 + droneColour : 0);
+    }
+
+    private bool RecentBar(int pair)
+    {
+        foreach (int heard in recentBars)
+        {
+            if (heard == pair) return true;
+        }
+        return false;
     }
 
     private bool RecentBed(int signature)
@@ -458,11 +577,17 @@ internal sealed class Composer
 
     private void WriteCounter(List<PlannedNote> notes, Instrument counter, int[] chord, float at)
     {
-        if (random.NextDouble() > 0.55) return;
-        float beat = at + (random.Next(2 * style.BarBeats - 2) + 1) * 0.5f;
-        int tone = chord[random.Next(chord.Length)] + 24;
-        while (tone > 93) tone -= 12;
-        Add(notes, beat, 1f + random.Next(2), tone, 0.5f + 0.15f * (float)random.NextDouble(), counter, 0.015f);
+        // With no tune over a held chord the glass is all that moves, and it moves more.
+        bool alone = (texture & Lead) == 0 || kind == SectionKind.Sparse && at >= style.BarBeats * style.Bars / 2;
+        int count = alone ? 1 + random.Next(2) : 1;
+        if (random.NextDouble() > (alone ? 0.9 : 0.55)) return;
+        for (int i = 0; i < count; i++)
+        {
+            float beat = at + (random.Next(2 * style.BarBeats - 2) + 1) * 0.5f;
+            int tone = chord[random.Next(chord.Length)] + 24;
+            while (tone > 93) tone -= 12;
+            Add(notes, beat, 1f + random.Next(2), tone, 0.5f + 0.15f * (float)random.NextDouble(), counter, 0.015f);
+        }
     }
 
     /// <summary>The far-off pulse: a beat at most bars' heads, now and then one more, now and then a missed one.</summary>

@@ -21,7 +21,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.MusicBox, Instruments.MusicBox, Instruments.SoftFlute], LeadLow: 72, LeadHigh: 88,
         Counter: Instruments.Glass, Pad: Instruments.Pad, Bass: Instruments.Bass, Arp: null, Drone: null, Pulse: null,
-        EchoBeats: 0.75f, EchoFeedback: 0.28f, Gain: 0.506f, Seed: 0x3A11);
+        EchoBeats: 0.75f, EchoFeedback: 0.28f, Gain: 0.456f, Seed: 0x3A11);
 
     /// <summary>Outdoors in the morning: a little brighter and quicker, a flute over plucked strings.</summary>
     public static TrackStyle MorningOutside() => new(MusicNames.MorningOutside, Bpm: 96f, BarBeats: 4, Bars: 8, CMajor,
@@ -37,7 +37,7 @@ internal static class TrackBook
             """,
         Leads: [Instruments.Flute, Instruments.Flute, Instruments.MusicBox], LeadLow: 71, LeadHigh: 86,
         Counter: Instruments.Glass, Pad: Instruments.SoftPad, Bass: Instruments.Bass, Arp: Instruments.Pluck, Drone: null, Pulse: null,
-        EchoBeats: 0.5f, EchoFeedback: 0.2f, Gain: 0.417f, Seed: 0x3A12);
+        EchoBeats: 0.5f, EchoFeedback: 0.2f, Gain: 0.452f, Seed: 0x3A12);
 
     /// <summary>Indoors in the afternoon: the same music box, out of tune, wandering in whole tones.</summary>
     public static TrackStyle AfternoonInside() => new(MusicNames.AfternoonInside, Bpm: 70f, BarBeats: 4, Bars: 8, [0, 2, 4, 6, 8, 10],
@@ -83,5 +83,5 @@ internal static class TrackBook
         ],
         Theme: null, Leads: [], LeadLow: 0, LeadHigh: 0,
         Counter: Instruments.Glass, Pad: null, Bass: null, Arp: null, Drone: Instruments.Drone, Pulse: Instruments.Pulse,
-        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.706f, Seed: 0x3A15, Quieter: 3f);
+        EchoBeats: 1.5f, EchoFeedback: 0.45f, Gain: 0.756f, Seed: 0x3A15, Quieter: 3f);
 }

@@ -5,8 +5,11 @@ namespace Morrowick.Content.Tests.Music;
 /// <summary>Every track's first minutes as a player who stays in its phase hears them, made once for the whole test run.</summary>
 public static class TrackRenders
 {
-    /// <summary>The first three minutes in a phase, and a little more: what a player who stays there hears.</summary>
-    public const float Seconds = 190f;
+    /// <summary>
+    /// Five minutes in a phase: every passage of the first two can be compared with all of the
+    /// three minutes after it, and a track's later sections, once its first choices are used up, are heard too.
+    /// </summary>
+    public const float Seconds = 300f;
 
     private static readonly Lazy<IReadOnlyDictionary<string, float[]>> Made = new(() =>
     {
