@@ -31,7 +31,7 @@ case $here in
     ;;
 esac
 
-# Exec is quoted as the desktop-entry specification asks: inside double quotes, a backslash
+# Exec is quoted as freedesktop.org's Desktop Entry format asks: inside double quotes, a backslash
 # before " \` $ and \, a literal % doubled; then the value's own escaping doubles every
 # backslash again. Path is a plain string value: only its backslashes are doubled.
 exec_value=$(printf '%s/Morrowick' "$here" | sed -e 's/\\/\\\\\\\\/g' -e 's/"/\\\\"/g' -e 's/\$/\\\\$/g' -e 's/`/\\\\`/g' -e 's/%/%%/g')

@@ -3,8 +3,8 @@ using System.Text;
 namespace Morrowick.Desktop.Tests;
 
 /// <summary>
-/// Reads an Exec= value back into the arguments a menu would run, by the desktop-entry
-/// specification's rules: the string value's escapes first (\s \n \t \r \\), then the quoting
+/// Reads an Exec= value back into the arguments a menu would run, by the Desktop Entry
+/// format's rules: the string value's escapes first (\s \n \t \r \\), then the quoting
 /// (inside double quotes a backslash takes the next character literally), and "%%" for "%".
 /// </summary>
 internal static class DesktopExec

@@ -84,8 +84,8 @@ public sealed class PackagedGameTests : IDisposable
     }
 
     /// <summary>
-    /// Folder names a player's games may sit in: a space, the characters the desktop-entry
-    /// specification reserves or escapes (quotes, $, `, \\, %, &amp;, ;, #, ~, parentheses), and
+    /// Folder names a player's games may sit in: a space, the characters the Desktop Entry
+    /// format reserves or escapes (quotes, $, `, \\, %, &amp;, ;, #, ~, parentheses), and
     /// letters beyond ASCII.
     /// </summary>
     [Theory]
