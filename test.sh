@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Runs every test. Installs the virtual screen and the font when missing, and starts a
-# private Xvfb when no display is set, so the window tests run on a machine with no screen.
+# Runs every test. Installs what the tests need when missing (tools/ensure-deps.sh --test), and
+# starts a private Xvfb when no display is set, so the window tests run on a machine with no screen.
 set -euo pipefail
 cd "$(dirname "$0")"
 # Builds here leave nothing running when the script ends: no MSBuild nodes kept for reuse, no
@@ -10,12 +10,13 @@ tools/ensure-deps.sh --test
 
 xvfb_pid=""
 package_dir=$(mktemp -d)
-# The game's one file, its settings, goes to a folder of the run's own, never the user's.
+# The game's files, its settings and its progress, go to folders of the run's own, never the user's.
 XDG_CONFIG_HOME=$(mktemp -d)
-export XDG_CONFIG_HOME
+XDG_DATA_HOME=$(mktemp -d)
+export XDG_CONFIG_HOME XDG_DATA_HOME
 cleanup() {
   [[ -n "$xvfb_pid" ]] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$package_dir" "$XDG_CONFIG_HOME"
+  rm -rf "$package_dir" "$XDG_CONFIG_HOME" "$XDG_DATA_HOME"
 }
 trap cleanup EXIT
 source tools/virtual-screen.sh

@@ -24,8 +24,8 @@ trap cleanup EXIT
 [[ -n "${DISPLAY:-}" ]] || command -v Xvfb >/dev/null 2>&1 || { echo "packaged-start: needs a display or Xvfb." >&2; exit 3; }
 source "$(dirname "$0")/../tools/virtual-screen.sh"
 start_virtual_screen 90 120
-# Settings, if the build writes any, stay in the scratch folder.
-export XDG_CONFIG_HOME="$work/config"
+# Settings and progress, if the build writes any, stay in the scratch folder.
+export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/data"
 
 settle_seconds=3
 

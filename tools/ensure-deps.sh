@@ -5,8 +5,9 @@
 #   installed), libx11-6, and libgl1 with libgl1-mesa-dri (OpenGL).
 #   --test also: GNU Unifont itself (the window tests draw with it), fonts-droid-fallback and
 #   fonts-dejavu-core (a Chinese font without Latin letters and a Latin one), xvfb, x11-utils,
-#   xdotool, desktop-file-utils, and wine64 for starting the Windows archive (skipped with one
-#   line where it cannot be installed).
+#   xdotool, desktop-file-utils, zip for the Windows archive where python3 is not there either,
+#   and, each skipped with one line where it cannot be installed, wine64 for starting the Windows
+#   archive and shellcheck for checking the scripts.
 set -euo pipefail
 
 want_test=0
@@ -31,15 +32,18 @@ if ((want_test)); then
   # A Chinese font without Latin letters and a Latin one, for the check that pairs them.
   [[ -f /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf ]] || missing+=(fonts-droid-fallback)
   [[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ]] || missing+=(fonts-dejavu-core)
-  # Mesa's software GL is what the window tests draw with under Xvfb.
-  [[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 || -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ]] || missing+=(libgl1 libgl1-mesa-dri)
+  # package.sh zips the Windows archive with zip, or with python3 where zip is absent.
+  command -v zip >/dev/null 2>&1 || command -v python3 >/dev/null 2>&1 || missing+=(zip)
   if [[ $(uname -m) == x86_64 ]] && ! command -v wine64 >/dev/null 2>&1 && ! command -v wine >/dev/null 2>&1 && [[ ! -x /usr/lib/wine/wine64 ]]; then
     optional+=(wine64)
   fi
+  command -v shellcheck >/dev/null 2>&1 || optional+=(shellcheck)
 fi
-# The Raylib window needs libX11 and friends at run time.
-ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || missing+=(libx11-6)
-ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || missing+=(libgl1 libgl1-mesa-dri)
+# The Raylib window needs libX11 and OpenGL (Mesa's, whose software GL the window tests draw
+# with under Xvfb) at run time. ldconfig lives in /sbin, outside an ordinary user's PATH on Debian.
+libraries=$({ ldconfig -p || /sbin/ldconfig -p; } 2>/dev/null || true)
+grep -q 'libX11\.so\.6' <<<"$libraries" || missing+=(libx11-6)
+grep -q 'libGL\.so\.1' <<<"$libraries" || missing+=(libgl1 libgl1-mesa-dri)
 
 ((${#missing[@]} + ${#optional[@]})) || exit 0
 sudo=""
@@ -63,18 +67,9 @@ if ((${#missing[@]})); then
   echo "Installing ${missing[*]} ..."
   DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}" >/dev/null
 fi
-if ((${#optional[@]})); then
-  echo "Installing ${optional[*]} ..."
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${optional[@]}" >/dev/null \
-    || echo "Could not install ${optional[*]}; the checks that need it are skipped."
-fi
-
-# The script checker for ./test.sh: wanted, not needed, so a machine that cannot install it runs
-# the tests without that check.
-if (( want_test )) && ! command -v shellcheck >/dev/null 2>&1 && command -v apt-get >/dev/null 2>&1; then
-  sudo=""
-  [[ $(id -u) -ne 0 ]] && sudo=sudo
-  export DEBIAN_FRONTEND=noninteractive
-  { $sudo apt-get install -y -qq shellcheck || { $sudo apt-get update -qq && $sudo apt-get install -y -qq shellcheck; }; } \
-    >/dev/null 2>&1 || true
-fi
+# Each wanted, not needed, and installed on its own, so one that cannot be had leaves the others.
+for package in "${optional[@]}"; do
+  echo "Installing $package ..."
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "$package" >/dev/null 2>&1 \
+    || echo "Could not install $package; the checks that need it are skipped."
+done

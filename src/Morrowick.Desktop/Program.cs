@@ -36,7 +36,7 @@ public static class Program
             return (failure ?? StartupFailure.BrokenScene).ExitCode;
         }
         using (host)
-            host.Run();
+            host.Run(signals);
         return 0;
     }
 }

@@ -65,12 +65,12 @@ public static class Loudness
     {
         int frames = interleavedStereo.Length / 2;
         var prefix = new double[frames + 1];
-        var left = (Stage.HighShelf(1681.974450955533, 3.99984385397, 0.7071752369554196, sampleRate), Stage.HighPass(38.13547087602444, 0.5003270373238773, sampleRate));
-        var right = left;
+        var left = new KWeighting(sampleRate);
+        var right = new KWeighting(sampleRate);
         for (int i = 0; i < frames; i++)
         {
-            double l = left.Item2.Process(left.Item1.Process(interleavedStereo[2 * i]));
-            double r = right.Item2.Process(right.Item1.Process(interleavedStereo[2 * i + 1]));
+            double l = left.Process(interleavedStereo[2 * i]);
+            double r = right.Process(interleavedStereo[2 * i + 1]);
             prefix[i + 1] = prefix[i] + l * l + r * r;
         }
         int hop = sampleRate / 10;
@@ -124,8 +124,7 @@ public static class Loudness
     {
         private readonly int n;
         private readonly float pitch;
-        private Stage shelf;
-        private Stage highPass;
+        private KWeighting filter;
         private int k;
 
         public Weighting(ReadOnlySpan<float> samples, int sampleRate, float pitch)
@@ -133,8 +132,7 @@ public static class Loudness
             n = samples.Length;
             this.pitch = pitch;
             Length = pitch == 1f ? n : (int)(n / pitch);
-            shelf = Stage.HighShelf(1681.974450955533, 3.99984385397, 0.7071752369554196, sampleRate);
-            highPass = Stage.HighPass(38.13547087602444, 0.5003270373238773, sampleRate);
+            filter = new KWeighting(sampleRate);
             k = 0;
         }
 
@@ -154,8 +152,17 @@ public static class Loudness
                 double frac = position - i0;
                 x = samples[i0] + (samples[i1] - samples[i0]) * frac;
             }
-            return highPass.Process(shelf.Process(x));
+            return filter.Process(x);
         }
+    }
+
+    /// <summary>The broadcast meters' weighting of one channel: the presence shelf, then the rumble filter.</summary>
+    private struct KWeighting(int sampleRate)
+    {
+        private Stage shelf = Stage.HighShelf(1681.974450955533, 3.99984385397, 0.7071752369554196, sampleRate);
+        private Stage highPass = Stage.HighPass(38.13547087602444, 0.5003270373238773, sampleRate);
+
+        public double Process(double x) => highPass.Process(shelf.Process(x));
     }
 
     private struct Stage

@@ -7,7 +7,7 @@ internal sealed class DayWind : PlaceStream
     private Biquad air = Biquad.BandPass(700f, 0.9f), branch = Biquad.BandPass(1800f, 3f);
     private Drift breeze = new(0.3f, 0.75f, 3f, 11f, 2.5f, 0.5f);
     private float brown, gust, gustStep, gustPeak, branchLevel;
-    private int control, nextGust, nextBranch, gustHold;
+    private int nextGust, nextBranch, gustHold;
 
     public DayWind(float gain) : base(0x3D1Du, gain)
     {
@@ -15,17 +15,17 @@ internal sealed class DayWind : PlaceStream
         nextBranch = Interval(3f, 10f);
     }
 
+    protected override void Weather()
+    {
+        breeze.Step(ref noise, ControlSamples);
+        Events(ControlSamples);
+        float level = breeze.Value + gust;
+        body.SetCutoff(280f + 520f * level);
+        air.SetBandPass(480f + 460f * level, 0.9f);
+    }
+
     protected override float Next()
     {
-        if (--control <= 0)
-        {
-            control = 64;
-            breeze.Step(ref noise, 64);
-            Events(64);
-            float level = breeze.Value + gust;
-            body.SetCutoff(280f + 520f * level);
-            air.SetBandPass(480f + 460f * level, 0.9f);
-        }
         float white = noise.NextSigned();
         brown = brown * 0.995f + white * 0.05f;
         float whoosh = (floor.HighPass(body.LowPass(brown)) * 2.5f + air.Process(white) * 0.6f) * (breeze.Value + gust);
@@ -77,33 +77,33 @@ internal sealed class NightWind : PlaceStream
     private Drift howl = new(0f, 1f, 4f, 12f, 3f, 0.5f), gust = new(0.35f, 1f, 2f, 9f, 1.5f, 0.6f);
     private Drift pitchA = new(700f, 1150f, 3f, 9f, 2f, 900f), pitchB = new(1150f, 1750f, 3f, 9f, 2f, 1400f);
     private float brown, creakLevel, creakPhase, creakRate;
-    private int control, nextCreak;
+    private int nextCreak;
 
     public NightWind(float gain) : base(0x3D1Eu, gain)
     {
         nextCreak = Interval(4f, 12f);
     }
 
+    protected override void Weather()
+    {
+        howl.Step(ref noise, ControlSamples);
+        gust.Step(ref noise, ControlSamples);
+        pitchA.Step(ref noise, ControlSamples);
+        pitchB.Step(ref noise, ControlSamples);
+        whistleA.SetBandPass(pitchA.Value, 14f);
+        whistleB.SetBandPass(pitchB.Value, 18f);
+        nextCreak -= ControlSamples;
+        if (nextCreak <= 0)
+        {
+            creakLevel = noise.Range(0.2f, 0.5f);
+            creak.SetBandPass(noise.Range(300f, 650f), 25f);
+            creakRate = noise.Range(18f, 40f);
+            nextCreak = Interval(6f, 20f);
+        }
+    }
+
     protected override float Next()
     {
-        if (--control <= 0)
-        {
-            control = 64;
-            howl.Step(ref noise, 64);
-            gust.Step(ref noise, 64);
-            pitchA.Step(ref noise, 64);
-            pitchB.Step(ref noise, 64);
-            whistleA.SetBandPass(pitchA.Value, 14f);
-            whistleB.SetBandPass(pitchB.Value, 18f);
-            nextCreak -= 64;
-            if (nextCreak <= 0)
-            {
-                creakLevel = noise.Range(0.2f, 0.5f);
-                creak.SetBandPass(noise.Range(300f, 650f), 25f);
-                creakRate = noise.Range(18f, 40f);
-                nextCreak = Interval(6f, 20f);
-            }
-        }
         float white = noise.NextSigned();
         brown = brown * 0.996f + white * 0.04f;
         float h = howl.Value;
@@ -124,29 +124,29 @@ internal sealed class RiverBed : PlaceStream
     private Biquad churn = Biquad.BandPass(420f, 1.2f);
     private Drift swell = new(0.65f, 1f, 2f, 7f, 1.5f, 0.85f), churnPitch = new(330f, 540f, 2f, 6f, 1.5f, 420f), rate = new(12f, 34f, 3f, 9f, 2f, 22f);
     private readonly float[] bubbleAge = new float[MaxBubbles], bubblePitch = new float[MaxBubbles], bubbleLife = new float[MaxBubbles], bubblePhase = new float[MaxBubbles];
-    private int bubbles, control, nextGurgle, gurgleLeft;
+    private int bubbles, nextGurgle, gurgleLeft;
 
     public RiverBed(float gain) : base(0x21E4u, gain)
     {
         nextGurgle = Interval(3f, 10f);
     }
 
+    protected override void Weather()
+    {
+        swell.Step(ref noise, ControlSamples);
+        churnPitch.Step(ref noise, ControlSamples);
+        rate.Step(ref noise, ControlSamples);
+        churn.SetBandPass(churnPitch.Value, 1.2f);
+        nextGurgle -= ControlSamples;
+        if (nextGurgle <= 0)
+        {
+            gurgleLeft = 5 + (int)noise.Range(0f, 8f);
+            nextGurgle = Interval(4f, 14f);
+        }
+    }
+
     protected override float Next()
     {
-        if (--control <= 0)
-        {
-            control = 64;
-            swell.Step(ref noise, 64);
-            churnPitch.Step(ref noise, 64);
-            rate.Step(ref noise, 64);
-            churn.SetBandPass(churnPitch.Value, 1.2f);
-            nextGurgle -= 64;
-            if (nextGurgle <= 0)
-            {
-                gurgleLeft = 5 + (int)noise.Range(0f, 8f);
-                nextGurgle = Interval(4f, 14f);
-            }
-        }
         float white = noise.NextSigned();
         float water = rushHigh.HighPass(rush.LowPass(white)) * 1.2f * swell.Value + churn.Process(white) * 0.25f;
         float chance = (rate.Value + (gurgleLeft > 0 ? 60f : 0f)) * Synth.Dt;
@@ -188,30 +188,30 @@ internal sealed class FireBed : PlaceStream
     private OnePole roar = new(260f), roarHigh = new(60f), crackleTone = new(5000f), crackleBody = new(900f), settleTone = new(400f);
     private Drift flicker = new(0.55f, 1f, 0.5f, 3f, 0.6f, 0.8f), busy = new(6f, 24f, 2f, 8f, 1.5f, 14f);
     private float crackle, pop, popTone, popPhase, settle;
-    private int control, nextSettle;
+    private int nextSettle;
 
     public FireBed(float gain) : base(0xF12Eu, gain)
     {
         nextSettle = Interval(8f, 25f);
     }
 
+    protected override void Weather()
+    {
+        flicker.Step(ref noise, ControlSamples);
+        busy.Step(ref noise, ControlSamples);
+        nextSettle -= ControlSamples;
+        if (nextSettle <= 0)
+        {
+            // A log settles: a soft knock and a burst of sparks after it.
+            settle = noise.Range(0.5f, 0.9f);
+            pop = noise.Range(0.7f, 1f);
+            popTone = noise.Range(140f, 260f);
+            nextSettle = Interval(12f, 40f);
+        }
+    }
+
     protected override float Next()
     {
-        if (--control <= 0)
-        {
-            control = 64;
-            flicker.Step(ref noise, 64);
-            busy.Step(ref noise, 64);
-            nextSettle -= 64;
-            if (nextSettle <= 0)
-            {
-                // A log settles: a soft knock and a burst of sparks after it.
-                settle = noise.Range(0.5f, 0.9f);
-                pop = noise.Range(0.7f, 1f);
-                popTone = noise.Range(140f, 260f);
-                nextSettle = Interval(12f, 40f);
-            }
-        }
         float white = noise.NextSigned();
         float bed = roarHigh.HighPass(roar.LowPass(white)) * 2.2f * flicker.Value;
         if (noise.NextUnit() < (busy.Value + settle * 60f) * Synth.Dt)

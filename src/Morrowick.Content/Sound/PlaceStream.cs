@@ -12,6 +12,9 @@ internal abstract class PlaceStream : IAudioStream
 {
     private const float OpenCutoff = 16000f, MuffledCutoff = 520f;
 
+    /// <summary>Samples between turns of the slow parts (the weather, the wall): far too fast to hear as steps.</summary>
+    protected const int ControlSamples = 64;
+
     private readonly float gain;
 
     /// <summary>The place's own noise and chances, drawn in order sample by sample.</summary>
@@ -19,7 +22,7 @@ internal abstract class PlaceStream : IAudioStream
 
     private OnePole wallA = new(OpenCutoff), wallB = new(OpenCutoff);
     private float cutoff = OpenCutoff;
-    private int sinceRetune;
+    private int sinceControl;
 
     protected PlaceStream(uint seed, float gain)
     {
@@ -39,10 +42,11 @@ internal abstract class PlaceStream : IAudioStream
         float target = Muffled ? MuffledCutoff : OpenCutoff;
         for (int i = 0; i < samples.Length; i++)
         {
+            if (sinceControl == 0) Weather();
             float x = Next();
-            if (++sinceRetune >= 64)
+            if (++sinceControl >= ControlSamples)
             {
-                sinceRetune = 0;
+                sinceControl = 0;
                 // The wall comes and goes over about a third of a second, as a door would let it.
                 cutoff *= MathF.Pow(target / cutoff, 0.02f);
                 wallA.SetCutoff(cutoff);
@@ -57,6 +61,9 @@ internal abstract class PlaceStream : IAudioStream
             samples[i] = Math.Clamp(x * gain, -1f, 1f);
         }
     }
+
+    /// <summary>The place's slow part, once every <see cref="ControlSamples"/> samples before the sample it leads: its swells move on and its events come due.</summary>
+    protected abstract void Weather();
 
     /// <summary>The place's next sample before the wall and the level.</summary>
     protected abstract float Next();

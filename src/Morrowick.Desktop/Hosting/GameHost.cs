@@ -168,10 +168,10 @@ public sealed class GameHost : IDisposable
     /// <summary>MORROWICK_DEBUG=1 prints the debug lines (the channel hooks' requests, for one) to standard error.</summary>
     public static bool DebugLogging => Environment.GetEnvironmentVariable("MORROWICK_DEBUG") is "1" or "true";
 
-    /// <summary>Runs until the window is closed, the player quits or the system asks the game to end.</summary>
-    public void Run()
+    /// <summary>Runs until the window is closed, the player quits or the system asks the game to end (through <paramref name="signals"/>).</summary>
+    public void Run(QuitSignals? signals = null)
     {
-        while (!window.CloseRequested && !Loop.QuitRequested && !QuitSignals.Received)
+        while (!window.CloseRequested && !Loop.QuitRequested && signals?.Received != true)
             Frame(Raylib.GetFrameTime());
     }
 

@@ -9,7 +9,7 @@ namespace Morrowick.Desktop.Hosting;
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
-    private static volatile bool received;
+    private volatile bool received;
     private readonly List<PosixSignalRegistration> registrations = new();
 
     private QuitSignals()
@@ -17,7 +17,7 @@ public sealed class QuitSignals : IDisposable
     }
 
     /// <summary>True once one of the signals has come; the frame loop ends at its next turn.</summary>
-    public static bool Received => received;
+    public bool Received => received;
 
     /// <summary>Takes the three signals until disposed.</summary>
     public static QuitSignals Listen()
@@ -27,7 +27,7 @@ public sealed class QuitSignals : IDisposable
         {
             try
             {
-                signals.registrations.Add(PosixSignalRegistration.Create(signal, Take));
+                signals.registrations.Add(PosixSignalRegistration.Create(signal, signals.Take));
             }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException)
             {
@@ -37,7 +37,7 @@ public sealed class QuitSignals : IDisposable
         return signals;
     }
 
-    private static void Take(PosixSignalContext context)
+    private void Take(PosixSignalContext context)
     {
         // The process goes on to end itself; the default action would kill it mid-frame.
         context.Cancel = true;
