@@ -11,7 +11,7 @@ public static class MenuTexts
     public const string Settings = "设置";
     public const string BackToTitle = "回到标题";
     public const string Quit = "退出游戏";
-    public const string ConfirmBackToTitle = "回到标题？当前的进度会丢失。";
+    public const string ConfirmBackToTitle = "回到标题？这一段开始后的进度会丢失。";
     public const string Cancel = "取消";
     public const string Back = "返回";
 
@@ -71,7 +71,7 @@ public static class MenuTexts
         (Settings, "Settings"),
         (BackToTitle, "Back to title"),
         (Quit, "Quit game"),
-        (ConfirmBackToTitle, "Back to the title? Your progress will be lost."),
+        (ConfirmBackToTitle, "Back to the title? This part's progress is lost."),
         (Cancel, "Cancel"),
         (Back, "Back"),
         (MouseSensitivity, "Mouse speed"),
