@@ -7,7 +7,6 @@ namespace Morrowick.Game.Director;
 // the final chase, whose way depends on the lamb, with the river bridge that may come down.
 public sealed partial class OriginalGame
 {
-    private const int RiverChaseStartingSticks = 9;
     private const float BridgeVolumeScale = 1.8f;
     private const float BridgeVoiceSeconds = 3f;
     private static readonly Vec3 ThingVanishLift = new(0, 0.4f, 0);
@@ -24,7 +23,7 @@ public sealed partial class OriginalGame
         }
         sleepyMode = true;
         Phase = OriginalPhase.NightRiverChase;
-        StickAmount = RiverChaseStartingSticks;
+        StickAmount = OriginalRules.RiverChaseStartingSticks;
         UpdateCounter();
         SetRiverSticksActive(true);
         SetActiveIfPresent(scene?.nightThingCutscene, true);
