@@ -27,14 +27,6 @@ public sealed class AimReticle : Component
     private const string Gap = "   ";
     private const int MaximumPromptsKept = 256;
 
-    // What a reading says, by the input shown, the bark's key and the language; the use's key is a
-    // left click or a fixed button whatever the bindings are. One store for each thread that runs
-    // a game, kept across its scenes.
-    [ThreadStatic]
-    private static Dictionary<(AimReading, InputKind, InputBinding, string), string>? said;
-
-    private static Dictionary<(AimReading, InputKind, InputBinding, string), string> Said => said ??= new();
-
     public UiImage? image;
     public UiText? prompt;
 
@@ -44,6 +36,10 @@ public sealed class AimReticle : Component
     private readonly List<AimCandidate> inReach = new(AimPick.TypicalMostCandidates);
     private RectTransform? rect;
     private PlayerInteractor? interactor;
+
+    // What a reading says, by the input shown, the bark's key and the language; the use's key is a
+    // left click or a fixed button whatever the bindings are.
+    private readonly Dictionary<(AimReading, InputKind, InputBinding, string), string> said = new();
 
     /// <summary>What the aim read last frame; the tests read it.</summary>
     public AimReading Reading { get; private set; } = AimReading.Nothing;
@@ -88,12 +84,11 @@ public sealed class AimReticle : Component
             // Each prompt is composed once and kept: the readings come and go as sheep pass, and
             // steady play must make no garbage. Few distinct prompts exist, so the store stays small.
             var key = (Reading, ControlsHelp.Shown(Input), Input.Bindings[InputAction.Bark], language);
-            var store = Said;
-            if (!store.TryGetValue(key, out string? text))
+            if (!said.TryGetValue(key, out string? text))
             {
-                if (store.Count >= MaximumPromptsKept) store.Clear();
+                if (said.Count >= MaximumPromptsKept) said.Clear();
                 text = Compose(Reading, key.Item2, Input.Bindings, language);
-                store[key] = text;
+                said[key] = text;
             }
             if (!ReferenceEquals(prompt.Text, text) && !string.Equals(prompt.Text, text, StringComparison.Ordinal)) prompt.Text = text;
         }

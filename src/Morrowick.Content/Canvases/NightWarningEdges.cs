@@ -74,11 +74,11 @@ public sealed class NightWarningEdges : Component
             return default;
         }
         threats.Clear();
-        IReadOnlyList<OriginalNightSheep> stalking = OriginalNightSheep.Stalking;
+        IReadOnlyList<OriginalNightSheep> stalking = game.StalkingSheep;
         for (int i = 0; i < stalking.Count; i++)
         {
             OriginalNightSheep sheep = stalking[i];
-            if (sheep.IsAlive && sheep.Scene == Scene && sheep.IsActiveAndEnabled && !sheep.BarkedAway)
+            if (sheep.IsAlive && sheep.IsActiveAndEnabled && !sheep.BarkedAway)
             {
                 threats.Add(sheep.Transform.Position);
             }

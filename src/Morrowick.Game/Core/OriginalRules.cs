@@ -6,6 +6,9 @@ public static class OriginalRules
     /// <summary>Sticks per daytime round; also the counter's denominator and the fire's threshold.</summary>
     public const int SticksRequiredPerRound = 15;
 
+    /// <summary>The river chase's count starts here whatever was held before.</summary>
+    public const int RiverChaseStartingSticks = 9;
+
     public const float StickPitchBase = 0.3f;
     public const float StickPitchStep = 0.1f;
 

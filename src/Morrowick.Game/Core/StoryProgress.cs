@@ -34,7 +34,7 @@ public sealed record StoryProgress(OriginalPhase Phase, int Day, bool FriendWith
     /// </summary>
     public string? Misfit(int routeSticks, int riverSticks)
     {
-        int riverCount = RiverChaseStartingSticks + riverSticks;
+        int riverCount = OriginalRules.RiverChaseStartingSticks + riverSticks;
         if (!IsKept(Phase)) return $"holds the phase {Phase}, which is never kept";
         if (Day != DayOf(Phase)) return $"holds day {Day} for the phase {Phase}, which comes on day {DayOf(Phase)}";
         if (TimesDead < 0 || TimesDead > MaxTimesDead) return $"holds {TimesDead} deaths";
@@ -49,12 +49,9 @@ public sealed record StoryProgress(OriginalPhase Phase, int Day, bool FriendWith
             OriginalPhase.MorningCabin or OriginalPhase.AfternoonCabin => Sticks is 0 or OriginalRules.SticksRequiredPerRound,
             OriginalPhase.NightRiver when AtRiverRestart => Sticks >= 0 && Sticks <= Math.Max(routeSticks, riverCount),
             OriginalPhase.NightRiver => Sticks >= 0 && Sticks <= routeSticks,
-            OriginalPhase.NightReturn => Sticks >= RiverChaseStartingSticks && Sticks <= riverCount,
+            OriginalPhase.NightReturn => Sticks >= OriginalRules.RiverChaseStartingSticks && Sticks <= riverCount,
             _ => Sticks == 0,
         };
         return sticksFit ? null : $"holds {Sticks} sticks for the phase {Phase}";
     }
-
-    /// <summary>The river chase's count starts here whatever was held before.</summary>
-    public const int RiverChaseStartingSticks = 9;
 }

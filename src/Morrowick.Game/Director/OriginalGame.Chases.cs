@@ -7,10 +7,25 @@ namespace Morrowick.Game.Director;
 // the final chase, whose way depends on the lamb, with the river bridge that may come down.
 public sealed partial class OriginalGame
 {
-    private const int RiverChaseStartingSticks = 9;
     private const float BridgeVolumeScale = 1.8f;
     private const float BridgeVoiceSeconds = 3f;
     private static readonly Vec3 ThingVanishLift = new(0, 0.4f, 0);
+
+    // Room for every clone of a long chase from the start, so a sheep enabled mid-chase never grows it.
+    private readonly List<OriginalNightSheep> stalking = new(16);
+
+    /// <summary>
+    /// The night sheep of this scene enabled now, in the order they were enabled; the night's
+    /// warnings read where they stand.
+    /// </summary>
+    public IReadOnlyList<OriginalNightSheep> StalkingSheep => stalking;
+
+    internal void SheepEnabled(OriginalNightSheep sheep)
+    {
+        if (sheep.Scene == base.Scene && !stalking.Contains(sheep)) stalking.Add(sheep);
+    }
+
+    internal void SheepDisabled(OriginalNightSheep sheep) => stalking.Remove(sheep);
 
     /// <summary>The gate of the river's spawn trigger: at the river and not in a transition.</summary>
     public bool CanEnterRiverChase => Phase == OriginalPhase.NightRiver && !transitioning;
@@ -24,7 +39,7 @@ public sealed partial class OriginalGame
         }
         sleepyMode = true;
         Phase = OriginalPhase.NightRiverChase;
-        StickAmount = RiverChaseStartingSticks;
+        StickAmount = OriginalRules.RiverChaseStartingSticks;
         UpdateCounter();
         SetRiverSticksActive(true);
         SetActiveIfPresent(scene?.nightThingCutscene, true);

@@ -44,6 +44,27 @@ public sealed partial class OriginalGame
         subtitle.Text = "";
     }
 
+    // Which off-path volumes hold the dog now. The warning to get back to the path is true only
+    // while one does, so it comes down as soon as the last one lets the dog go, not when its time
+    // runs out: the woods and the closing forest can overlap, and leaving one of them while still
+    // inside the other must keep it. Kept by the scene's director, so it goes with the scene.
+    private readonly HashSet<Component> offPathHolding = new();
+
+    /// <summary>The dog entered the off-path volume <paramref name="hazard"/>.</summary>
+    internal void OffPathEntered(Component hazard)
+    {
+        if (hazard.Scene == base.Scene) offPathHolding.Add(hazard);
+    }
+
+    /// <summary>The dog left <paramref name="hazard"/>, or it stopped watching; the warning goes with the last one.</summary>
+    internal void OffPathLeft(Component hazard)
+    {
+        if (offPathHolding.Remove(hazard) && offPathHolding.Count == 0)
+        {
+            ClearSubtitle(ChineseText.BackToPath);
+        }
+    }
+
     private IEnumerator<Wait> Subtitle(string value, float duration)
     {
         SetText(scene?.subtitleText, value);

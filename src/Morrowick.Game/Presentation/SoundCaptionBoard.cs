@@ -23,7 +23,8 @@ public sealed class SoundCaptionBoard : Component
     /// <summary>The player's setting; off, nothing is shown and nothing kept.</summary>
     public bool captionsOn;
 
-    private readonly List<Entry> entries = new();
+    // Room for one more than is remembered: the newest goes in before the oldest goes out.
+    private readonly List<Entry> entries = new(MaxRemembered + 1);
 
     public void Configure(UiText[] texts) => lines = texts ?? [];
 
@@ -82,7 +83,11 @@ public sealed class SoundCaptionBoard : Component
             if (i < entries.Count)
             {
                 Entry e = entries[i];
-                if (e.Source is { SceneObject.IsAlive: true } s) e.LastPosition = s.Position;
+                if (e.Source is { SceneObject.IsAlive: true } s)
+                {
+                    e = e with { LastPosition = s.Position };
+                    entries[i] = e;
+                }
                 SoundDirection side = e.Placed && listener is { SceneObject.IsAlive: true }
                     ? SoundCaptions.DirectionOf(listener, e.LastPosition)
                     : SoundDirection.None;
@@ -95,16 +100,6 @@ public sealed class SoundCaptionBoard : Component
     private static bool IsSteps(SoundCaptionKind kind) =>
         kind is SoundCaptionKind.NightSheepStepsNear or SoundCaptionKind.NightSheepStepsFar;
 
-    private sealed class Entry(SoundCaptionKind kind, Transform? source, bool placed, Vec3 lastPosition, float until)
-    {
-        public SoundCaptionKind Kind { get; } = kind;
-
-        public Transform? Source { get; } = source;
-
-        public bool Placed { get; } = placed;
-
-        public Vec3 LastPosition { get; set; } = lastPosition;
-
-        public float Until { get; } = until;
-    }
+    // A value, so a caption shown at every step of a chase makes nothing for the collector.
+    private readonly record struct Entry(SoundCaptionKind Kind, Transform? Source, bool Placed, Vec3 LastPosition, float Until);
 }

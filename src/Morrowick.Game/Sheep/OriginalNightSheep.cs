@@ -46,14 +46,6 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
     // Ground is looked for this far apart along a stride.
     private const float GroundSampleMetres = 0.25f;
 
-    private static readonly List<OriginalNightSheep> StalkingNow = new();
-
-    /// <summary>
-    /// The night sheep enabled now, in the order they were enabled; the night's warnings read
-    /// where they stand. Readers keep to their own scene's.
-    /// </summary>
-    public static IReadOnlyList<OriginalNightSheep> Stalking => StalkingNow;
-
     public float speed = 2.4f;
     public float farSpeed = 3f;
     public float nearSpeed = 1.8f;
@@ -168,25 +160,12 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
         ambientPending = EngineObject.Exists(ambientSource);
         PlayPendingAmbient();
         ApplyFrame();
-        // A scene left behind without being torn down (a new game loop) keeps its sheep alive;
-        // they are no part of this one.
-        // A loop, not RemoveAll with a lambda: the lambda would capture, and a sheep is enabled at
-        // every spawn of a chase, where nothing may be made for the collector.
-        Scene here = Scene;
-        for (int i = StalkingNow.Count - 1; i >= 0; i--)
-        {
-            OriginalNightSheep s = StalkingNow[i];
-            if (s == this || !s.IsAlive || s.Scene != here)
-            {
-                StalkingNow.RemoveAt(i);
-            }
-        }
-        StalkingNow.Add(this);
+        OriginalGame.Instance?.SheepEnabled(this);
     }
 
     protected override void OnDisable()
     {
-        StalkingNow.Remove(this);
+        OriginalGame.Instance?.SheepDisabled(this);
         Transform.Position = spawn;
         ambientPending = false;
         if (EngineObject.Exists(ambientSource))
@@ -197,7 +176,7 @@ public sealed class OriginalNightSheep : Component, IOriginalBarkTarget
 
     protected override void OnDestroy()
     {
-        StalkingNow.Remove(this);
+        OriginalGame.Instance?.SheepDisabled(this);
         // The ambient source was added by this sheep, so it goes with it.
         if (EngineObject.Exists(ambientSource))
         {

@@ -27,7 +27,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
         }
         inside = true;
         elapsed = 0f;
-        PathWarning.Entered(this);
+        OriginalGame.Instance?.OffPathEntered(this);
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
@@ -74,7 +74,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
     {
         inside = false;
         elapsed = 0f;
-        PathWarning.Left(this);
+        OriginalGame.Instance?.OffPathLeft(this);
         if (EngineObject.Exists(wrongPathAudio))
         {
             wrongPathAudio.Stop();

@@ -29,7 +29,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = true;
         dangerTime = 0f;
-        PathWarning.Entered(this);
+        OriginalGame.Instance?.OffPathEntered(this);
         if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
         {
             wrongPathAudio.Play();
@@ -50,7 +50,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = false;
         dangerTime = 0f;
-        PathWarning.Left(this);
+        OriginalGame.Instance?.OffPathLeft(this);
         StopWarning();
     }
 
@@ -67,7 +67,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
     protected override void OnDisable()
     {
         playerInside = false;
-        PathWarning.Left(this);
+        OriginalGame.Instance?.OffPathLeft(this);
         StopWarning();
     }
 
@@ -96,7 +96,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         if (dangerTime >= deathDelay)
         {
             playerInside = false;
-            PathWarning.Left(this);
+            OriginalGame.Instance?.OffPathLeft(this);
             game.PlayerStrayedFromPath();
             dangerTime = 0f;
             StopWarning();

@@ -197,7 +197,7 @@ internal sealed class NightWindowPlayer
             Vec3 p = C.player!.Position;
             OriginalNightSheep? nearest = null;
             float best = float.MaxValue;
-            foreach (OriginalNightSheep s in OriginalNightSheep.Stalking)
+            foreach (OriginalNightSheep s in Game.StalkingSheep)
             {
                 if (!s.IsAlive || s.Scene != Host.Loop.ActiveScene || !s.CanReceiveBark || !shownSince.ContainsKey(s)) continue;
                 float d = Flat(s.Transform.Position, p);
@@ -304,7 +304,7 @@ internal sealed class NightWindowPlayer
         float aspect = Host.Window.Width / (float)Host.Window.Height;
         float half = ThreatBearing.HalfViewDegrees(C.playerCamera.FieldOfView, aspect) - ThreatBearing.SeenMarginDegrees;
         Scene scene = Host.Loop.ActiveScene!;
-        foreach (OriginalNightSheep s in OriginalNightSheep.Stalking)
+        foreach (OriginalNightSheep s in Game.StalkingSheep)
         {
             if (!s.IsAlive || s.Scene != scene) continue;
             if (s.BarkedAway) sentAway.Add(s);
@@ -333,7 +333,7 @@ internal sealed class NightWindowPlayer
         {
             Catches++;
             Vec3 p = C.player!.Position;
-            OriginalNightSheep? by = OriginalNightSheep.Stalking.Where(s => s.IsAlive && s.Scene == scene).MinBy(s => Flat(s.Transform.Position, p));
+            OriginalNightSheep? by = Game.StalkingSheep.Where(s => s.IsAlive && s.Scene == scene).MinBy(s => Flat(s.Transform.Position, p));
             bool shown = by is not null && shownSince.TryGetValue(by, out float since) && Now - since >= ShownBeforeSeconds;
             string note = string.Create(CultureInfo.InvariantCulture, $"a catch at {Now:0.0} s at ({p.X:0.0}, {p.Z:0.0}) in {game.Phase} by {by?.SceneObject.Name ?? "nothing"}{(shown ? "" : " that the picture had not shown")}");
             log(note);

@@ -99,6 +99,24 @@ public class SoundCaptionTests
     }
 
     [Fact]
+    public void ACaptionRenewedAtEveryStepMakesNothingForTheCollector()
+    {
+        var (w, board) = Chase(true, new Vec3(-2f, 0f, 0.5f));
+        Assert.True(w.Fixture.Host.RunUntil(() => board.Shown.Count > 0, 3f));
+        Transform sheep = w.Fixture.Scene.FindObject("BP_NightSheep_0")!.Transform;
+        board.Show(SoundCaptionKind.Door, null);
+        long allocated = Morrowick.TestSupport.AllocationMeter.Least(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                board.Show(i % 2 == 0 ? SoundCaptionKind.NightSheepStepsNear : SoundCaptionKind.NightSheepStepsFar, sheep);
+                board.Show(SoundCaptionKind.Door, null);
+            }
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ACaptionGoesSoonAfterItsSoundStopsAndNothingShowsWithCaptionsOff()
     {
         var (w, board) = Chase(true, new Vec3(-2f, 0f, 0.5f));
