@@ -16,6 +16,8 @@ public sealed class PhysicsWorld
     private readonly List<TriggerPairs<Collider>.Pair> entered = new();
     private readonly List<TriggerPairs<Collider>.Pair> left = new();
     private readonly List<CollisionObject> candidates = new();
+    // Its own list: a query may be asked from a trigger's handler while the pass walks candidates.
+    private readonly List<CollisionObject> overlapCandidates = new(64);
     private readonly List<int> scratch = new();
     // Room for a ray through a wood from the start: the first hits must not grow it in the middle of play.
     private readonly List<RayContact> contacts = new(64);
@@ -117,6 +119,30 @@ public sealed class PhysicsWorld
             results.Add(new RaycastHit((Collider)contact.Object.Owner!, contact.Distance, contact.Point, contact.Normal));
         }
         contacts.Clear();
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Clears <paramref name="results"/> and fills it with the colliders on <paramref name="layerMask"/>
+    /// whose bounds may meet the box from <paramref name="min"/> to <paramref name="max"/>: the broad
+    /// phase's answer, so a collider just beyond the box can be among them and callers make their own
+    /// exact test. Trigger volumes are included. Returns how many there are.
+    /// </summary>
+    public int OverlapBounds(Vec3 min, Vec3 max, List<Collider> results, int layerMask = ~0)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        SyncTransforms();
+        overlapCandidates.Clear();
+        space.Query(new Aabb(Vec3.Min(min, max), Vec3.Max(min, max)), overlapCandidates);
+        foreach (CollisionObject candidate in overlapCandidates)
+        {
+            if (candidate.Owner is Collider c && (layerMask & (1 << c.Layer)) != 0)
+            {
+                results.Add(c);
+            }
+        }
+        overlapCandidates.Clear();
         return results.Count;
     }
 

@@ -41,13 +41,14 @@ public static class AimPick
             return 0;
         }
         Vec3 f = Vector3.Normalize(forward);
-        // Brings every collider's bounds up to the transforms as they stand.
-        physics.RaycastAll(eye, f, 0f, Scratch, layers, includeTriggers: true);
-        IReadOnlyList<Collider> colliders = physics.Colliders;
+        // Only what lies within reach of the eye can be touched: the broad phase names it.
+        Vec3 span = new(reach);
+        List<Collider> colliders = Scratch;
+        physics.OverlapBounds(eye - span, eye + span, colliders, layers);
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            if (!c.IsAlive || (layers & (1 << c.Layer)) == 0)
+            if (!c.IsAlive)
             {
                 continue;
             }
@@ -56,14 +57,15 @@ public static class AimPick
                 into.Add(new AimCandidate(c, touch.Distance, touch.Miss, touch.Nearest));
             }
         }
+        colliders.Clear();
         into.Sort(AimOrder);
         return into.Count;
     }
 
     [ThreadStatic]
-    private static List<RaycastHit>? scratch;
+    private static List<Collider>? scratch;
 
-    private static List<RaycastHit> Scratch => scratch ??= new List<RaycastHit>();
+    private static List<Collider> Scratch => scratch ??= new List<Collider>(TypicalMostCandidates);
 
     /// <summary>
     /// Whether the aim from <paramref name="eye"/> along the unit <paramref name="forward"/> touches

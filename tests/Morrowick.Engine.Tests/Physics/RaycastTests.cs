@@ -164,4 +164,24 @@ public class RaycastTests
         Physics.RaycastAll(new Vec3(1, 1.2f, 1), -Vec3.UnitY, 3f, hits, includeTriggers: false);
         Assert.Equal(0.95f, Assert.Single(hits).Distance, 4);
     }
+
+    [Fact]
+    public void AnOverlapNamesWhatStandsInTheBoxOnItsLayersWhereTheTransformsAreNow()
+    {
+        var colliders = new List<Collider>();
+        Box("Near", new Vec3(0.5f, 0, 0), Vec3.One);
+        Box("Trigger", new Vec3(0, 0, -0.5f), Vec3.One, trigger: true);
+        Box("OtherLayer", new Vec3(0, 0.5f, 0), Vec3.One, layer: 3);
+        Box("Far", new Vec3(10, 0, 0), Vec3.One);
+        BoxCollider moved = Box("MovedIn", new Vec3(-10, 0, 0), Vec3.One);
+        Physics.OverlapBounds(new Vec3(-2), new Vec3(2), colliders);
+        Assert.DoesNotContain(colliders, c => c.SceneObject.Name == "MovedIn");
+
+        // Moved by its transform alone, between two queries: the next one sees it where it stands.
+        moved.Transform.Position = new Vec3(-1, 0, 0);
+        int count = Physics.OverlapBounds(new Vec3(-2), new Vec3(2), colliders, layerMask: 1 << 0);
+
+        Assert.Equal(count, colliders.Count);
+        Assert.Equal(["MovedIn", "Near", "Trigger"], colliders.Select(c => c.SceneObject.Name).Order(StringComparer.Ordinal));
+    }
 }
