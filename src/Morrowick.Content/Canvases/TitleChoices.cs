@@ -50,9 +50,9 @@ public sealed class TitleChoices : Component
         list.AddComponent<RectTransform>().Stretch();
         component.choices = list;
         (component.continueButton, component.continueLabel) = Button(scene, list, "ContinueButton", ProgressTexts.ContinueMorningCabin,
-            new Vec2(0.5f, 0f), new Vec2(0, 152), new Vec2(720, 72));
+            new Vec2(0.5f, 0f), new Vec2(0, 108), new Vec2(720, 60));
         (component.newGameButton, _) = Button(scene, list, "NewGameButton", ProgressTexts.NewGame,
-            new Vec2(0.5f, 0f), new Vec2(0, 64), new Vec2(720, 64));
+            new Vec2(0.5f, 0f), new Vec2(0, 44), new Vec2(720, 52));
 
         // Over the whole title, so nothing under it can be pressed while it asks.
         SceneObject ask = scene.CreateObject("NewGameQuestion", holder.Transform, active: false);
