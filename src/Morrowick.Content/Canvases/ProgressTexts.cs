@@ -33,7 +33,7 @@ public static class ProgressTexts
         (ContinueAfternoonOutside, "Continue: the afternoon snow"),
         (ContinueNightCabin, "Continue: the cabin at night"),
         (ContinueNightRoute, "Continue: the night route"),
-        (ContinueRiver, "Continue: the river in the forest"),
+        (ContinueRiver, "Continue: the forest river"),
         (ContinueWayHome, "Continue: the way home"),
     };
 
