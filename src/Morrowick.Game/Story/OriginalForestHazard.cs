@@ -27,17 +27,7 @@ public sealed class OriginalForestHazard : Component, ITriggerListener
         }
         inside = true;
         elapsed = 0f;
-        OriginalGame.Instance?.OffPathEntered(this);
-        if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
-        {
-            wrongPathAudio.Play();
-            SoundCaptions.Heard(this, SoundCaptionKind.WarningDrone);
-        }
-        OriginalGame? game = OriginalGame.Instance;
-        if (EngineObject.Exists(game))
-        {
-            game.ShowSubtitle(ChineseText.BackToPath, WarningSeconds);
-        }
+        OffPathWarning.Raise(this, wrongPathAudio, WarningSeconds);
     }
 
     public void OnTriggerExit(Collider other)

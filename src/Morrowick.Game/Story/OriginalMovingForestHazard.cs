@@ -29,17 +29,7 @@ public sealed class OriginalMovingForestHazard : Component, ITriggerListener
         }
         playerInside = true;
         dangerTime = 0f;
-        OriginalGame.Instance?.OffPathEntered(this);
-        if (EngineObject.Exists(wrongPathAudio) && !wrongPathAudio.IsPlaying)
-        {
-            wrongPathAudio.Play();
-            SoundCaptions.Heard(this, SoundCaptionKind.WarningDrone);
-        }
-        OriginalGame? game = OriginalGame.Instance;
-        if (EngineObject.Exists(game))
-        {
-            game.ShowSubtitle(ChineseText.BackToPath, deathDelay);
-        }
+        OffPathWarning.Raise(this, wrongPathAudio, deathDelay);
     }
 
     public void OnTriggerExit(Collider other)
